@@ -1,0 +1,1 @@
+Console.WriteLine("usage: Skirmish.Bench engine | net --rooms R --seconds S");

@@ -1,0 +1,1 @@
+Console.WriteLine("Skirmish: the desktop program is not built yet.");

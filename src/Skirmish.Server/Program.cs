@@ -1,0 +1,1 @@
+Console.WriteLine("Skirmish room server: not built yet.");
