@@ -1,0 +1,71 @@
+using System.Numerics;
+using Skirmish.Net.Protocol;
+
+namespace Skirmish.Net;
+
+/// <summary>
+/// A networked object (or a level view whose state the service tracks) as this client sees it.
+/// Position and rotation are the values it was created with; moving it is the game's business.
+/// </summary>
+public sealed class NetObject
+{
+    private readonly RoomClient _client;
+
+    internal NetObject(RoomClient client, int viewId) { _client = client; ViewId = viewId; }
+
+    public int ViewId { get; }
+
+    /// <summary>Name of the template it was built from (empty for a level view).</summary>
+    public string TemplateName { get; internal set; } = string.Empty;
+
+    public Vector3 Position { get; internal set; }
+
+    public Quaternion Rotation { get; internal set; } = Quaternion.Identity;
+
+    /// <summary>Interest group given at creation.</summary>
+    public byte Group { get; internal set; }
+
+    /// <summary>Actor that created it as its own, or 0 for a room object or level view.</summary>
+    public int CreatorActor { get; internal set; }
+
+    /// <summary>Current owner, or 0 when the room owns it (then the master client controls it).</summary>
+    public int OwnerActor { get; internal set; }
+
+    public OwnershipOption OwnershipOption { get; internal set; }
+
+    /// <summary>Whether its ownership ever moved.</summary>
+    public bool OwnershipWasTransferred { get; internal set; }
+
+    /// <summary>Extra values given at creation.</summary>
+    public IReadOnlyList<NetValue> InstantiationData { get; internal set; } = [];
+
+    /// <summary>A level view: id below <see cref="NetLimits.ViewIdRange"/>, present in every client's level.</summary>
+    public bool IsSceneView => ViewId < NetLimits.ViewIdRange;
+
+    /// <summary>Owned by the room rather than a player.</summary>
+    public bool IsRoomObject => OwnerActor == 0;
+
+    /// <summary>Whether this client controls it: its owner, or the master client for a room-owned object.</summary>
+    public bool IsMine => _client.Controls(this);
+
+    /// <summary>Pending own ownership changes not yet confirmed by the server.</summary>
+    internal int PendingOwnership { get; set; }
+
+    /// <summary>A level view destroyed through the network.</summary>
+    internal bool Destroyed { get; set; }
+
+    internal void Apply(in ObjectInfo info)
+    {
+        TemplateName = info.Template;
+        Position = info.Position;
+        Rotation = info.Rotation;
+        Group = info.Group;
+        CreatorActor = info.Creator;
+        OwnerActor = info.Owner;
+        OwnershipOption = info.Option;
+        OwnershipWasTransferred = info.Transferred;
+        InstantiationData = info.Data;
+    }
+
+    public override string ToString() => $"view {ViewId} '{TemplateName}' owner {OwnerActor}";
+}

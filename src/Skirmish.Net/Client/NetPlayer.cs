@@ -1,0 +1,30 @@
+namespace Skirmish.Net;
+
+/// <summary>A player of the current room as this client sees it.</summary>
+public sealed class NetPlayer
+{
+    internal NetPlayer(int actorNumber, string nickName, bool isLocal)
+    {
+        ActorNumber = actorNumber;
+        NickName = nickName;
+        IsLocal = isLocal;
+    }
+
+    /// <summary>The player's number in its room: unique, never reused in that room, starting at 1.</summary>
+    public int ActorNumber { get; }
+
+    public string NickName { get; internal set; }
+
+    /// <summary>Whether this is the player of this client.</summary>
+    public bool IsLocal { get; }
+
+    /// <summary>Whether this player is the room's master client.</summary>
+    public bool IsMasterClient { get; internal set; }
+
+    /// <summary>This client's copy of the player's properties. Change them through <see cref="RoomClient.SetPlayerProperties"/>.</summary>
+    public PropertyTable Properties => Table.Values;
+
+    internal ReplicatedTable Table { get; } = new();
+
+    public override string ToString() => $"#{ActorNumber} '{NickName}'";
+}

@@ -1,0 +1,172 @@
+namespace Skirmish.Net.Protocol;
+
+/// <summary>Wire form of typed values, value lists and property tables: a kind byte, then the value.</summary>
+public static class ValueCodec
+{
+    public static void WriteValue(PacketWriter w, in NetValue value)
+    {
+        w.WriteByte((byte)value.Kind);
+        switch (value.Kind)
+        {
+            case NetValueKind.Null:
+                break;
+            case NetValueKind.Bool:
+                w.WriteBool(value.AsBool());
+                break;
+            case NetValueKind.Byte:
+                w.WriteByte(value.AsByte());
+                break;
+            case NetValueKind.Int:
+                w.WriteInt(value.AsInt());
+                break;
+            case NetValueKind.Float:
+                w.WriteFloat(value.AsFloat());
+                break;
+            case NetValueKind.Double:
+                w.WriteDouble(value.AsDouble());
+                break;
+            case NetValueKind.String:
+                w.WriteString(value.AsString(), NetLimits.MaxStringBytes);
+                break;
+            case NetValueKind.Vector3:
+                w.WriteVector3(value.AsVector3());
+                break;
+            case NetValueKind.Quaternion:
+                w.WriteQuaternion(value.AsQuaternion());
+                break;
+            default:
+                throw new ProtocolException($"unknown value kind {value.Kind}");
+        }
+    }
+
+    public static NetValue ReadValue(ref PacketReader r)
+    {
+        var kind = (NetValueKind)r.ReadByte();
+        return kind switch
+        {
+            NetValueKind.Null => NetValue.Null,
+            NetValueKind.Bool => NetValue.FromBool(r.ReadBool()),
+            NetValueKind.Byte => NetValue.FromByte(r.ReadByte()),
+            NetValueKind.Int => NetValue.FromInt(r.ReadInt()),
+            NetValueKind.Float => NetValue.FromFloat(r.ReadFloat()),
+            NetValueKind.Double => NetValue.FromDouble(r.ReadDouble()),
+            NetValueKind.String => NetValue.FromString(r.ReadString(NetLimits.MaxStringBytes)),
+            NetValueKind.Vector3 => NetValue.FromVector3(r.ReadVector3()),
+            NetValueKind.Quaternion => NetValue.FromQuaternion(r.ReadQuaternion()),
+            _ => throw new ProtocolException($"unknown value kind {(byte)kind}"),
+        };
+    }
+
+    /// <summary>Checks one value and moves past it without building it (the server relays what it does not need to read).</summary>
+    public static void SkipValue(ref PacketReader r)
+    {
+        var kind = (NetValueKind)r.ReadByte();
+        switch (kind)
+        {
+            case NetValueKind.Null:
+                break;
+            case NetValueKind.Bool:
+                r.ReadBool();
+                break;
+            case NetValueKind.Byte:
+                r.Skip(1);
+                break;
+            case NetValueKind.Int:
+            case NetValueKind.Float:
+                r.Skip(4);
+                break;
+            case NetValueKind.Double:
+                r.Skip(8);
+                break;
+            case NetValueKind.String:
+                r.SkipString(NetLimits.MaxStringBytes);
+                break;
+            case NetValueKind.Vector3:
+                r.Skip(12);
+                break;
+            case NetValueKind.Quaternion:
+                r.Skip(16);
+                break;
+            default:
+                throw new ProtocolException($"unknown value kind {(byte)kind}");
+        }
+    }
+
+    /// <summary>A count byte and that many values; at most <see cref="NetLimits.MaxArguments"/>.</summary>
+    public static void WriteValues(PacketWriter w, ReadOnlySpan<NetValue> values)
+    {
+        if (values.Length > NetLimits.MaxArguments)
+            throw new ProtocolException($"{values.Length} values are more than the limit of {NetLimits.MaxArguments}");
+        w.WriteByte((byte)values.Length);
+        for (int i = 0; i < values.Length; i++)
+            WriteValue(w, values[i]);
+    }
+
+    /// <summary>Reads a value list into a fresh array (empty lists share one instance).</summary>
+    public static NetValue[] ReadValues(ref PacketReader r)
+    {
+        int count = ReadValueCount(ref r);
+        if (count == 0)
+            return [];
+        var values = new NetValue[count];
+        for (int i = 0; i < count; i++)
+            values[i] = ReadValue(ref r);
+        return values;
+    }
+
+    /// <summary>Reads a value list into a caller buffer of at least <see cref="NetLimits.MaxArguments"/>; returns the count.</summary>
+    public static int ReadValues(ref PacketReader r, NetValue[] buffer)
+    {
+        int count = ReadValueCount(ref r);
+        for (int i = 0; i < count; i++)
+            buffer[i] = ReadValue(ref r);
+        return count;
+    }
+
+    public static void SkipValues(ref PacketReader r)
+    {
+        int count = ReadValueCount(ref r);
+        for (int i = 0; i < count; i++)
+            SkipValue(ref r);
+    }
+
+    /// <summary>A 16-bit key count, then key and value pairs; nulls are kept (they remove keys in a change table).</summary>
+    public static void WriteTable(PacketWriter w, PropertyTable? table, int maxKeys)
+    {
+        int count = table?.Count ?? 0;
+        if (count > maxKeys)
+            throw new ProtocolException($"{count} properties are more than the limit of {maxKeys}");
+        w.WriteUShort((ushort)count);
+        if (table is null)
+            return;
+        foreach (var pair in table)
+        {
+            w.WriteString(pair.Key, NetLimits.MaxNameBytes);
+            WriteValue(w, pair.Value);
+        }
+    }
+
+    public static PropertyTable ReadTable(ref PacketReader r, int maxKeys)
+    {
+        int count = r.ReadUShort();
+        if (count > maxKeys)
+            throw new ProtocolException($"{count} properties are more than the limit of {maxKeys}");
+        var table = new PropertyTable();
+        for (int i = 0; i < count; i++)
+        {
+            string key = r.ReadString(NetLimits.MaxNameBytes);
+            if (key.Length == 0)
+                throw new ProtocolException("empty property key");
+            table[key] = ReadValue(ref r);
+        }
+        return table;
+    }
+
+    private static int ReadValueCount(ref PacketReader r)
+    {
+        int count = r.ReadByte();
+        if (count > NetLimits.MaxArguments)
+            throw new ProtocolException($"{count} values are more than the limit of {NetLimits.MaxArguments}");
+        return count;
+    }
+}

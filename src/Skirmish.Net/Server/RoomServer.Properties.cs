@@ -1,0 +1,91 @@
+using Skirmish.Net.Protocol;
+
+namespace Skirmish.Net.Server;
+
+public sealed partial class RoomServer
+{
+    /// <summary>
+    /// Merge write, optionally conditional. Applied writes go to every player, the writer included, so all
+    /// copies apply writes in the server's order; a refused or failed write answers the writer with the
+    /// server's current values of the keys involved.
+    /// </summary>
+    private void OnSetProperties(ServerPeer peer, SetPropertiesMessage m)
+    {
+        if (!RequireRoom(peer, NetOperation.SetProperties, out var room))
+            return;
+        var table = TableOf(room, m.Target);
+        if (table is null)
+        {
+            Reject(peer, m.Target, OperationError.NotFound, null, m.Changes);
+            return;
+        }
+        if (m.Expected is not null && !table.Matches(m.Expected))
+        {
+            Reject(peer, m.Target, OperationError.Conflict, table, m.Changes);
+            return;
+        }
+        if (!FitsAfterMerge(table, m.Changes))
+        {
+            Reject(peer, m.Target, OperationError.LimitReached, table, m.Changes);
+            return;
+        }
+        table.Merge(m.Changes);
+        _w.Reset();
+        new PropertiesChangedMessage(m.Target, peer.Actor, m.Changes).Write(_w, MessageType.PropertiesChanged);
+        SendToRoom(room, null);
+    }
+
+    /// <summary>Atomic integer additions; the sums go to every player, the writer included.</summary>
+    private void OnAddProperties(ServerPeer peer, AddPropertiesMessage m)
+    {
+        if (!RequireRoom(peer, NetOperation.SetProperties, out var room))
+            return;
+        var table = TableOf(room, m.Target);
+        if (table is null)
+        {
+            Reject(peer, m.Target, OperationError.NotFound, null, m.Deltas);
+            return;
+        }
+        if (!FitsAfterMerge(table, m.Deltas))
+        {
+            Reject(peer, m.Target, OperationError.LimitReached, table, m.Deltas);
+            return;
+        }
+        var sums = new PropertyTable();
+        foreach (var pair in m.Deltas)
+        {
+            int sum = unchecked(table.GetInt(pair.Key) + pair.Value.AsInt());
+            table[pair.Key] = sum;
+            sums[pair.Key] = sum;
+        }
+        _w.Reset();
+        new PropertiesChangedMessage(m.Target, peer.Actor, sums).Write(_w, MessageType.PropertiesChanged);
+        SendToRoom(room, null);
+    }
+
+    private static PropertyTable? TableOf(ServerRoom room, int target) => target == 0 ? room.Properties : room.Find(target)?.Properties;
+
+    private static bool FitsAfterMerge(PropertyTable table, PropertyTable changes)
+    {
+        int added = 0;
+        foreach (var pair in changes)
+        {
+            if (!pair.Value.IsNull && !table.ContainsKey(pair.Key))
+                added++;
+        }
+        return table.Count + added <= NetLimits.MaxPropertiesPerTable;
+    }
+
+    private void Reject(ServerPeer peer, int target, OperationError reason, PropertyTable? table, PropertyTable changes)
+    {
+        Stats.Refusals++;
+        // Only the written keys: the writer's copy of the expected keys catches up through the ordinary
+        // broadcasts of whatever write changed them.
+        var current = new PropertyTable();
+        foreach (var key in changes.Keys)
+            current[key] = table?[key] ?? NetValue.Null;
+        _w.Reset();
+        new PropertiesRejectedMessage(target, reason, current).Write(_w);
+        Send(peer);
+    }
+}

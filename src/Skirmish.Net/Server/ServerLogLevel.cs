@@ -1,0 +1,8 @@
+namespace Skirmish.Net.Server;
+
+public enum ServerLogLevel : byte
+{
+    Info,
+    Warning,
+    Error,
+}

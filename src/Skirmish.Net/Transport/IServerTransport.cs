@@ -1,0 +1,19 @@
+namespace Skirmish.Net.Transport;
+
+/// <summary>The server's side of a transport: many connections, polled from the server's one thread.</summary>
+public interface IServerTransport : IDisposable
+{
+    /// <summary>Where the transport listens, for the log ("udp 127.0.0.1:5055").</summary>
+    string Description { get; }
+
+    /// <summary>Delivers every pending connect, message and disconnect to <paramref name="handler"/>.</summary>
+    void Poll(ITransportHandler handler);
+
+    void Send(int connection, ReadOnlySpan<byte> data, NetChannel channel);
+
+    /// <summary>Closes a connection, passing a farewell message. No disconnect event follows for it.</summary>
+    void Disconnect(int connection, ReadOnlySpan<byte> farewell);
+
+    /// <summary>Pushes queued outgoing data onto the wire.</summary>
+    void Flush();
+}

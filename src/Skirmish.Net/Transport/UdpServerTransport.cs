@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+
+namespace Skirmish.Net.Transport;
+
+/// <summary>
+/// UDP server transport on LiteNetLib. Reliable ordered delivery for control traffic, sequenced for streams.
+/// Always in manual mode: the server thread's Poll reads the socket and its Flush sends, so all server work
+/// happens on that one thread.
+/// </summary>
+public sealed class UdpServerTransport : IServerTransport, INetEventListener
+{
+    private readonly NetManager _manager;
+    private readonly Dictionary<int, NetPeer> _peers = new();
+    private readonly UdpTransportOptions _options;
+    private readonly long _startTicks = Stopwatch.GetTimestamp();
+    private long _lastUpdate;
+    private int _nextConnection = 1;
+    private ITransportHandler? _handler;
+
+    /// <param name="bindAddress">IPv4 address to listen on (127.0.0.1 keeps the server on this machine).</param>
+    /// <param name="port">UDP port, or 0 for a free one (see <see cref="Port"/>).</param>
+    public UdpServerTransport(string bindAddress, int port, UdpTransportOptions? options = null)
+    {
+        _options = options ?? new UdpTransportOptions();
+        if (!IPAddress.TryParse(bindAddress, out var address) || address.AddressFamily != AddressFamily.InterNetwork)
+            throw new ArgumentException($"'{bindAddress}' is not an IPv4 address", nameof(bindAddress));
+        _manager = new NetManager(this)
+        {
+            AutoRecycle = true,
+            IPv6Enabled = false,
+            DisconnectTimeout = _options.DisconnectTimeoutMs,
+            MaxFragmentsCount = (ushort)Math.Clamp(_options.MaxFragments, 1, ushort.MaxValue),
+            MaxPacketPerManualReceive = 4096,
+            EnableStatistics = true,
+        };
+        if (!_manager.StartInManualMode(address, IPAddress.IPv6None, port))
+            throw new SocketException((int)SocketError.AddressAlreadyInUse);
+        Description = $"udp {bindAddress}:{_manager.LocalPort}";
+    }
+
+    /// <summary>The port actually bound.</summary>
+    public int Port => _manager.LocalPort;
+
+    public string Description { get; }
+
+    public void Poll(ITransportHandler handler)
+    {
+        _handler = handler;
+        _manager.PollEvents();
+        _handler = null;
+    }
+
+    public void Send(int connection, ReadOnlySpan<byte> data, NetChannel channel)
+    {
+        if (_peers.TryGetValue(connection, out var peer))
+            peer.Send(data, 0, UdpDisconnects.ToDelivery(channel));
+    }
+
+    public void Disconnect(int connection, ReadOnlySpan<byte> farewell)
+    {
+        if (!_peers.Remove(connection, out var peer))
+            return;
+        peer.Tag = null;
+        _manager.DisconnectPeer(peer, farewell.ToArray());
+    }
+
+    public void Flush()
+    {
+        long now = Stopwatch.GetTimestamp();
+        float elapsedMs = (float)Stopwatch.GetElapsedTime(_lastUpdate == 0 ? _startTicks : _lastUpdate, now).TotalMilliseconds;
+        _lastUpdate = now;
+        _manager.ManualUpdate(elapsedMs);
+    }
+
+    public void Dispose() => _manager.Stop(true);
+
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request)
+    {
+        if (_peers.Count >= _options.MaxConnections)
+        {
+            request.Reject(ServerFullFarewell.Bytes);
+            return;
+        }
+        request.Accept();
+    }
+
+    void INetEventListener.OnPeerConnected(NetPeer peer)
+    {
+        int id = _nextConnection++;
+        peer.Tag = id;
+        _peers[id] = peer;
+        _handler?.OnConnected(id);
+    }
+
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        // A peer we closed ourselves has no tag any more: the server already forgot it.
+        if (peer.Tag is not int id || !_peers.Remove(id))
+            return;
+        peer.Tag = null;
+        _handler?.OnDisconnected(id, UdpDisconnects.ToCause(info.Reason), default);
+    }
+
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    {
+        if (peer.Tag is int id)
+            _handler?.OnData(id, reader.GetRemainingBytesSpan(), UdpDisconnects.ToChannel(deliveryMethod));
+    }
+
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
+    {
+    }
+
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+    }
+
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
+    {
+    }
+}
