@@ -1,0 +1,28 @@
+namespace Skirmish.Engine.Content;
+
+/// <summary>One fault of a level or template file: which file, which object, which field, and what is wrong.</summary>
+public sealed record ContentError(string File, string Object, string Field, string Message)
+{
+    public override string ToString()
+    {
+        string where = Object.Length > 0 ? $" object '{Object}'" : "";
+        if (Field.Length > 0) where += (where.Length > 0 ? "," : "") + $" field '{Field}'";
+        return $"{File}:{where}{(where.Length > 0 ? ":" : "")} {Message}";
+    }
+}
+
+/// <summary>A level or template file did not pass its checks; <see cref="Errors"/> lists every fault found.</summary>
+public sealed class ContentFileException : Exception
+{
+    public ContentFileException(IReadOnlyList<ContentError> errors)
+        : base(Describe(errors))
+    {
+        Errors = errors;
+    }
+
+    public IReadOnlyList<ContentError> Errors { get; }
+
+    private static string Describe(IReadOnlyList<ContentError> errors) => errors.Count == 1
+        ? errors[0].ToString()
+        : $"{errors.Count} faults in content:{Environment.NewLine}  " + string.Join(Environment.NewLine + "  ", errors);
+}
