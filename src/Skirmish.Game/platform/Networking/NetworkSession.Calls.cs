@@ -1,0 +1,86 @@
+using Skirmish.Net;
+using StreamReader = Skirmish.Net.StreamReader;
+using StreamWriter = Skirmish.Net.StreamWriter;
+
+namespace Skirmish.Game.Platform.Networking;
+
+public sealed partial class NetworkSession
+{
+    private readonly List<Engine.Core.Component> callScratch = new();
+
+    internal void SendCall(NetworkView view, string method, RpcTarget target, int actor, ReadOnlySpan<NetValue> args)
+    {
+        var local = Client.LocalPlayer;
+        if (!Client.InRoom || view.viewID == 0)
+        {
+            // Offline or not networked: the call only ever reaches this client.
+            Dispatch(view, method, args, new RemoteCallInfo(local?.ActorNumber ?? 0, local));
+            return;
+        }
+        bool self = target == RpcTarget.All
+            || (target == RpcTarget.MasterClient && Client.IsMasterClient)
+            || (target == RpcTarget.Actor && actor == Client.LocalActor);
+        bool ok = target switch
+        {
+            RpcTarget.All or RpcTarget.Others => Client.Rpc(view.viewID, method, RpcTarget.Others, args),
+            RpcTarget.MasterClient => Client.IsMasterClient || Client.Rpc(view.viewID, method, RpcTarget.MasterClient, args),
+            RpcTarget.Actor => actor == Client.LocalActor || Client.RpcTo(view.viewID, method, actor, args),
+            _ => false,
+        };
+        if (!ok) world.Log.Warning($"remote call {method} on {view} was not sent");
+        // The sender runs its own copy at once, as the game relies on.
+        if (self) Dispatch(view, method, args, new RemoteCallInfo(Client.LocalActor, local));
+    }
+
+    private void OnRemoteCall(RemoteCall call)
+    {
+        var view = Find(call.ViewId);
+        // A call for an object that is gone (or never came) is dropped.
+        if (view == null || view.GameObject.IsDestroyPending) return;
+        Dispatch(view, call.Method, call.Args, new RemoteCallInfo(call.SenderActor, call.Sender));
+    }
+
+    /// <summary>Runs the call on every component of the view's object that declares it with matching parameters.</summary>
+    private void Dispatch(NetworkView view, string method, ReadOnlySpan<NetValue> args, RemoteCallInfo info)
+    {
+        bool any = false;
+        callScratch.Clear();
+        callScratch.AddRange(view.GameObject.Components);
+        foreach (var c in callScratch)
+        {
+            if (c.IsDestroyed) continue;
+            var table = RemoteCallTable.For(c.GetType());
+            var entry = table.Find(method, args);
+            if (entry == null) { any |= table.Has(method); continue; }
+            any = true;
+            try { entry.Method.Invoke(c, RemoteCallTable.Convert(entry, args, info)); }
+            catch (System.Reflection.TargetInvocationException e)
+            {
+                world.Log.Error($"remote call {method} on {view} threw {e.InnerException?.GetType().Name}: {e.InnerException?.Message}");
+            }
+        }
+        if (!any) world.Log.Warning($"remote call {method} has no receiver on {view}");
+    }
+
+    private void OnWritingStreams(StreamWriter writer)
+    {
+        foreach (var view in views.Values)
+        {
+            if (view.Streamed.Count == 0 || view.IsDestroyed || !view.IsMine || !view.GameObject.ActiveInHierarchy) continue;
+            if (!writer.BeginView(view.viewID)) continue;
+            foreach (var s in view.Streamed) s.OnStreamWrite(writer);
+            writer.EndView();
+        }
+    }
+
+    private void OnStreamReceived(int viewId, StreamReader reader)
+    {
+        var view = Find(viewId);
+        if (view == null || view.IsMine) return;
+        foreach (var s in view.Streamed)
+        {
+            s.OnStreamRead(reader);
+            if (reader.Failed) break;
+        }
+    }
+}
