@@ -75,9 +75,7 @@ public sealed class GameManager : Component, INetworkCallbacks
             foreach (var p in Network.PlayerList)
             {
                 if (p.IsLocal) continue;
-                double stamp = p.GetTimeStamp();
-                if (stamp == 0d) continue;
-                if (now - stamp > IdleLimit && p.IsMasterClient)
+                if (IsStale(now, p.GetTimeStamp()) && p.IsMasterClient)
                 {
                     World.Log.Info("This is idle player and he is MASTERCLIENT, I get this");
                     Network.SetMasterClient(local);
@@ -86,6 +84,9 @@ public sealed class GameManager : Component, INetworkCallbacks
         }
         timer = updateTime;
     }
+
+    /// <summary>A published time stamp older than the idle limit, strictly; an unpublished (0) one never is.</summary>
+    public static bool IsStale(double now, double stamp) => stamp != 0d && now - stamp > IdleLimit;
 
     public void LeaveRoom() => Network.LeaveRoom();
 

@@ -1,0 +1,11 @@
+using Skirmish.Engine.Core;
+
+namespace Skirmish.Game.Content;
+
+/// <summary>Registers the game's levels.</summary>
+public static class LevelCatalog
+{
+    public static void Register(World world)
+    {
+    }
+}

@@ -1,0 +1,96 @@
+using Skirmish.Engine.Core;
+using Skirmish.Game.Content;
+using Skirmish.Game.Platform.Networking;
+using Skirmish.Net;
+using Skirmish.Net.Server;
+using Skirmish.Net.Transport;
+
+namespace Skirmish.Game.Tests.Harness;
+
+/// <summary>
+/// An in-process room server and N client worlds on one loopback network and one stepped clock.
+/// A frame ticks the server, then steps every client world that is not paused.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    private readonly string folder = Directory.CreateTempSubdirectory("skirmish-game-tests-").FullName;
+
+    public GameHarness(ServerOptions? options = null)
+    {
+        Network = new LoopbackNetwork(() => Time);
+        Server = new RoomServer(Network.CreateServer(), options ?? new ServerOptions { Region = "test" }, () => Time);
+    }
+
+    /// <summary>Server clock in seconds; advances one frame per step.</summary>
+    public double Time { get; private set; } = 10;
+
+    public LoopbackNetwork Network { get; }
+    public RoomServer Server { get; }
+    public List<World> Clients { get; } = new();
+    /// <summary>Clients whose game loop is stopped (a paused program): not stepped.</summary>
+    public HashSet<World> Paused { get; } = new();
+
+    /// <summary>A client world with the game's content and a network session; its profile is a file of its own.</summary>
+    public World AddClient(string name, Action<World>? setup = null, bool installContent = true)
+    {
+        var world = new World(new WorldOptions
+        {
+            Name = name,
+            Seed = Clients.Count + 1,
+            PreferencesPath = Path.Combine(folder, name + ".prefs"),
+            DataFolder = Path.Combine(AppContext.BaseDirectory, "data"),
+        });
+        if (installContent) GameContent.Install(world);
+        NetworkSession.Install(world, () => Network.CreateClient(), "skirmish-tests");
+        setup?.Invoke(world);
+        Clients.Add(world);
+        return world;
+    }
+
+    public static NetworkSession Session(World w) => w.Singletons.Get<NetworkSession>()!;
+    public static RoomClient Client(World w) => Session(w).Client;
+
+    public void Step()
+    {
+        Time += Frame;
+        Server.Tick();
+        foreach (var w in Clients)
+            if (!Paused.Contains(w)) w.Step(Frame);
+    }
+
+    public void RunFrames(int n)
+    {
+        for (int i = 0; i < n; i++) Step();
+    }
+
+    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / Frame));
+
+    /// <summary>Steps until the condition holds; fails the test with the message when it never does.</summary>
+    public void RunUntil(Func<bool> condition, string failure, double maxSeconds = 10)
+    {
+        int frames = (int)Math.Ceiling(maxSeconds / Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return;
+            Step();
+        }
+        Assert.True(condition(), failure);
+    }
+
+    /// <summary>Connects a client and waits until it reaches the master part.</summary>
+    public void Connect(World w, string version = "1.0", string? nick = null)
+    {
+        var s = Session(w);
+        if (nick != null) s.NickName = nick;
+        using (w.Enter()) s.Connect(version);
+        RunUntil(() => s.Client.State == ClientState.ConnectedToMaster, $"{w.Name} never reached the master server");
+    }
+
+    public void Dispose()
+    {
+        foreach (var w in Clients) w.Dispose();
+        Server.Dispose();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}

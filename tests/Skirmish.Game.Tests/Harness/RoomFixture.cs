@@ -1,0 +1,61 @@
+using Skirmish.Engine.Core;
+using Skirmish.Game.Character;
+using Skirmish.Game.Platform.Networking;
+using Skirmish.Game.Rooms;
+using Skirmish.Game.Screens;
+using Skirmish.Net;
+
+namespace Skirmish.Game.Tests.Harness;
+
+/// <summary>Small match level and room set-up shared by the room tests.</summary>
+public static class RoomFixture
+{
+    public const string MatchLevel = "TestMatch";
+
+    /// <summary>Registers a bare match level (manager, HUD registry, networked battle log) and an empty menu.</summary>
+    public static void AddLevels(World w)
+    {
+        w.Levels.Register(Levels.Menu, world => new GameObject(world, "MenuRoot"));
+        w.Levels.Register(MatchLevel, world =>
+        {
+            new GameObject(world, "GameManager").AddComponent<GameManager>();
+            var hud = new GameObject(world, "HUD").AddComponent<HUD2D>();
+            var log = new GameObject(world, "BattleLog", hud.Transform);
+            log.AddComponent<NetworkView>();
+            hud.battleLog = log.AddComponent<BattleLog>();
+        });
+    }
+
+    /// <summary>Connects, joins or creates the room "TheBalticPVP" of six, and loads the match level as the first player does.</summary>
+    public static void JoinMatch(GameHarness h, World w, string nick)
+    {
+        h.Connect(w, nick: nick);
+        var c = GameHarness.Client(w);
+        bool failed = false;
+        c.JoinRandomFailed += (_, _) => failed = true;
+        c.JoinRandomRoom(new PropertyTable().With("MatchName", "TheBalticPVP"), 6);
+        h.RunUntil(() => c.InRoom || failed, $"{nick}: random join never answered");
+        if (!c.InRoom)
+        {
+            c.CreateRoom(null, new RoomOptions
+            {
+                IsOpen = true,
+                MaxPlayers = 6,
+                Properties = new PropertyTable().With("MatchName", "TheBalticPVP"),
+                LobbyKeys = new[] { "MatchName" },
+            });
+            h.RunUntil(() => c.InRoom, $"{nick}: room creation never answered");
+        }
+        if (c.Room!.PlayerCount == 1)
+            using (w.Enter()) GameHarness.Session(w).LoadLevel(MatchLevel);
+        h.RunUntil(() => w.LevelName == MatchLevel, $"{nick} never arrived in the match level");
+        h.RunFrames(3);
+    }
+
+    public static List<string> LogLines(World w)
+    {
+        var lines = new List<string>();
+        foreach (var row in w.FindObjectsOfType<LogRow>()) lines.Add(row.Text);
+        return lines;
+    }
+}

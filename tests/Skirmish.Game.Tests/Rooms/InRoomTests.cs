@@ -1,0 +1,166 @@
+using Skirmish.Engine.Core;
+using Skirmish.Game.Modes;
+using Skirmish.Game.Platform.Networking;
+using Skirmish.Game.Rooms;
+using Skirmish.Game.Screens;
+using Skirmish.Game.Tests.Harness;
+using Skirmish.Net;
+
+namespace Skirmish.Game.Tests.Rooms;
+
+public sealed class InRoomTests : IDisposable
+{
+    private readonly GameHarness h = new();
+
+    private (World a, World b) TwoInRoom()
+    {
+        var a = h.AddClient("a", RoomFixture.AddLevels);
+        var b = h.AddClient("b", RoomFixture.AddLevels);
+        RoomFixture.JoinMatch(h, a, "Alice");
+        RoomFixture.JoinMatch(h, b, "Bob");
+        return (a, b);
+    }
+
+    [Fact]
+    public void Second_joiner_arrives_by_synchronisation_with_its_table_published()
+    {
+        var (a, b) = TwoInRoom();
+        Assert.Equal(RoomFixture.MatchLevel, b.LevelName);
+        var bobOnA = GameHarness.Client(a).Room!.GetPlayer(GameHarness.Client(b).LocalActor)!;
+        h.RunUntil(() => bobOnA.Properties.ContainsKey("Weapon"), "Bob's initial table never reached Alice");
+        Assert.Equal("NULL", bobOnA.Properties.GetString("Weapon"));
+        Assert.Equal(0, bobOnA.GetScore());
+        Assert.True(bobOnA.GetTimeStamp() > 0, "Bob's time stamp is not published");
+    }
+
+    [Fact]
+    public void Additions_from_two_clients_at_once_lose_nothing()
+    {
+        var (a, b) = TwoInRoom();
+        var alice = GameHarness.Client(a).LocalPlayer!;
+        var aliceOnB = GameHarness.Client(b).Room!.GetPlayer(alice.ActorNumber)!;
+        for (int i = 0; i < 20; i++)
+        {
+            using (a.Enter()) { alice.AddOtherProperties("Kills", 1); PVPGameMode.AddRoomProperties("BlueTeamScore", 10); }
+            using (b.Enter()) { aliceOnB.AddOtherProperties("Kills", 1); PVPGameMode.AddRoomProperties("BlueTeamScore", 10); }
+            h.Step();
+        }
+        h.RunFrames(10);
+        foreach (var w in new[] { a, b })
+            using (w.Enter())
+            {
+                var me = GameHarness.Client(w).Room!.GetPlayer(alice.ActorNumber)!;
+                Assert.Equal(40, me.GetOtherProperties("Kills"));
+                Assert.Equal(400, PVPGameMode.GetRoomProperties("BlueTeamScore"));
+            }
+    }
+
+    [Fact]
+    public void Unwritten_keys_read_zero_and_a_teamless_player_reads_none()
+    {
+        var (a, _) = TwoInRoom();
+        using (a.Enter())
+        {
+            var me = Network.LocalPlayer!;
+            Assert.Equal(0, me.GetOtherProperties("NeverWritten"));
+            Assert.Equal(0, PVPGameMode.GetRoomProperties("RedTeamScore"));
+            Assert.Equal(Team.none, me.GetTeam());
+        }
+    }
+
+    [Fact]
+    public void Setting_the_same_team_twice_sends_one_write()
+    {
+        var (a, b) = TwoInRoom();
+        int changes = 0;
+        GameHarness.Client(b).PlayerPropertiesChanged += (_, t) => { if (t.ContainsKey("team")) changes++; };
+        using (a.Enter()) Network.LocalPlayer!.SetTeam(Team.blue);
+        using (a.Enter()) Network.LocalPlayer!.SetTeam(Team.blue);
+        h.RunFrames(10);
+        Assert.Equal(1, changes);
+    }
+
+    [Fact]
+    public void A_line_sent_to_all_shows_on_everyone_in_the_room_but_not_on_a_later_joiner()
+    {
+        var (a, b) = TwoInRoom();
+        using (a.Enter())
+            Skirmish.Game.Character.HUD2D.singleton!.battleLog!.GetComponent<NetworkView>()!
+                .RPC(nameof(BattleLog.AddLog), RpcTarget.All, "<color=red>boom</color>");
+        h.RunFrames(5);
+        Assert.Contains("<color=red>boom</color>", RoomFixture.LogLines(a));
+        Assert.Contains("<color=red>boom</color>", RoomFixture.LogLines(b));
+        var c = h.AddClient("c", RoomFixture.AddLevels);
+        RoomFixture.JoinMatch(h, c, "Carol");
+        Assert.DoesNotContain("<color=red>boom</color>", RoomFixture.LogLines(c));
+    }
+
+    [Fact]
+    public void Log_rows_vanish_in_the_order_they_were_added()
+    {
+        var (a, _) = TwoInRoom();
+        var log = a.FindObjectOfType<BattleLog>()!;
+        using (a.Enter()) log.AddLog("one");
+        h.RunSeconds(1);
+        using (a.Enter()) log.AddLog("two");
+        Assert.Equal(new[] { "one", "two" }, RoomFixture.LogLines(a));
+        h.RunSeconds(2.2);
+        Assert.Equal(new[] { "two" }, RoomFixture.LogLines(a));
+        h.RunSeconds(1.2);
+        Assert.Empty(RoomFixture.LogLines(a));
+    }
+
+    [Fact]
+    public void A_leaving_player_without_a_team_is_named_in_red()
+    {
+        var (a, b) = TwoInRoom();
+        using (b.Enter()) Network.LeaveRoom();
+        h.RunUntil(() => b.LevelName == Levels.Menu, "Bob never went back to the menu");
+        h.RunUntil(() => RoomFixture.LogLines(a).Count > 0, "Alice never saw Bob leave");
+        Assert.StartsWith("<color='#FF6B6B'>Bob</color> ", RoomFixture.LogLines(a)[0]);
+    }
+
+    [Fact]
+    public void A_silent_master_is_replaced_about_three_seconds_later()
+    {
+        var (a, b) = TwoInRoom();
+        Assert.True(GameHarness.Client(a).IsMasterClient);
+        h.Paused.Add(a);
+        h.RunSeconds(2.5);
+        Assert.False(GameHarness.Client(b).IsMasterClient, "the role moved before the master had been silent for 3 s");
+        h.RunUntil(() => GameHarness.Client(b).IsMasterClient, "Bob never took over from the silent master", 4);
+        Assert.True(b.Log.Count(Skirmish.Engine.Logging.LogLevel.Info, "This is idle player and he is MASTERCLIENT, I get this") >= 1);
+    }
+
+    [Fact]
+    public void Pausing_the_master_of_a_shared_room_does_not_leave_it()
+    {
+        var (a, b) = TwoInRoom();
+        a.SetPaused(true);
+        h.RunFrames(5);
+        Assert.True(GameHarness.Client(a).InRoom);
+        Assert.Equal(1, a.Log.Count(Skirmish.Engine.Logging.LogLevel.Info, "APPLICATION GO PAUSE"));
+    }
+
+    [Fact]
+    public void Pausing_a_lone_master_of_an_open_room_leaves_it()
+    {
+        var a = h.AddClient("a", RoomFixture.AddLevels);
+        RoomFixture.JoinMatch(h, a, "Alice");
+        a.SetPaused(true);
+        h.RunUntil(() => a.LevelName == Levels.Menu, "the lone master stayed in its open room");
+    }
+
+    public void Dispose() => h.Dispose();
+}
+
+public sealed class IdleRuleTests
+{
+    [Theory]
+    [InlineData(13.0, 10.0, false)]
+    [InlineData(13.01, 10.0, true)]
+    [InlineData(100.0, 0.0, false)]
+    [InlineData(10.5, 10.0, false)]
+    public void Only_a_published_stamp_strictly_older_than_three_seconds_is_stale(double now, double stamp, bool stale) =>
+        Assert.Equal(stale, GameManager.IsStale(now, stamp));
+}
