@@ -45,6 +45,7 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException($"cannot parent '{GameObject.Name}' under its own child '{newParent!.GameObject.Name}'");
         var pos = Position;
         var rot = Rotation;
+        var scale = LossyScale;
         parent?.children.Remove(this);
         parent = newParent;
         parent?.children.Add(this);
@@ -52,6 +53,9 @@ public sealed class Transform
         {
             Position = pos;
             Rotation = rot;
+            // Keep the world size too, or an object parented under a scaled one would grow with it.
+            var ps = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
         GameObject.OnParentChanged();
     }
