@@ -24,9 +24,14 @@ public sealed partial class Animator
         p.CurrentTime += dt * Rate(current);
         if (p.Next >= 0)
         {
+            float nextBefore = p.NextTime;
             p.NextTime += dt * Rate(layer.States[p.Next]);
             p.Elapsed += dt;
-            if (p.Elapsed >= p.Duration) CompleteTransition(l);
+            if (p.Elapsed >= p.Duration)
+            {
+                CompleteTransition(l);
+                before = nextBefore;   // exit times of the state just reached count from its own clock
+            }
         }
 
         // Any-state transitions come first and may cut into a cross-fade: death must not wait.

@@ -14,17 +14,20 @@ public sealed partial class Animator
         if (!ResolveState(stateName, ref layer, out var state)) return;
         ref var p = ref playback[layer];
         float time = float.IsFinite(normalizedTime) ? MathF.Max(0f, normalizedTime) : 0f;
+        bool entered = false;
         if (p.Next >= 0)
         {
             int cancelled = p.Next;
             p.Next = -1;
+            p.Elapsed = p.Duration = 0f;
             if (cancelled != state.Index) RaiseExited(layer, cancelled);
+            else entered = true;   // it was already announced when its fade began
         }
         if (p.Current != state.Index)
         {
             RaiseExited(layer, p.Current);
             p.Current = state.Index;
-            RaiseEntered(layer, state.Index);
+            if (!entered) RaiseEntered(layer, state.Index);
         }
         p.CurrentTime = time;
     }

@@ -110,6 +110,26 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
+    public void A_state_reached_by_a_fade_counts_its_exit_time_from_its_own_clock()
+    {
+        var c = AnimatorControllerTests.TwoStates();
+        c.Layers[0].AddState("C");
+        c.Layers[0].States[0].AddTransition("B").WhenTrue("Flag").WithDuration(0.05f).WithOffset(0.55f);
+        c.Layers[0].States[1].AddTransition("C").WithExitTime(0.5f);
+        using var f = new AnimatorFixture(c);
+
+        f.Animator.Update(0.3f);
+        f.Animator.SetBool("Flag", true);
+        f.Animator.Update(0.01f);
+        f.Animator.Update(0.06f);   // the fade ends with B at 0.61, past 0.5 only on A's clock
+        Assert.Equal("B", f.State());
+        f.Animator.Update(0.8f);
+        Assert.Equal("B", f.State());
+        f.Animator.Update(0.1f);
+        Assert.Equal("C", f.State());
+    }
+
+    [Fact]
     public void Hit_flinches_on_its_own_layer_without_cutting_the_monster_blow()
     {
         using var f = new AnimatorFixture(MonsterAnimatorController.Create());
