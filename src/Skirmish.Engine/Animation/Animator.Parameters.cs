@@ -11,7 +11,12 @@ public sealed partial class Animator
     public int ParameterCount => values.Length;
 
     /// <summary>The parameter at that index (0 to <see cref="ParameterCount"/> − 1), for code that copies all of them (network sync).</summary>
-    public AnimatorParameter GetParameter(int index) => controller!.Parameters[index];
+    public AnimatorParameter GetParameter(int index)
+    {
+        if (controller == null || (uint)index >= (uint)values.Length)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"the animator has {values.Length} parameters");
+        return controller.Parameters[index];
+    }
 
     public bool HasParameter(string name) => HasParameter(StringToHash(name));
     public bool HasParameter(int id) => controller != null && controller.IndexOfParameter(id) >= 0;

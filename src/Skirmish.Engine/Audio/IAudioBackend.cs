@@ -9,7 +9,10 @@ namespace Skirmish.Engine.Audio;
 /// </summary>
 public interface IAudioBackend
 {
-    /// <summary>Begin playing a voice, <see cref="AudioVoice.Time"/> seconds into its clip.</summary>
+    /// <summary>
+    /// Begin playing a voice, <see cref="AudioVoice.Time"/> seconds into its clip. A clip without samples
+    /// (a headless placeholder) has nothing to play: keep the voice silent until its stop.
+    /// </summary>
     void StartVoice(in AudioVoice voice);
 
     /// <summary>Each frame after the start: apply gain, pan, pitch, pause and loop as they are now.</summary>
