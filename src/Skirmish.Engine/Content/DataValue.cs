@@ -55,8 +55,9 @@ internal static class DataValue
             if (e.ValueKind != JsonValueKind.Number) return Fail("a number", e, out error);
             double d = e.GetDouble();
             if (t == typeof(double)) { value = d; return true; }
-            if (Math.Abs(d) > float.MaxValue) { error = $"{e.GetRawText()} is too large for a float"; return false; }
-            value = (float)d;
+            float f = (float)d;
+            if (!float.IsFinite(f)) { error = $"{e.GetRawText()} is too large for a float"; return false; }
+            value = f;
             return true;
         }
         if (t.IsEnum) return TryEnum(e, t, out value, out error);

@@ -108,7 +108,8 @@ internal static class PreferencesFormat
 
     private static float ReadFloat(string key, JsonElement e)
     {
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double d) && Math.Abs(d) <= float.MaxValue) return (float)d;
+        // Judge the range after rounding: float.MaxValue prints as a decimal slightly above it.
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double d) && float.IsFinite((float)d)) return (float)d;
         if (e.ValueKind == JsonValueKind.String)
         {
             switch (e.GetString())
