@@ -164,3 +164,25 @@ public sealed class IdleRuleTests
     public void Only_a_published_stamp_strictly_older_than_three_seconds_is_stale(double now, double stamp, bool stale) =>
         Assert.Equal(stale, GameManager.IsStale(now, stamp));
 }
+
+public sealed class PlayerNameRulesTests
+{
+    [Theory]
+    [InlineData("  Alice  ", "Alice")]
+    [InlineData("Боец", "Боец")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ", "ABCDEFGHIJKLMNOP")]
+    [InlineData("<color=red>x</color>", "\u2039color=red>x\u2039/co")]
+    public void Names_are_trimmed_clamped_and_never_markup(string typed, string expected) =>
+        Assert.Equal(expected, PlayerNameRules.Sanitize(typed, new Skirmish.Engine.Core.RandomSource(1)));
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData(null)]
+    public void An_empty_name_gets_a_generated_one(string? typed) =>
+        Assert.Matches("^Player[0-9]{4}$", PlayerNameRules.Sanitize(typed, new Skirmish.Engine.Core.RandomSource(1)));
+
+    [Fact]
+    public void A_name_with_tags_cannot_colour_a_kill_line() =>
+        Assert.Equal("<color='#FF6B6B'>\u2039b>me</color>", TeamColors.Colored(Team.none, "<b>me"));
+}
