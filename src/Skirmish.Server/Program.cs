@@ -1,1 +1,55 @@
-Console.WriteLine("Skirmish room server: not built yet.");
+using System.Globalization;
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using Skirmish.Net.Server;
+using Skirmish.Server;
+
+var arguments = ServerArguments.Parse(args, out string? error, out bool help);
+if (help)
+{
+    Console.WriteLine(ServerArguments.Usage);
+    return 0;
+}
+if (arguments is null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(ServerArguments.Usage);
+    return 2;
+}
+
+var options = new ServerOptions { Region = arguments.Region, PeerTimeoutSeconds = arguments.TimeoutSeconds, Log = ServerConsole.Write };
+EmbeddedServer server;
+try
+{
+    server = EmbeddedServer.Start(arguments.Bind, arguments.Port, options);
+}
+catch (SocketException e)
+{
+    ServerConsole.Write(ServerLogLevel.Error, $"cannot listen on {arguments.Bind}:{arguments.Port}: {e.Message}");
+    return 1;
+}
+
+using var stop = new ManualResetEventSlim();
+Console.CancelKeyPress += (_, e) =>
+{
+    e.Cancel = true;
+    stop.Set();
+};
+using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+{
+    context.Cancel = true;
+    stop.Set();
+});
+
+ServerConsole.Write(ServerLogLevel.Info, $"room server listening on udp {server.Address}:{server.Port.ToString(CultureInfo.InvariantCulture)} (region {arguments.Region}); Ctrl+C stops it");
+while (!stop.Wait(TimeSpan.FromSeconds(5)))
+{
+    var s = server.Status;
+    ServerConsole.Write(ServerLogLevel.Info, string.Create(CultureInfo.InvariantCulture,
+        $"status: players={s.Peers} rooms={s.Rooms} in_rooms={s.PlayersInRooms} msgs_per_s={s.MessagesPerSecond:F0} bad={s.BadMessages} kicks={s.Kicks} timeouts={s.Timeouts} faults={s.Faults}"));
+}
+
+ServerConsole.Write(ServerLogLevel.Info, "shutting down: telling clients goodbye");
+server.Stop();
+ServerConsole.Write(ServerLogLevel.Info, "stopped");
+return 0;
