@@ -22,7 +22,12 @@ public sealed class ContentFileException : Exception
 
     public IReadOnlyList<ContentError> Errors { get; }
 
-    private static string Describe(IReadOnlyList<ContentError> errors) => errors.Count == 1
-        ? errors[0].ToString()
-        : $"{errors.Count} faults in content:{Environment.NewLine}  " + string.Join(Environment.NewLine + "  ", errors);
+    private static string Describe(IReadOnlyList<ContentError> errors)
+    {
+        if (errors.Count == 1) return errors[0].ToString();
+        bool oneFile = true;
+        foreach (var e in errors) oneFile &= e.File == errors[0].File;
+        string head = oneFile ? $"{errors[0].File}: {errors.Count} faults:" : $"{errors.Count} faults in content:";
+        return head + Environment.NewLine + "  " + string.Join(Environment.NewLine + "  ", errors);
+    }
 }
