@@ -26,6 +26,7 @@ public sealed partial class World
         Time.frameDelta = dt * Time.TimeScale;
         Time.Now += Time.frameDelta;
 
+        Input.CommitFrame(); // this frame's input snapshot and UI dispatch, before anything reads them
         FrameStarting?.Invoke();
         RunPendingStarts();
 
