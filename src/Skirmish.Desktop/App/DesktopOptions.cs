@@ -1,0 +1,50 @@
+namespace Skirmish.Desktop.App;
+
+/// <summary>
+/// Everything the command line can say, parsed once at start. The game reads <see cref="Server"/>,
+/// <see cref="Name"/> and <see cref="Prefs"/>; the rest makes runs scriptable for tests and demos.
+/// </summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Room server to use, "host:port"; null starts the embedded one on 127.0.0.1.</summary>
+    public ServerAddress? Server { get; init; }
+    /// <summary>Player name to log in with; null keeps the stored one.</summary>
+    public string? Name { get; init; }
+    /// <summary>Preferences file to use instead of the profile in the user's data folder.</summary>
+    public string? Prefs { get; init; }
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; init; } = 1280;
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = 720;
+    /// <summary>PNG file to write after <see cref="ScreenshotAfterFrames"/> frames; null takes none.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Frames to draw before the screenshot is taken.</summary>
+    public int ScreenshotAfterFrames { get; init; } = DefaultScreenshotFrames;
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+    /// <summary>Seconds to run the render benchmark for (v-sync and frame cap off); 0 runs normally.</summary>
+    public double BenchSeconds { get; init; }
+    /// <summary>Start with the death grayscale effect fully on, to check the post effect.</summary>
+    public bool Grayscale { get; init; }
+    /// <summary>Print the usage and quit.</summary>
+    public bool Help { get; init; }
+
+    /// <summary>Frames before a screenshot when only --screenshot is given.</summary>
+    public const int DefaultScreenshotFrames = 30;
+
+    public bool IsBenchmark => BenchSeconds > 0;
+
+    public const string Usage =
+        "usage: Skirmish.Desktop [options]\n" +
+        "  --server HOST:PORT     room server to join (default: an embedded server on 127.0.0.1)\n" +
+        "  --name NAME            player name\n" +
+        "  --prefs FILE           preferences file (default: the profile in the user's data folder)\n" +
+        "  --size WxH             window size in pixels (default 1280x720)\n" +
+        "  --screenshot FILE      write a PNG of the window after --after-frames frames (default 30)\n" +
+        "  --after-frames N       frames to draw before the screenshot\n" +
+        "  --frames N             quit after N frames\n" +
+        "  --bench-render SECONDS draw for that long without v-sync, print frame-time percentiles, quit\n" +
+        "  --grayscale            start with the death grayscale effect on\n" +
+        "  --help                 show this text\n" +
+        "keys: F1 help, F11 or Alt+Enter fullscreen";
+}
