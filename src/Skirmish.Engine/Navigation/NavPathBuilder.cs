@@ -57,7 +57,27 @@ internal static class NavPathBuilder
                 continue;
             }
             int corner = visible >= 0 ? visible : j - 1;
-            if (corner <= anchor) corner = j;
+            if (corner <= anchor)
+            {
+                // Not even the next node is in a straight line from an off-centre start: go by the
+                // start cell's centre, from where runs of the chain are always straight and clear.
+                var centre = grid.NodeCenter(nodes[anchor]);
+                if (anchorPoint != centre)
+                {
+                    path.AddCorner(centre);
+                    anchorPoint = centre;
+                    j--;
+                    continue;
+                }
+                if (j == last)
+                {
+                    // The end is off its cell's centre and not straight on: go by the centre.
+                    var end = grid.NodeCenter(nodes[last]);
+                    if (end != to) path.AddCorner(end);
+                    break;
+                }
+                corner = j;
+            }
             anchorPoint = corner == last ? to : grid.NodeCenter(nodes[corner]);
             anchor = corner;
             visible = -1;
@@ -70,8 +90,8 @@ internal static class NavPathBuilder
     private static bool IsTurn(NavGrid grid, ReadOnlySpan<int> nodes, int j)
     {
         int a = nodes[j - 1], b = nodes[j], c = nodes[j + 1];
-        int dx1 = grid.NodeX[b] - grid.NodeX[a], dz1 = grid.NodeZ[b] - grid.NodeZ[a];
-        int dx2 = grid.NodeX[c] - grid.NodeX[b], dz2 = grid.NodeZ[c] - grid.NodeZ[b];
+        int dx1 = Math.Sign(grid.NodeX[b] - grid.NodeX[a]), dz1 = Math.Sign(grid.NodeZ[b] - grid.NodeZ[a]);
+        int dx2 = Math.Sign(grid.NodeX[c] - grid.NodeX[b]), dz2 = Math.Sign(grid.NodeZ[c] - grid.NodeZ[b]);
         return dx1 != dx2 || dz1 != dz2;
     }
 }

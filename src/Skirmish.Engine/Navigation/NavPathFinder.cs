@@ -1,118 +1,151 @@
+using System.Runtime.CompilerServices;
+
 namespace Skirmish.Engine.Navigation;
 
 /// <summary>
-/// A* over the grid's nodes and the jump links: eight neighbours, octile distance as the estimate, a
-/// binary heap with decrease-key, ties going to the node farthest along. Every buffer is sized at bake
-/// and reused, and a generation stamp stands in for clearing, so a search allocates nothing.
+/// A* over the grid's nodes and the jump links, with octile distance as the estimate and a binary heap
+/// with decrease-key (ties go to the node farthest along). The search jumps: from each node it scans
+/// straight and diagonal runs and only stops, and queues, where a wall ends, a link starts or the goal
+/// lies, so open floor costs a few queue operations instead of one per cell. Should the jumps miss a
+/// way the areas say exists (odd stacks of surfaces), a plain cell-by-cell search runs instead.
+/// All buffers are sized at bake and reused; a generation stamp stands in for clearing.
 /// </summary>
-internal sealed class NavPathFinder
+internal sealed partial class NavPathFinder
 {
     private const float DiagonalExtra = 0.41421356f;
+    private const float Sqrt2 = 1.41421356f;
+
+    private struct NodeState
+    {
+        public float G, F;
+        public int Parent, Link, HeapPos;
+        // Equal to the search's generation once reached; its negative once closed.
+        public int Stamp;
+    }
 
     private readonly NavGrid grid;
-    private readonly float[] g, f;
-    private readonly int[] parent, parentLink, seen, closed, heapPos, heap;
+    private readonly NodeState[] state;
+    private readonly int[] heap;
     private int heapCount;
     private int generation;
+    private int goal, goalX, goalZ;
+    private NavLinkGraph links = null!;
 
     private int[] path = new int[64], pathLink = new int[64];
 
     public NavPathFinder(NavGrid grid)
     {
         this.grid = grid;
-        int n = grid.NodeCount;
-        g = new float[n];
-        f = new float[n];
-        parent = new int[n];
-        parentLink = new int[n];
-        seen = new int[n];
-        closed = new int[n];
-        heapPos = new int[n];
-        heap = new int[Math.Max(1, n)];
+        state = new NodeState[grid.NodeCount];
+        heap = new int[Math.Max(1, grid.NodeCount)];
     }
 
-    /// <summary>Nodes of the last path found, from start to its end.</summary>
+    /// <summary>Nodes of the last path found, from start to its end; consecutive nodes lie on one straight or diagonal run, or across a link.</summary>
     public ReadOnlySpan<int> PathNodes => path.AsSpan(0, PathCount);
     /// <summary>Link crossed to arrive at each path node (0 when walked).</summary>
     public ReadOnlySpan<int> PathLinks => pathLink.AsSpan(0, PathCount);
     public int PathCount { get; private set; }
-    /// <summary>Nodes taken off the open list in the last search.</summary>
+    /// <summary>Searches where jumping found no way and the cell-by-cell search ran (should stay rare).</summary>
+    public int Fallbacks { get; private set; }
+    /// <summary>Nodes closed in the last search.</summary>
     public int Expanded { get; private set; }
 
     /// <summary>
-    /// Searches from start to goal. When the goal cannot be reached the path leads to the explored node
+    /// Searches from start to goal. When the goal cannot be reached the path leads to the closed node
     /// nearest the goal instead, and the result is false.
     /// </summary>
-    public bool Find(int start, int goal, NavLinkGraph links)
+    public bool Find(int start, int goalNode, NavLinkGraph linkGraph, NavJumpTable? jumpTable)
+    {
+        links = linkGraph;
+        bool mayJump = jumpTable != null;
+        if (jumpTable != null) jumps = jumpTable;
+        goal = goalNode;
+        goalX = grid.NodeX[goal];
+        goalZ = grid.NodeZ[goal];
+        if (mayJump && Search(start, jump: true)) return true;
+        if (mayJump) Fallbacks++;
+        return Search(start, jump: false);
+    }
+
+    private bool Search(int start, bool jump)
     {
         NextGeneration();
         heapCount = 0;
-        Expanded = 0;
-        int gx = grid.NodeX[goal], gz = grid.NodeZ[goal];
-        float cell = grid.CellSize;
-        g[start] = 0f;
-        f[start] = Estimate(start, gx, gz);
-        parent[start] = -1;
-        parentLink[start] = 0;
-        seen[start] = generation;
+        int expanded = 0;
+        var st = state;
+        st[start].G = 0f;
+        st[start].F = Estimate(start);
+        st[start].Parent = -1;
+        st[start].Link = 0;
+        st[start].Stamp = generation;
         Push(start);
         int best = start;
-        float bestH = f[start];
-        var neighbours = grid.Neighbours;
+        float bestH = st[start].F;
         while (heapCount > 0)
         {
             int n = Pop();
-            closed[n] = generation;
-            Expanded++;
+            st[n].Stamp = -generation;
+            expanded++;
             if (n == goal) { best = n; break; }
-            float h = f[n] - g[n];
+            float h = st[n].F - st[n].G;
             if (h < bestH) { bestH = h; best = n; }
-            int b = n * 8;
-            for (int dir = 0; dir < 8; dir++)
-            {
-                int m = neighbours[b + dir];
-                if (m < 0) continue;
-                Relax(n, m, g[n] + NavGrid.DirLength[dir] * cell, 0, gx, gz);
-            }
+            if (jump) ExpandJumps(n);
+            else ExpandCells(n);
+            float g = st[n].G;
             for (int e = links.FirstEdge(n); e >= 0; e = links.NextEdge(e))
-                Relax(n, links.EdgeTarget(e), g[n] + links.EdgeCost(e), links.EdgeLink(e), gx, gz);
+                Relax(n, links.EdgeTarget(e), g + links.EdgeCost(e), links.EdgeLink(e));
         }
+        Expanded = expanded;
         Unwind(best);
         return best == goal;
     }
 
-    private void Relax(int from, int to, float cost, int link, int gx, int gz)
+    private void ExpandCells(int n)
     {
-        if (closed[to] == generation) return;
-        if (seen[to] != generation)
+        var neighbours = grid.Neighbours;
+        float g = state[n].G, cell = grid.CellSize;
+        int b = n * 8;
+        for (int dir = 0; dir < 8; dir++)
         {
-            seen[to] = generation;
-            g[to] = cost;
-            f[to] = cost + Estimate(to, gx, gz);
-            parent[to] = from;
-            parentLink[to] = link;
+            int m = neighbours[b + dir];
+            if (m >= 0) Relax(n, m, g + (dir < 4 ? cell : cell * Sqrt2), 0);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Relax(int from, int to, float g, int link)
+    {
+        ref var s = ref state[to];
+        if (s.Stamp == -generation) return;
+        if (s.Stamp != generation)
+        {
+            s.Stamp = generation;
+            s.G = g;
+            s.F = g + Estimate(to);
+            s.Parent = from;
+            s.Link = link;
             Push(to);
             return;
         }
-        if (cost >= g[to]) return;
-        f[to] += cost - g[to];
-        g[to] = cost;
-        parent[to] = from;
-        parentLink[to] = link;
-        SiftUp(heapPos[to]);
+        if (g >= s.G) return;
+        s.F += g - s.G;
+        s.G = g;
+        s.Parent = from;
+        s.Link = link;
+        SiftUp(s.HeapPos);
     }
 
-    private float Estimate(int n, int gx, int gz)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float Estimate(int n)
     {
-        int dx = Math.Abs(grid.NodeX[n] - gx), dz = Math.Abs(grid.NodeZ[n] - gz);
-        int lo = dx < dz ? dx : dz, hi = dx < dz ? dz : dx;
-        return (hi + DiagonalExtra * lo) * grid.CellSize;
+        int dx = Math.Abs(grid.NodeX[n] - goalX), dz = Math.Abs(grid.NodeZ[n] - goalZ);
+        return dx < dz ? (dz + DiagonalExtra * dx) * grid.CellSize : (dx + DiagonalExtra * dz) * grid.CellSize;
     }
 
     private void Unwind(int end)
     {
         int count = 0;
-        for (int n = end; n >= 0; n = parent[n]) count++;
+        for (int n = end; n >= 0; n = state[n].Parent) count++;
         if (path.Length < count)
         {
             int size = Math.Max(count, path.Length * 2);
@@ -120,11 +153,11 @@ internal sealed class NavPathFinder
             pathLink = new int[size];
         }
         int i = count;
-        for (int n = end; n >= 0; n = parent[n])
+        for (int n = end; n >= 0; n = state[n].Parent)
         {
             i--;
             path[i] = n;
-            pathLink[i] = parentLink[n];
+            pathLink[i] = state[n].Link;
         }
         PathCount = count;
     }
@@ -132,63 +165,7 @@ internal sealed class NavPathFinder
     private void NextGeneration()
     {
         if (++generation < int.MaxValue) return;
-        Array.Clear(seen);
-        Array.Clear(closed);
+        Array.Clear(state);
         generation = 1;
-    }
-
-    // Heap ordered by estimate, then by the larger cost so far: on open ground that walks straight on.
-    private bool Before(int a, int b) => f[a] < f[b] || (f[a] == f[b] && g[a] > g[b]);
-
-    private void Push(int n)
-    {
-        heap[heapCount] = n;
-        heapPos[n] = heapCount;
-        SiftUp(heapCount++);
-    }
-
-    private int Pop()
-    {
-        int top = heap[0];
-        heapCount--;
-        if (heapCount > 0)
-        {
-            heap[0] = heap[heapCount];
-            heapPos[heap[0]] = 0;
-            SiftDown(0);
-        }
-        return top;
-    }
-
-    private void SiftUp(int i)
-    {
-        int n = heap[i];
-        while (i > 0)
-        {
-            int p = (i - 1) >> 1;
-            if (!Before(n, heap[p])) break;
-            heap[i] = heap[p];
-            heapPos[heap[i]] = i;
-            i = p;
-        }
-        heap[i] = n;
-        heapPos[n] = i;
-    }
-
-    private void SiftDown(int i)
-    {
-        int n = heap[i];
-        while (true)
-        {
-            int c = 2 * i + 1;
-            if (c >= heapCount) break;
-            if (c + 1 < heapCount && Before(heap[c + 1], heap[c])) c++;
-            if (!Before(heap[c], n)) break;
-            heap[i] = heap[c];
-            heapPos[heap[i]] = i;
-            i = c;
-        }
-        heap[i] = n;
-        heapPos[n] = i;
     }
 }

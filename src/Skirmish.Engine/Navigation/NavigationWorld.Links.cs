@@ -16,6 +16,7 @@ public sealed partial class NavigationWorld
             if (linksDirty)
             {
                 linkGraph.Rebuild(linkSlots);
+                jumpTable.Rebuild(linkGraph);
                 linksDirty = false;
             }
             return linkGraph;

@@ -76,7 +76,7 @@ public sealed partial class NavigationWorld
             goal = grid.Nearest(target, float.PositiveInfinity, out _, links.RegionStamp, stamp);
             status = NavPathStatus.Partial;
         }
-        if (!finder.Find(startNode, goal, links)) status = NavPathStatus.Partial;
+        if (!finder.Find(startNode, goal, links, jumpTable)) status = NavPathStatus.Partial;
         var nodes = finder.PathNodes;
         endNode = nodes[^1];
         NavPathBuilder.Build(grid, nodes, finder.PathLinks, linkSlots, start, grid.ClampToCell(endNode, target), status, path);

@@ -14,6 +14,7 @@ public sealed partial class NavigationWorld
     private NavGrid grid;
     private NavPathFinder finder;
     private NavLinkGraph linkGraph;
+    private NavJumpTable jumpTable;
 
     internal NavigationWorld(World world)
     {
@@ -21,6 +22,7 @@ public sealed partial class NavigationWorld
         grid = NavGrid.Empty(Settings);
         finder = new NavPathFinder(grid);
         linkGraph = new NavLinkGraph(grid);
+        jumpTable = new NavJumpTable(grid);
         world.LevelLoaded += OnLevelLoaded;
         world.FrameStarting += OnFrameStarting;
     }
@@ -76,9 +78,11 @@ public sealed partial class NavigationWorld
         grid = baked;
         finder = new NavPathFinder(grid);
         linkGraph = new NavLinkGraph(grid);
+        jumpTable = new NavJumpTable(grid);
         IsBaked = true;
         BakeVersion++;
         ResolveAllLinks();
+        _ = Links; // build the search tables now rather than in the first query
         Version++;
     }
 
