@@ -29,7 +29,7 @@ public class NavSearchTests
             int fallbacks = finder.Fallbacks;
             Assert.True(finder.Find(start, goal, links, jumps));
             Assert.True(finder.Fallbacks == fallbacks, $"jumping found no way from node {start} to {goal}");
-            Assert.Equal(cells, ChainCost(grid, finder.PathNodes), 3);
+            Assert.Equal(cells, ChainCost(grid, finder.PathNodes), 1e-3);
             compared++;
         }
         Assert.True(compared > 100);
