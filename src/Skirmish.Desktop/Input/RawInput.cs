@@ -1,0 +1,62 @@
+using System.Numerics;
+using Skirmish.Engine.Input;
+
+namespace Skirmish.Desktop.Input;
+
+/// <summary>
+/// What the devices say in one frame, before any game meaning: keys held, the mouse, a gamepad. The
+/// backend fills one instance from raylib every frame (no allocation); tests fill their own.
+/// </summary>
+public sealed class RawInput
+{
+    /// <summary>Key slots, indexed by <see cref="Key"/> value.</summary>
+    public const int KeySlots = 512;
+    /// <summary>Gamepad axes: left x, left y, right x, right y, left trigger, right trigger (raylib order).</summary>
+    public const int PadAxes = 6;
+    /// <summary>Gamepad button slots, indexed by <see cref="PadButton"/>.</summary>
+    public const int PadButtons = 18;
+
+    /// <summary>Held keys, indexed by <see cref="Key"/> value.</summary>
+    public readonly bool[] Keys = new bool[KeySlots];
+    /// <summary>Mouse position in window pixels, origin top-left, y down.</summary>
+    public Vector2 Mouse;
+    /// <summary>Mouse buttons held: 0 left, 1 right, 2 middle.</summary>
+    public readonly bool[] MouseButtons = new bool[3];
+    /// <summary>Wheel notches turned this frame, positive away from the player.</summary>
+    public float Wheel;
+    /// <summary>Whether the mouse is over a UI widget (last frame's hit test): a press there works the UI, not the gun.</summary>
+    public bool PointerOverUi;
+    /// <summary>A text field has the keyboard: keys type instead of playing.</summary>
+    public bool TextEntryActive;
+    /// <summary>Screen point the mouse aims from, usually the local character on screen; pixels.</summary>
+    public Vector2 AimOrigin;
+
+    /// <summary>Whether a gamepad is connected.</summary>
+    public bool PadConnected;
+    /// <summary>Gamepad axes in raylib's order and sign (sticks' y is +1 down).</summary>
+    public readonly float[] PadAxis = new float[PadAxes];
+    /// <summary>Gamepad buttons held, indexed by <see cref="PadButton"/>.</summary>
+    public readonly bool[] Pad = new bool[PadButtons];
+
+    public bool Held(Key key) => (uint)key < KeySlots && Keys[(int)key];
+
+    public bool Held(PadButton button) => PadConnected && button != PadButton.None && Pad[(int)button];
+
+    /// <summary>Everything back to rest (mouse position and aim origin kept).</summary>
+    public void Clear()
+    {
+        Array.Clear(Keys);
+        Array.Clear(MouseButtons);
+        Array.Clear(PadAxis);
+        Array.Clear(Pad);
+        Wheel = 0f;
+        PadConnected = false;
+    }
+
+    /// <summary>Holds keys (tests and scripted runs).</summary>
+    public RawInput With(params Key[] keys)
+    {
+        foreach (var k in keys) Keys[(int)k] = true;
+        return this;
+    }
+}
