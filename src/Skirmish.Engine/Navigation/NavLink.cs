@@ -31,7 +31,10 @@ internal sealed class NavLink
     public Vector3 StartPoint { get; set; }
     public Vector3 EndPoint { get; set; }
 
-    public bool Connected => StartNode >= 0 && EndNode >= 0;
+    /// <summary>Snapped to the current grid.</summary>
+    public bool Resolved { get; set; }
+
+    public bool Connected => Resolved && StartNode >= 0 && EndNode >= 0;
 
     /// <summary>What crossing costs in a path search: never less than the ground it spans.</summary>
     public float SearchCost

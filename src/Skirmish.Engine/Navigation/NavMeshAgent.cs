@@ -48,7 +48,15 @@ public sealed partial class NavMeshAgent : Component
     public bool AutoRepath { get; set; } = true;
 
     /// <summary>Whether the agent stands on the walkable grid (it is enabled and was placed).</summary>
-    public bool IsOnNavMesh => node >= 0 && IsActiveAndEnabled;
+    public bool IsOnNavMesh
+    {
+        get
+        {
+            if (!IsActiveAndEnabled) return false;
+            Refresh();
+            return node >= 0;
+        }
+    }
 
     /// <summary>Velocity the agent wants to move at this tick, horizontal, units per second.</summary>
     public Vector3 DesiredVelocity => desired;
@@ -91,12 +99,14 @@ public sealed partial class NavMeshAgent : Component
 
     protected internal override void OnEnable()
     {
+        Nav.ActiveAgents.Add(this);
         PlaceAt(Transform.Position - Offset);
         lastWritten = Transform.Position;
     }
 
     protected internal override void OnDisable()
     {
+        Nav.ActiveAgents.Remove(this);
         EndLink();
         DropPath();
         node = -1;
@@ -116,6 +126,7 @@ public sealed partial class NavMeshAgent : Component
         }
         if (onLink) TraverseLink(dt);
         else Steer(dt);
+        SeparateFromOthers();
         ApplyToTransform(dt);
     }
 

@@ -15,6 +15,8 @@ public sealed partial class NavigationWorld
         {
             if (linksDirty)
             {
+                for (int i = 1; i < linkSlots.Count; i++)
+                    if (linkSlots[i] is { Resolved: false } link) ResolveLink(link);
                 linkGraph.Rebuild(linkSlots);
                 jumpTable.Rebuild(linkGraph);
                 linksDirty = false;
@@ -37,12 +39,12 @@ public sealed partial class NavigationWorld
         if (!float.IsFinite(start.X + start.Y + start.Z) || !float.IsFinite(end.X + end.Y + end.Z))
             throw new ArgumentException($"off-mesh link ends must be finite, not {start} and {end}");
         if (float.IsNaN(cost)) throw new ArgumentException("off-mesh link cost must be a number");
-        var link = new NavLink(linkSlots.Count, start, end, bidirectional, cost, owner);
-        linkSlots.Add(link);
-        if (IsBaked) ResolveLink(link);
+        // Snapped to the grid before the next query: a link placed while a level is being built must
+        // meet that level's grid, which is baked once the build is done.
+        linkSlots.Add(new NavLink(linkSlots.Count, start, end, bidirectional, cost, owner));
         linksDirty = true;
         Version++;
-        return link.Id;
+        return linkSlots.Count - 1;
     }
 
     /// <summary>Removes a link; false when no link has that id.</summary>
@@ -56,11 +58,16 @@ public sealed partial class NavigationWorld
     }
 
     /// <summary>Whether a link exists and both of its ends found walkable ground in the current grid.</summary>
-    public bool IsLinkConnected(int id) => TryGetLink(id) is { Connected: true };
+    public bool IsLinkConnected(int id)
+    {
+        _ = Links;
+        return TryGetLink(id) is { Connected: true };
+    }
 
     /// <summary>The snapped ends of a link; false when it does not exist or is not connected.</summary>
     public bool TryGetLinkData(int id, out OffMeshLinkData data)
     {
+        _ = Links;
         var link = TryGetLink(id);
         data = link is { Connected: true } ? link.Data : default;
         return link is { Connected: true };
@@ -68,15 +75,16 @@ public sealed partial class NavigationWorld
 
     internal NavLink? TryGetLink(int id) => id > 0 && id < linkSlots.Count ? linkSlots[id] : null;
 
-    private void ResolveAllLinks()
+    private void UnresolveAllLinks()
     {
         for (int i = 1; i < linkSlots.Count; i++)
-            if (linkSlots[i] is { } link) ResolveLink(link);
+            if (linkSlots[i] is { } link) link.Resolved = false;
         linksDirty = true;
     }
 
     private void ResolveLink(NavLink link)
     {
+        link.Resolved = true;
         float snap = grid.Settings.LinkSnapDistance;
         link.StartNode = grid.Nearest(link.Start, snap, out _);
         link.EndNode = grid.Nearest(link.End, snap, out _);

@@ -6,6 +6,9 @@ public sealed partial class NavigationWorld
     private int waitingHead;
     private int searchesThisFrame;
 
+    /// <summary>Enabled agents, in the order they were enabled.</summary>
+    internal List<NavMeshAgent> ActiveAgents { get; } = new();
+
     /// <summary>
     /// Path searches agents may run per frame. A destination set within the budget is planned at once;
     /// beyond it the agent reports <see cref="NavMeshAgent.PathPending"/> and is planned at the start

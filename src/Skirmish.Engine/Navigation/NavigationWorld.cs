@@ -81,7 +81,7 @@ public sealed partial class NavigationWorld
         jumpTable = new NavJumpTable(grid);
         IsBaked = true;
         BakeVersion++;
-        ResolveAllLinks();
+        UnresolveAllLinks();
         _ = Links; // build the search tables now rather than in the first query
         Version++;
     }

@@ -169,6 +169,21 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void Agents_sent_to_one_spot_end_up_side_by_side()
+    {
+        using var world = NavTestLevel.CreateWorld();
+        var spot = new Vector3(6f, 0f, -4f);
+        var a = NavTestLevel.Agent(world, new Vector3(2f, 0f, -6f));
+        var b = NavTestLevel.Agent(world, new Vector3(2f, 0f, -2f));
+        a.SetDestination(spot);
+        b.SetDestination(spot);
+        world.RunSeconds(5f);
+        float apart = NavTestLevel.Flat(a.Transform.Position, b.Transform.Position);
+        Assert.True(apart > (a.Radius + b.Radius) * 0.8f, $"the agents stand {apart} apart, on top of each other");
+        Assert.True(NavTestLevel.Flat(a.Transform.Position, spot) < 1.5f && NavTestLevel.Flat(b.Transform.Position, spot) < 1.5f);
+    }
+
+    [Fact]
     public void Agents_walk_the_same_way_in_every_run()
     {
         static Vector3 Run()
