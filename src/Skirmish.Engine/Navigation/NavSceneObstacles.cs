@@ -6,21 +6,25 @@ namespace Skirmish.Engine.Navigation;
 /// <summary>Turns the scene's level geometry into obstacles for the baker.</summary>
 internal static class NavSceneObstacles
 {
-    /// <summary>Fills the list with every enabled, solid collider that has no rigid body, in scene order.</summary>
+    /// <summary>
+    /// Fills the list from the physics world's static colliders (enabled, solid, without a rigid body).
+    /// Boxes keep their rotation; spheres and capsules count as the box around them.
+    /// </summary>
     public static void Collect(World world, List<NavObstacle> into)
     {
         into.Clear();
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        var colliders = world.Physics.StaticColliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            var components = objects[i].Components;
-            for (int c = 0; c < components.Count; c++)
+            var collider = colliders[i];
+            if (!collider.IsActiveAndEnabled || collider.IsTrigger) continue;
+            if (collider is BoxCollider box)
             {
-                if (components[c] is not Collider collider) continue;
-                if (!collider.IsActiveAndEnabled || collider.IsTrigger || collider.AttachedRigidbody != null) continue;
-                var bounds = collider.WorldBounds;
-                into.Add(new NavObstacle(bounds.Center, bounds.Extents, System.Numerics.Quaternion.Identity));
+                into.Add(new NavObstacle(box.WorldCenter, box.WorldHalfExtents, box.WorldRotation));
+                continue;
             }
+            var bounds = collider.WorldBounds;
+            into.Add(new NavObstacle(bounds.Center, bounds.Extents, System.Numerics.Quaternion.Identity));
         }
     }
 }
