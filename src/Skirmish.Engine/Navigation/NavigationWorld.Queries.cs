@@ -17,7 +17,7 @@ public sealed partial class NavigationWorld
             return false;
         }
         var p = grid.ClampToCell(node, point);
-        hit = new NavHit(p, Vector3.Distance(point, p), true) { Node = node };
+        hit = new NavHit(p, Vector3.Distance(point, p), true);
         return true;
     }
 
@@ -38,11 +38,11 @@ public sealed partial class NavigationWorld
         if (grid.Trace(node, start, to, -1, out int end, out float t))
         {
             var p = grid.ClampToCell(end, to);
-            hit = new NavHit(p, Vector3.Distance(start, p), false) { Node = end };
+            hit = new NavHit(p, Vector3.Distance(start, p), false);
             return false;
         }
         var stop = grid.ClampToCell(end, Vector3.Lerp(start, to, t));
-        hit = new NavHit(stop, Vector3.Distance(start, stop), true) { Node = end };
+        hit = new NavHit(stop, Vector3.Distance(start, stop), true);
         return true;
     }
 
