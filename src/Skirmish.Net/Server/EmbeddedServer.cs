@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Skirmish.Net.Transport;
 
 namespace Skirmish.Net.Server;
@@ -54,10 +55,15 @@ public sealed class EmbeddedServer : IDisposable
 
     private void Run()
     {
+        // A short tick means the socket was drained: rest a millisecond. A long one means more is waiting:
+        // go straight on, so a busy server does not add a sleep to every message's delay.
+        long busyTicks = Stopwatch.Frequency / 2000;
         while (_running)
         {
+            long start = Stopwatch.GetTimestamp();
             _server.Tick();
-            Thread.Sleep(1);
+            if (Stopwatch.GetTimestamp() - start < busyTicks)
+                Thread.Sleep(1);
         }
         _server.Dispose();
     }

@@ -34,7 +34,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
             DisconnectTimeout = _options.DisconnectTimeoutMs,
             MaxFragmentsCount = (ushort)Math.Clamp(_options.MaxFragments, 1, ushort.MaxValue),
             MaxPacketPerManualReceive = 4096,
-            EnableStatistics = true,
+
         };
         if (!_manager.StartInManualMode(address, IPAddress.IPv6None, port))
             throw new SocketException((int)SocketError.AddressAlreadyInUse);

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using Skirmish.Net.Server;
+
+namespace Skirmish.Bench.Net;
+
+/// <summary>
+/// The room server of a load run, in a child process of its own so its CPU time is measured apart from the
+/// simulated clients. The child prints its port, serves until its standard input closes, and then stops.
+/// </summary>
+internal sealed class ServerProcess : IDisposable
+{
+    private const string ServeFlag = "--serve";
+    private readonly Process _process;
+
+    private ServerProcess(Process process, int port)
+    {
+        _process = process;
+        Port = port;
+    }
+
+    public int Port { get; }
+
+    /// <summary>CPU time the server process has used so far.</summary>
+    public TimeSpan CpuTime
+    {
+        get
+        {
+            _process.Refresh();
+            return _process.TotalProcessorTime;
+        }
+    }
+
+    public static bool IsServeRequest(string[] args) => Array.IndexOf(args, ServeFlag) >= 0;
+
+    public static ServerProcess Start()
+    {
+        var info = new ProcessStartInfo { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        string self = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
+        info.FileName = self;
+        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+        info.ArgumentList.Add("net");
+        info.ArgumentList.Add(ServeFlag);
+        var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the server process");
+        string? line = process.StandardOutput.ReadLine();
+        if (line is null || !line.StartsWith("port ", StringComparison.Ordinal))
+        {
+            process.Kill();
+            throw new InvalidOperationException($"the server process did not report its port: '{line}'");
+        }
+        return new ServerProcess(process, int.Parse(line.AsSpan(5), CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The child's side: serve on a free port of 127.0.0.1 until standard input closes.</summary>
+    public static int Serve()
+    {
+        using var server = EmbeddedServer.Start("127.0.0.1", 0, new ServerOptions { Region = "bench" });
+        Console.WriteLine("port " + server.Port.ToString(CultureInfo.InvariantCulture));
+        Console.Out.Flush();
+        while (Console.In.Read() >= 0)
+        {
+        }
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _process.StandardInput.Close();
+            if (!_process.WaitForExit(5000))
+                _process.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        _process.Dispose();
+    }
+}
