@@ -43,7 +43,7 @@ internal sealed partial class NavGridBaker
             return;
         }
 
-        var q = Quaternion.Normalize(o.Rotation);
+        var q = o.UnitRotation;
         Span<float> faceUp = stackalloc float[6];
         float ux = Vector3.Transform(Vector3.UnitX, q).Y, uy = Vector3.Transform(Vector3.UnitY, q).Y, uz = Vector3.Transform(Vector3.UnitZ, q).Y;
         faceUp[0] = ux; faceUp[1] = -ux; faceUp[2] = uy; faceUp[3] = -uy; faceUp[4] = uz; faceUp[5] = -uz;
@@ -92,7 +92,7 @@ internal sealed partial class NavGridBaker
         {
             float oa = axis == 0 ? origin.X : axis == 1 ? origin.Y : origin.Z;
             float da = axis == 0 ? dir.X : axis == 1 ? dir.Y : dir.Z;
-            float h = axis == 0 ? o.HalfExtents.X : axis == 1 ? o.HalfExtents.Y : o.HalfExtents.Z;
+            float h = MathF.Abs(axis == 0 ? o.HalfExtents.X : axis == 1 ? o.HalfExtents.Y : o.HalfExtents.Z);
             if (MathF.Abs(da) < 1e-8f)
             {
                 if (MathF.Abs(oa) > h) return fallback;

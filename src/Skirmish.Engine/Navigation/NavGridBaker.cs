@@ -31,6 +31,7 @@ internal sealed partial class NavGridBaker
     public static NavGrid Bake(IReadOnlyList<NavObstacle> obstacles, NavBakeSettings settings)
     {
         settings.Validate();
+        for (int i = 0; i < obstacles.Count; i++) CheckFinite(obstacles[i], i);
         var baker = new NavGridBaker(settings);
         if (!baker.SetUpGrid(obstacles)) return NavGrid.Empty(settings);
         for (int i = 0; i < obstacles.Count; i++) baker.Rasterize(obstacles[i]);
@@ -53,7 +54,6 @@ internal sealed partial class NavGridBaker
             Span<Vector3> corners = stackalloc Vector3[8];
             for (int i = 0; i < obstacles.Count; i++)
             {
-                CheckFinite(obstacles[i], i);
                 obstacles[i].GetCorners(corners);
                 for (int c = 0; c < 8; c++)
                 {
@@ -80,8 +80,9 @@ internal sealed partial class NavGridBaker
     {
         var c = o.Center;
         var h = o.HalfExtents;
-        if (!float.IsFinite(c.X + c.Y + c.Z + h.X + h.Y + h.Z))
-            throw new ArgumentException($"navigation obstacle {index} has a position or size that is not a finite number");
+        var q = o.Rotation;
+        if (!float.IsFinite(c.X + c.Y + c.Z + h.X + h.Y + h.Z + q.X + q.Y + q.Z + q.W))
+            throw new ArgumentException($"navigation obstacle {index} has a position, size or rotation that is not a finite number");
     }
 
     private void AddSpan(int column, float min, float max, float up, float centre)

@@ -136,7 +136,9 @@ public sealed partial class NavMeshAgent
         }
         hasPath = true;
         lastFailed = false;
-        corner = 0;
+        // Head for the first corner past the start, unless the start is a link's take-off (or the
+        // path begins at a link's landing, reached when the jump ends).
+        corner = !onLink && path.CornerCount > 1 && path.LinkAt(0) == 0 ? 1 : 0;
         blockedTicks = 0;
     }
 

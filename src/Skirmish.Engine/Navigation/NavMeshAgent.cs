@@ -159,6 +159,7 @@ public sealed partial class NavMeshAgent : Component
         if (node < 0 || placedBake != Nav.BakeVersion)
         {
             PlaceAt(p);
+            if (node < 0) return;
         }
         else if (grid.Trace(node, position, p, -1, out int end, out _) && MathF.Abs(grid.SurfaceHeight(end, p.X, p.Z) - p.Y) < Nav.SnapDistance * 0.5f)
         {

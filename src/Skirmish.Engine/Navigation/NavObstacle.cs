@@ -17,12 +17,15 @@ public readonly record struct NavObstacle(Vector3 Center, Vector3 HalfExtents, Q
     /// <summary>A box turned by the rotation.</summary>
     public static NavObstacle Box(Vector3 center, Vector3 size, Quaternion rotation) => new(center, Vector3.Abs(size) * 0.5f, rotation);
 
+    /// <summary>The rotation made unit length; an all-zero rotation (a default value) counts as none.</summary>
+    internal Quaternion UnitRotation => Rotation.LengthSquared() < 1e-12f ? Quaternion.Identity : Quaternion.Normalize(Rotation);
+
     /// <summary>Whether the box's axes are the world's (no rotation to speak of).</summary>
     internal bool IsAxisAligned
     {
         get
         {
-            var q = Quaternion.Normalize(Rotation);
+            var q = UnitRotation;
             return MathF.Abs(q.X) < 1e-5f && MathF.Abs(q.Y) < 1e-5f && MathF.Abs(q.Z) < 1e-5f;
         }
     }
@@ -30,10 +33,11 @@ public readonly record struct NavObstacle(Vector3 Center, Vector3 HalfExtents, Q
     /// <summary>Writes the eight corners into the span.</summary>
     internal void GetCorners(Span<Vector3> corners)
     {
-        var q = Quaternion.Normalize(Rotation);
-        var ax = Vector3.Transform(new Vector3(HalfExtents.X, 0f, 0f), q);
-        var ay = Vector3.Transform(new Vector3(0f, HalfExtents.Y, 0f), q);
-        var az = Vector3.Transform(new Vector3(0f, 0f, HalfExtents.Z), q);
+        var q = UnitRotation;
+        var h = Vector3.Abs(HalfExtents);
+        var ax = Vector3.Transform(new Vector3(h.X, 0f, 0f), q);
+        var ay = Vector3.Transform(new Vector3(0f, h.Y, 0f), q);
+        var az = Vector3.Transform(new Vector3(0f, 0f, h.Z), q);
         for (int i = 0; i < 8; i++)
         {
             float sx = (i & 1) != 0 ? 1f : -1f;

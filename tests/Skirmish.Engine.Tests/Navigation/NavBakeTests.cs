@@ -95,6 +95,29 @@ public class NavBakeTests
     }
 
     [Fact]
+    public void An_obstacle_that_is_not_a_number_is_refused_by_index()
+    {
+        using var world = new World();
+        var obstacles = NavTestLevel.Obstacles();
+        obstacles.Add(NavObstacle.Box(new Vector3(float.NaN, 0f, 0f), Vector3.One));
+        var e = Assert.Throws<ArgumentException>(() => world.Navigation.Bake(obstacles));
+        Assert.Contains($"obstacle {obstacles.Count - 1}", e.Message);
+    }
+
+    [Fact]
+    public void A_box_without_a_rotation_or_with_negative_extents_bakes_like_a_plain_box()
+    {
+        var plain = new List<NavObstacle> { NavObstacle.FromMinMax(new(-5f, -1f, -5f), new(5f, 0f, 5f)), NavObstacle.Box(new(0f, 1f, 0f), new(2f, 2f, 2f)) };
+        var odd = new List<NavObstacle> { plain[0], new NavObstacle(new(0f, 1f, 0f), new Vector3(-1f, 1f, -1f), default) };
+        using var a = new World();
+        using var b = new World();
+        a.Navigation.Bake(plain);
+        b.Navigation.Bake(odd);
+        Assert.Equal(a.Navigation.NodeCount, b.Navigation.NodeCount);
+        Assert.True(b.Navigation.SamplePosition(new Vector3(0f, 2f, 0f), 0.1f, out _), "the box's top should be walkable");
+    }
+
+    [Fact]
     public void A_collider_far_from_the_level_fails_the_bake_with_a_clear_message_and_keeps_the_old_grid()
     {
         using var world = NavTestLevel.CreateWorld();
