@@ -1,0 +1,61 @@
+using System.Numerics;
+using Skirmish.Engine.Maths;
+using Skirmish.Engine.Physics;
+using static Skirmish.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Skirmish.Engine.Tests.Physics;
+
+public class AllocationTests
+{
+    [Fact]
+    public void Warmed_up_queries_and_steps_allocate_nothing()
+    {
+        using var world = NewWorld();
+        Floor(world);
+        for (int i = 0; i < 40; i++)
+            Box(world, "Crate" + i, new Vector3(i % 8 * 3f - 12f, 0.5f, i / 8 * 3f - 6f), Vector3.One, new Vector3(0f, i * 17f, 0f));
+        var zone = Box(world, "Zone", new Vector3(0f, 1f, 0f), new Vector3(30f, 2f, 30f), layer: Layers.IgnoreRaycast);
+        zone.IsTrigger = true;
+        var counter = zone.GameObject.AddComponent<ContactCounter>();
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 10; i++) bodies.Add(Character(world, "Hero" + i, new Vector3(i - 5f, 0.2f, 8f)));
+        int players = LayerMask.GetMask("PlayerLayer");
+        var hits = new RaycastHit[16];
+        var found = new Collider[64];
+        void Frame(int i)
+        {
+            // Characters run round a ring (through crates and each other) so that every cell is visited while warming up.
+            for (int b = 0; b < bodies.Count; b++)
+            {
+                float angle = i * 0.02f + b * 0.6f;
+                var toward = (new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 8f - bodies[b].Position) * 2f;
+                bodies[b].AddForce(new Vector3(toward.X, 0f, toward.Z) - bodies[b].Velocity with { Y = 0f }, ForceMode.VelocityChange);
+            }
+            Step(world);
+            var p = world.Physics;
+            p.Raycast(new Vector3(-15f, 0.5f, i % 7), Vector3.UnitX, out _, 40f);
+            p.Raycast(new Vector3(0f, 0.1f, 0f), -Vector3.UnitY, out _, 0.1f);
+            p.RaycastNonAlloc(new Vector3(-15f, 0.5f, -6f), new Vector3(1f, 0f, 0.4f), hits, 50f);
+            p.SphereCast(new Vector3(0f, 1f, -10f), 0.5f, Vector3.UnitZ, out _, 30f);
+            p.OverlapSphereNonAlloc(new Vector3(0f, 0f, 0f), 8f, found);
+            p.OverlapBoxNonAlloc(new Vector3(0f, 1f, 6f), new Vector3(3f, 10f, 5.5f), found, Rotation.Euler(0f, i, 0f), players);
+            p.CheckSphere(new Vector3(3f, 1f, 3f), 1f);
+            p.Linecast(new Vector3(-15f, 0.5f, 0f), new Vector3(15f, 0.5f, 0f));
+        }
+        for (int i = 0; i < 400; i++) Frame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 400; i < 800; i++) Frame(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"steady physics allocated {allocated} bytes over 400 frames");
+        Assert.True(counter.Stays > 1000, $"the bodies should have stayed in the zone, got {counter.Stays} stay calls");
+    }
+}
+
+/// <summary>Counts trigger calls without allocating.</summary>
+internal sealed class ContactCounter : Skirmish.Engine.Core.Component
+{
+    public int Enters, Stays, Exits;
+    protected internal override void OnTriggerEnter(Collider other) => Enters++;
+    protected internal override void OnTriggerStay(Collider other) => Stays++;
+    protected internal override void OnTriggerExit(Collider other) => Exits++;
+}
