@@ -153,6 +153,36 @@ public sealed class FaultTests : IDisposable
         Assert.NotEqual(a.Room.Name, c.Room!.Name);
     }
 
+    [Fact]
+    public void Names_with_line_breaks_cannot_forge_server_log_lines()
+    {
+        var lines = new List<string>();
+        using var h = new LoopbackHarness(new ServerOptions { Log = (_, line) => lines.Add(line) });
+        var a = h.Connect("eve\n2025-01-01 INFO  admin connected");
+        a.CreateRoom("x\r\ny", new RoomOptions());
+        h.RunTicks(3);
+
+        Assert.NotEmpty(lines);
+        Assert.All(lines, l => Assert.DoesNotContain('\n', l));
+        Assert.All(lines, l => Assert.DoesNotContain('\r', l));
+    }
+
+    [Fact]
+    public void A_client_can_connect_again_after_a_disconnect()
+    {
+        var a = _h.JoinMatch("a");
+        a.Disconnect();
+        _h.RunUntil(() => a.State == ClientState.Disconnected, "a never disconnected");
+
+        Assert.True(a.Connect(_h.Network.CreateClient()));
+        _h.RunUntil(() => a.IsConnectedAndReady, "a never came back");
+        // Its handler from the first match creates a room when the random join finds none.
+        a.JoinRandomRoom();
+        _h.RunUntil(() => a.InRoom, "a never got into a room again");
+        Assert.Equal(1, _h.Server.PeerCount);
+        Assert.Equal(1, a.LocalActor);
+    }
+
     private sealed class RecordingHandler : Transport.ITransportHandler
     {
         public DisconnectCause Cause { get; private set; }

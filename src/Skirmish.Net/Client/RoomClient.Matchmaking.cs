@@ -7,7 +7,6 @@ public sealed partial class RoomClient
 {
     private NetRoom? _room;
     private bool _receivingRoom;
-
     /// <summary>The current room, or null outside rooms.</summary>
     public NetRoom? Room => State == ClientState.InRoom ? _room : null;
 
@@ -68,7 +67,7 @@ public sealed partial class RoomClient
         if (!Encode(w => NameMessage.Write(w, MessageType.LoadLevel, level, NetLimits.MaxNameBytes)))
             return false;
         SendRaw(_w.Written, NetChannel.Reliable);
-        _room!.LevelName = level;
+        ChangeLevel(level);
         _localWriter.Reset();
         NameMessage.Write(_localWriter, MessageType.LocalLevelChanged, level, NetLimits.MaxNameBytes);
         QueueLocal(_localWriter);
@@ -98,6 +97,14 @@ public sealed partial class RoomClient
         ActorMessage.Write(_w, MessageType.SetMasterClient, actor);
         SendRaw(_w.Written, NetChannel.Reliable);
         return true;
+    }
+
+    /// <summary>A new level brings new level views: the records of the old ones go.</summary>
+    private void ChangeLevel(string level)
+    {
+        if (!string.Equals(_room!.LevelName, level, StringComparison.Ordinal))
+            _sceneViews.Clear();
+        _room.LevelName = level;
     }
 
     private bool SetRoomState(RoomStateMessage m)

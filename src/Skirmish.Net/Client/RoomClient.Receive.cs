@@ -90,7 +90,7 @@ public sealed partial class RoomClient
                 string level = NameMessage.Read(ref r, NetLimits.MaxNameBytes);
                 if (inRoom)
                 {
-                    _room!.LevelName = level;
+                    ChangeLevel(level);
                     if (local || AutomaticallySyncLevel)
                         Raise(LevelToLoad, level);
                 }

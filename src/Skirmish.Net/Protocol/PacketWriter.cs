@@ -23,9 +23,6 @@ public sealed class PacketWriter
 
     public void Reset() => _length = 0;
 
-    /// <summary>Cuts the message back to <paramref name="length"/> bytes (drops what was written after).</summary>
-    public void Truncate(int length) => _length = Math.Clamp(length, 0, _length);
-
     public void WriteType(MessageType type) => WriteByte((byte)type);
 
     public void WriteByte(byte value)
@@ -98,16 +95,6 @@ public sealed class PacketWriter
         bytes.CopyTo(_buffer.AsSpan(_length));
         _length += bytes.Length;
     }
-
-    /// <summary>Reserves a 16-bit slot to be filled later with <see cref="PatchUShort"/>; returns its position.</summary>
-    public int ReserveUShort()
-    {
-        int at = _length;
-        WriteUShort(0);
-        return at;
-    }
-
-    public void PatchUShort(int position, ushort value) => BinaryPrimitives.WriteUInt16LittleEndian(_buffer.AsSpan(position), value);
 
     /// <summary>Reserves a byte slot to be filled later with <see cref="PatchByte"/>; returns its position.</summary>
     public int ReserveByte()

@@ -25,7 +25,7 @@ public sealed partial class RoomServer
         peer.Pool = hello.AppId + "\n" + hello.GameVersion;
         peer.Nickname = hello.Nickname;
         peer.State = PeerState.OnMaster;
-        Log(ServerLogLevel.Info, $"{peer} connected (app '{hello.AppId}', version '{hello.GameVersion}')");
+        Log(ServerLogLevel.Info, $"{peer} connected (app '{LogText.Clean(hello.AppId)}', version '{LogText.Clean(hello.GameVersion)}')");
         _w.Reset();
         new WelcomeMessage(_options.Region, _now, Counts).Write(_w);
         Send(peer);

@@ -82,7 +82,7 @@ public sealed partial class RoomServer
         if (!_pools.TryGetValue(peer.Pool, out var pool))
             _pools[peer.Pool] = pool = new List<ServerRoom>();
         pool.Add(room);
-        Log(ServerLogLevel.Info, $"room {room} created by {peer} (max {max}, {(room.IsOpen ? "open" : "closed")}, {room.Properties})");
+        Log(ServerLogLevel.Info, $"room {room} created by {peer} (max {max}, {(room.IsOpen ? "open" : "closed")}, {LogText.Clean(room.Properties.ToString())})");
         Join(peer, room);
     }
 
@@ -248,7 +248,7 @@ public sealed partial class RoomServer
         if (!string.Equals(room.Level, level, StringComparison.Ordinal))
             ForgetSceneViews(room);
         room.Level = level;
-        Log(ServerLogLevel.Info, $"room {room} loads level '{level}'");
+        Log(ServerLogLevel.Info, $"room {room} loads level '{LogText.Clean(level)}'");
         _w.Reset();
         NameMessage.Write(_w, MessageType.LevelChanged, level, NetLimits.MaxNameBytes);
         SendToRoom(room, peer);

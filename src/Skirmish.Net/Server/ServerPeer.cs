@@ -41,5 +41,5 @@ internal sealed class ServerPeer(int connection, double now)
     /// <summary>This player's property table in its room.</summary>
     public PropertyTable Properties { get; set; } = new();
 
-    public override string ToString() => $"#{Connection} '{Nickname}'";
+    public override string ToString() => $"#{Connection} '{LogText.Clean(Nickname)}'";
 }

@@ -55,5 +55,5 @@ internal sealed class ServerRoom(string name, string pool, double createdAt)
 
     public bool IsFull => Players.Count >= MaxPlayers || NextActor > Protocol.NetLimits.MaxActorNumber;
 
-    public override string ToString() => $"'{Name}'";
+    public override string ToString() => $"'{LogText.Clean(Name)}'";
 }

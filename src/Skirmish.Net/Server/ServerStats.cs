@@ -32,6 +32,4 @@ public sealed class ServerStats
 
     /// <summary>Messages in plus out per second over the last full second.</summary>
     public double MessagesPerSecond;
-
-    public ServerStats Snapshot() => (ServerStats)MemberwiseClone();
 }
