@@ -1,15 +1,15 @@
 using Skirmish.Bench.Engine.Navigation;
+using Skirmish.Bench.Engine.Physics;
 
 namespace Skirmish.Bench.Engine;
 
 /// <summary>The quick runs of the physics and navigation benches, which live in their own folders.</summary>
 public static class PartnerBenches
 {
-    /// <summary>Null while the physics quick bench is not built.</summary>
     public static PhysicsSummary? Physics(double seconds)
     {
-        _ = seconds;
-        return null;
+        var f = PhysicsQuickBench.Run(seconds);
+        return new PhysicsSummary(f.RaycastMedianUs, f.OverlapMedianUs, f.StepUs, f.AllocBytesPerStep);
     }
 
     public static NavSummary? Navigation(double seconds)
