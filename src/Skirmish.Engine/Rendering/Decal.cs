@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine.Maths;
+using Skirmish.Engine.UI;
 
 namespace Skirmish.Engine.Rendering;
 
@@ -15,7 +16,7 @@ public sealed class Decal : RenderComponent
 
     /// <summary>Width and length in units.</summary>
     public float Size = 1.4f;
-    public Color Color = new(0.45f, 0.02f, 0.03f, 0.92f);
+    public Color Color = Palette.Blood;
     public DecalShape Shape = DecalShape.Splat;
     /// <summary>Seconds shown before it hides itself; 0 keeps it until something else switches it off.</summary>
     public float Lifetime = 12f;

@@ -1,4 +1,5 @@
 using Skirmish.Engine.Animation;
+using Skirmish.Engine.UI;
 
 namespace Skirmish.Engine.Rendering;
 
@@ -14,7 +15,7 @@ public sealed class Figure : RenderComponent
 
     public FigureKind Kind = FigureKind.Humanoid;
     /// <summary>Side colour: a soldier's vest and helmet, a monster's eyes and markings.</summary>
-    public Color TeamColor = Color.TeamBlue;
+    public Color TeamColor = Palette.TeamBlue;
     /// <summary>A soldier's trousers and sleeves; a monster's hide.</summary>
     public Color BodyColor = new(0.25f, 0.27f, 0.3f);
     /// <summary>Face and hands of a soldier; a monster's claws and teeth.</summary>

@@ -1,3 +1,4 @@
+using Skirmish.Engine.UI;
 namespace Skirmish.Engine.Rendering;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skirmish.Engine.UI;
 
 namespace Skirmish.Engine.Rendering;
 

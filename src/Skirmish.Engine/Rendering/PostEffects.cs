@@ -1,4 +1,5 @@
 using Skirmish.Engine.Core;
+using Skirmish.Engine.UI;
 
 namespace Skirmish.Engine.Rendering;
 

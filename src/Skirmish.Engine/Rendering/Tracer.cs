@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine.Maths;
+using Skirmish.Engine.UI;
 
 namespace Skirmish.Engine.Rendering;
 
@@ -20,7 +21,7 @@ public sealed class Tracer : RenderComponent
     public float Length = 2.2f;
     /// <summary>Width of the streak in units.</summary>
     public float Width = 0.07f;
-    public Color Color = new(1f, 0.86f, 0.45f);
+    public Color Color = Palette.Tracer;
 
     /// <summary>Units flown since launch.</summary>
     public float Travelled { get; private set; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine.Maths;
+using Skirmish.Engine.UI;
 
 namespace Skirmish.Engine.Rendering;
 

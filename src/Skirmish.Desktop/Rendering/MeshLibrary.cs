@@ -1,0 +1,54 @@
+using System.Numerics;
+using Skirmish.Engine.Rendering;
+
+namespace Skirmish.Desktop.Rendering;
+
+/// <summary>The unit shapes every visual and figure part is drawn from, and the game's generated meshes once converted.</summary>
+internal sealed class MeshLibrary
+{
+    private readonly Dictionary<MeshData, (int Version, MeshTemplate Template)> generated = new();
+
+    public readonly MeshTemplate Box = new(MeshData.Box(Vector3.One));
+    public readonly MeshTemplate Sphere = new(MeshData.Sphere(1f, 10, 16));
+    public readonly MeshTemplate Capsule = new(MeshData.Capsule(2f, 1f, 4, 14));
+    public readonly MeshTemplate Cylinder = new(MeshData.Cylinder(2f, 1f, 18));
+    public readonly MeshTemplate Plane = new(MeshData.Plane());
+    public readonly MeshTemplate Cone = new(MeshData.Cone(1f, 1f, 14));
+
+    /// <summary>Cheaper shapes for figure parts, which are small on screen and many.</summary>
+    public readonly MeshTemplate Limb = new(MeshData.Capsule(2f, 1f, 2, 8));
+    public readonly MeshTemplate Ball = new(MeshData.Sphere(1f, 6, 10));
+    public readonly MeshTemplate Spike = new(MeshData.Cone(1f, 1f, 6));
+    public readonly MeshTemplate Tube = new(MeshData.Cylinder(2f, 1f, 8));
+
+    /// <summary>The template of a visual's shape; null for a mesh visual without a usable mesh.</summary>
+    public MeshTemplate? For(Visual visual) => visual.Shape switch
+    {
+        VisualShape.Box => Box,
+        VisualShape.Sphere => Sphere,
+        VisualShape.Capsule => Capsule,
+        VisualShape.Cylinder => Cylinder,
+        VisualShape.Plane => Plane,
+        VisualShape.Cone => Cone,
+        _ => visual.Mesh == null ? null : Generated(visual.Mesh),
+    };
+
+    private MeshTemplate? Generated(MeshData mesh)
+    {
+        if (generated.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version) return entry.Template;
+        if (mesh.VertexCount == 0 || mesh.VertexCount > GeometryBatch.ChunkVertices) return null;
+        var template = new MeshTemplate(mesh);
+        generated[mesh] = (mesh.Version, template);
+        return template;
+    }
+
+    /// <summary>Forgets generated meshes no visual drew since the last call (a level load leaves many behind).</summary>
+    public void Trim(HashSet<MeshData> used)
+    {
+        if (generated.Count == used.Count) return;
+        var stale = new List<MeshData>();
+        foreach (var key in generated.Keys)
+            if (!used.Contains(key)) stale.Add(key);
+        foreach (var key in stale) generated.Remove(key);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Raylib_cs;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Rendering;
+
+namespace Skirmish.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's scene model through its main camera: solid visuals and figures with the lighting
+/// shader and the sun's shadow map, then decals, particles, tracers and flashes, then floating text,
+/// then the post pass. Call between BeginDrawing and the UI drawing.
+/// </summary>
+public sealed partial class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0, CullBack = 1;
+
+    private readonly MeshLibrary meshes = new();
+    private readonly GeometryBatch casters = new();
+    private readonly GeometryBatch others = new();
+    private readonly FigurePoser figures;
+    private readonly FrameLighting lighting = new();
+    private readonly ShadowMap shadowMap = new();
+    private readonly LitShader lit = new();
+    private readonly Shader depthShader;
+    private Material depthMaterial;
+    private readonly EffectsPass effects = new();
+    private readonly WorldTextPass texts;
+    private readonly PostPass post = new();
+    private bool warnedNoCamera;
+
+    /// <summary>What the last frame drew.</summary>
+    public RenderStats Stats { get; private set; }
+
+    /// <param name="dataFolder">The shipped data folder (fonts).</param>
+    public SceneRenderer(string dataFolder)
+    {
+        figures = new FigurePoser(meshes);
+        depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        if (!Raylib.IsShaderValid(depthShader)) throw new InvalidOperationException("the shadow depth shader did not compile");
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+        texts = new WorldTextPass(dataFolder);
+    }
+
+    /// <summary>Draws the world's 3D scene over the whole window of the given size, in pixels.</summary>
+    public void Draw(World world, int screenWidth, int screenHeight)
+    {
+        var scene = RenderScene.Of(world);
+        var fx = PostEffects.Of(world);
+        var camera = Camera.MainOf(world);
+        if (camera == null)
+        {
+            if (!warnedNoCamera) world.Log.Warning("renderer: no enabled camera tagged \"MainCamera\"; drawing nothing");
+            warnedNoCamera = true;
+            Raylib.ClearBackground(new Raylib_cs.Color((byte)16, (byte)18, (byte)22, (byte)255));
+            return;
+        }
+        warnedNoCamera = false;
+
+        bool offscreen = PostPass.Needed(fx);
+        var (width, height) = offscreen ? PostPass.TargetSize(screenWidth, screenHeight, fx.RenderScale) : (screenWidth, screenHeight);
+        var view = FrameView.From(camera, width, height);
+        lighting.Gather(scene, view.Position);
+        float dt = world.Time.DeltaTime;
+        int visuals = Gather(scene, dt, world.Time.Now);
+
+        bool shadows = fx.Shadows && casters.VertexCount > 0;
+        if (shadows) DrawShadowMap(fx, view);
+
+        if (offscreen) post.Begin(width, height);
+        Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+        Begin3D(view);
+        lit.SetFrame(lighting, view, shadows ? shadowMap : null, fx);
+        casters.Draw(lit.Material);
+        others.Draw(lit.Material);
+        effects.Draw(scene, view, lighting, figures, blobShadows: !shadows);
+        End3D();
+        texts.Draw(scene, view);
+        if (offscreen)
+        {
+            PostPass.End();
+            post.Present(fx, screenWidth, screenHeight);
+        }
+        figures.EndFrame();
+        Stats = new RenderStats(visuals, figures.Feet.Count, casters.VertexCount + others.VertexCount,
+            casters.ChunkCount + others.ChunkCount, effects.QuadCount, scene.Texts.Count, width, height);
+    }
+
+    private void DrawShadowMap(PostEffects fx, in FrameView view)
+    {
+        int size = fx.Quality switch { QualityPreset.Low => 1024, QualityPreset.High => 2048, _ => 1536 };
+        shadowMap.EnsureSize(size);
+        shadowMap.Aim(lighting.SunDirection, view.GroundFocus(12f));
+        shadowMap.Begin();
+        casters.Draw(depthMaterial);
+        shadowMap.End();
+    }
+
+    private static void Begin3D(in FrameView view)
+    {
+        // Any camera does: its matrices are replaced by the engine's own at once.
+        var stand = new Camera3D(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        Raylib.BeginMode3D(stand);
+        Rlgl.SetMatrixProjection(GlMatrix.From(view.Projection));
+        Rlgl.SetMatrixModelView(GlMatrix.From(view.View));
+        // The engine's view is left-handed, so front faces arrive clockwise.
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private static void End3D()
+    {
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    public void Dispose()
+    {
+        casters.Dispose();
+        others.Dispose();
+        shadowMap.Dispose();
+        lit.Dispose();
+        Raylib.UnloadShader(depthShader);
+        effects.Dispose();
+        texts.Dispose();
+        post.Dispose();
+    }
+}

@@ -1,0 +1,143 @@
+namespace Skirmish.Desktop.Rendering;
+
+/// <summary>GLSL 3.30 sources of the renderer's shaders; attribute and uniform names follow raylib's defaults.</summary>
+internal static class ShaderSources
+{
+    /// <summary>Most point lights one fragment adds up.</summary>
+    public const int MaxPointLights = 4;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        uniform mat4 lightViewProjection;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec3 fragEmissive;
+        out vec4 fragShadowPosition;
+        void main()
+        {
+            fragPosition = vertexPosition;
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            fragEmissive = vertexTangent.rgb;
+            fragShadowPosition = lightViewProjection * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Sun with hemispheric ambient, a few point lights, shadow-map lookup (one tap or four), a soft rim
+    /// that keeps silhouettes readable against dark floors, and exponential-squared fog.
+    /// </summary>
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragEmissive;
+        in vec4 fragShadowPosition;
+        uniform sampler2D texture1;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPosition;
+        uniform vec4 fogColor;
+        uniform vec4 shadowParams;
+        uniform int pointCount;
+        uniform vec4 pointPositions[4];
+        uniform vec4 pointColors[4];
+        out vec4 finalColor;
+
+        float sunShadow(float ndl)
+        {
+            if (shadowParams.x < 0.5) return 1.0;
+            vec3 p = fragShadowPosition.xyz / fragShadowPosition.w * 0.5 + 0.5;
+            if (p.x <= 0.001 || p.x >= 0.999 || p.y <= 0.001 || p.y >= 0.999 || p.z >= 1.0) return 1.0;
+            float d = p.z - shadowParams.z * (1.0 + 3.0 * (1.0 - ndl));
+            if (shadowParams.w < 0.5) return d > texture(texture1, p.xy).r ? 0.0 : 1.0;
+            float t = shadowParams.y * 0.8;
+            float lit = 0.0;
+            lit += d > texture(texture1, p.xy + vec2(-t, -t)).r ? 0.0 : 1.0;
+            lit += d > texture(texture1, p.xy + vec2( t, -t)).r ? 0.0 : 1.0;
+            lit += d > texture(texture1, p.xy + vec2(-t,  t)).r ? 0.0 : 1.0;
+            lit += d > texture(texture1, p.xy + vec2( t,  t)).r ? 0.0 : 1.0;
+            return lit * 0.25;
+        }
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 toSun = -sunDirection;
+            float ndl = max(dot(n, toSun), 0.0);
+            float shadow = ndl > 0.0 ? sunShadow(ndl) : 1.0;
+            vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * (ndl * shadow);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPositions[i].xyz - fragPosition;
+                float dist = length(d);
+                float fade = clamp(1.0 - dist / pointPositions[i].w, 0.0, 1.0);
+                light += pointColors[i].rgb * (fade * fade * max(dot(n, d / max(dist, 0.0001)), 0.0));
+            }
+            vec3 toEye = viewPosition - fragPosition;
+            float eyeDist = length(toEye);
+            float rim = pow(1.0 - max(dot(n, toEye / max(eyeDist, 0.0001)), 0.0), 3.0);
+            vec3 color = fragColor.rgb * (light + skyAmbient * rim * 0.35) + fragEmissive;
+            if (fogColor.w > 0.0)
+            {
+                float f = eyeDist * fogColor.w;
+                color = mix(color, fogColor.rgb, clamp(1.0 - exp(-f * f), 0.0, 1.0));
+            }
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    /// <summary>The full-screen pass: optional grade and vignette, then the death grayscale.</summary>
+    public const string PostFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float grayscale;
+        uniform float grade;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            if (grade > 0.5)
+            {
+                float l = dot(c, vec3(0.299, 0.587, 0.114));
+                c = mix(vec3(l), c, 1.12);
+                c = clamp((c - 0.5) * 1.06 + 0.52, 0.0, 1.0);
+                vec2 v = fragTexCoord - 0.5;
+                c *= 1.0 - dot(v, v) * 0.6;
+            }
+            float g = dot(c, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(mix(c, vec3(g), grayscale), 1.0);
+        }
+        """;
+}
