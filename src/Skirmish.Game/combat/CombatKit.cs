@@ -1,0 +1,65 @@
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Rendering;
+using Skirmish.Engine.UI;
+
+namespace Skirmish.Game.Combat;
+
+/// <summary>The templates a character's loadout creates, and its full hit points.</summary>
+public sealed record CombatLoadout
+{
+    public string Weapon { get; init; } = "Gun_Warden";
+    public string ArmorPerk { get; init; } = "Perk_Aegis";
+    public string WeaponPerk { get; init; } = "Perk_Dragonbreath";
+    public string MeleeAttack { get; init; } = CombatTemplates.MeleeExplosion;
+    /// <summary>The grenade template; empty until grenades exist.</summary>
+    public string ThrowAbility { get; init; } = "";
+    public int MaxHealth { get; init; } = 250;
+}
+
+/// <summary>
+/// Puts the combat parts on a character template: health with its blood, buffs, and the loadout with its
+/// dodge effect. The character template adds control, locomotion, collider, body, animator and view.
+/// </summary>
+public static class CombatKit
+{
+    public static Health Equip(GameObject character, CombatLoadout? loadout = null)
+    {
+        loadout ??= new CombatLoadout();
+        character.AddComponent<BufsSystem>();
+        var specs = character.AddComponent<Specifications>();
+        specs.weaponPrefab = loadout.Weapon;
+        specs.armorPerkPrefab = loadout.ArmorPerk;
+        specs.weaponPerkPrefab = loadout.WeaponPerk;
+        specs.meleeAttackPrefab = loadout.MeleeAttack;
+        specs.throwAbilityPrefab = loadout.ThrowAbility;
+        specs.strafeEffect = AddStrafeEffect(character);
+        var health = character.AddComponent<Health>();
+        health.maxHealth = loadout.MaxHealth;
+        health.bloodParticleSystem = CombatTemplates.AddBlood(character);
+        return health;
+    }
+
+    /// <summary>A puff of dust and a whoosh at the feet, restarted on every dodge-jump.</summary>
+    private static GameObject AddStrafeEffect(GameObject character)
+    {
+        var obj = new GameObject(character.World, "StrafeEffect", character.Transform);
+        obj.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0.2f, 0f);
+        var dust = obj.AddComponent<ParticleEmitter>();
+        dust.BurstCount = 20;
+        dust.MaxParticles = 24;
+        dust.StartColor = new Color(0.7f, 0.68f, 0.62f, 0.8f);
+        dust.EndColor = new Color(0.7f, 0.68f, 0.62f, 0f);
+        dust.StartSize = 0.25f;
+        dust.EndSize = 0.6f;
+        dust.Lifetime = 0.5f;
+        dust.Speed = 2f;
+        dust.Spread = 80f;
+        dust.Gravity = -0.1f;
+        var whoosh = obj.AddComponent<Engine.Audio.AudioSource>();
+        whoosh.Clip = Engine.Audio.AudioClipLibrary.Get("dodge");
+        whoosh.PlayOnAwake = true;
+        whoosh.SpatialBlend = 1f;
+        obj.SetActive(false);
+        return obj;
+    }
+}

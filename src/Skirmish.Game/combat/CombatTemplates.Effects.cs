@@ -1,0 +1,121 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Physics;
+using Skirmish.Engine.Rendering;
+using Skirmish.Engine.UI;
+using Skirmish.Game.Platform.Networking;
+using Skirmish.Game.WorldObjects;
+
+namespace Skirmish.Game.Combat;
+
+public static partial class CombatTemplates
+{
+    private static GameObject BuildTracer(World w)
+    {
+        var obj = new GameObject(w, TracerBullet) { Layer = Layers.IgnoreRaycast };
+        var tracer = obj.AddComponent<Tracer>();
+        tracer.Range = Weapon.Range;
+        tracer.Color = Palette.Tracer;
+        obj.AddComponent<ObjectWithOwner>();
+        return obj;
+    }
+
+    private static GameObject BuildSplatter(World w)
+    {
+        var obj = new GameObject(w, BloodSplatter) { Layer = Layers.IgnoreRaycast };
+        var decal = obj.AddComponent<Decal>();
+        decal.Color = Palette.Blood;
+        decal.Size = 1.4f;
+        decal.Lifetime = 12f;
+        decal.FadeTime = 2f;
+        return obj;
+    }
+
+    private static GameObject BuildNumber(World w)
+    {
+        var obj = new GameObject(w, DamageNumber) { Layer = Layers.Effects };
+        var text = obj.AddComponent<WorldText>();
+        text.Color = new Color(1f, 0.92f, 0.3f);
+        text.Size = 0.5f;
+        // The push moves it; the text itself does not rise.
+        text.RiseSpeed = 0f;
+        text.Lifetime = 1.1f;
+        obj.AddComponent<dmgObj>().text = text;
+        var body = obj.AddComponent<Rigidbody>();
+        // Light and drifting: the shooter's push sends it up and aside, drag settles it.
+        body.Mass = 0.5f;
+        body.UseGravity = false;
+        body.Drag = 2.5f;
+        return obj;
+    }
+
+    /// <summary>The level's effects singleton with its pools, every pooled object hidden (free).</summary>
+    private static GameObject BuildEffectsPool(World w)
+    {
+        var root = new GameObject(w, EffectsPool);
+        var helper = root.AddComponent<EffectsHelper>();
+        for (int i = 0; i < SplatterCount; i++) helper.bloodSplatters.Add(Pooled(w, BuildSplatter(w), root));
+        for (int i = 0; i < NumberCount; i++) helper.dmgObjects.Add(Pooled(w, BuildNumber(w), root));
+        return root;
+    }
+
+    private static GameObject Pooled(World w, GameObject obj, GameObject root)
+    {
+        obj.Transform.SetParent(root.Transform, false);
+        obj.SetActive(false);
+        return obj;
+    }
+
+    private static GameObject BuildMeleeExplosion(World w)
+    {
+        var obj = new GameObject(w, MeleeExplosion) { Layer = Layers.IgnoreRaycast };
+        obj.AddComponent<NetworkView>();
+        // The blast's damage comes with its own behaviour; the object already shows and goes away.
+        obj.AddComponent<TimedNetworkDestroy>().lifetime = 4f;
+        var burst = obj.AddComponent<ParticleEmitter>();
+        burst.BurstCount = 48;
+        burst.MaxParticles = 64;
+        burst.Additive = true;
+        burst.StartColor = new Color(0.55f, 0.85f, 1f);
+        burst.EndColor = new Color(0.2f, 0.4f, 1f, 0f);
+        burst.StartSize = 0.35f;
+        burst.EndSize = 0.1f;
+        burst.Lifetime = 0.5f;
+        burst.Speed = 7f;
+        burst.Spread = 180f;
+        burst.Gravity = 0f;
+        burst.Drag = 3f;
+        return obj;
+    }
+
+    /// <summary>Blood bursts for one character or monster, under a child "Blood" at chest height.</summary>
+    public static BloodParticlesSystem AddBlood(GameObject body, float height = 1.2f, int bursts = 3)
+    {
+        var w = body.World;
+        var holder = new GameObject(w, "Blood", body.Transform);
+        holder.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        var blood = holder.AddComponent<BloodParticlesSystem>();
+        var audio = holder.AddComponent<Engine.Audio.AudioSource>();
+        audio.SpatialBlend = 1f;
+        blood.bloodSounds = ClipFamily("blood_hit", 3);
+        for (int i = 0; i < bursts; i++)
+        {
+            var burst = new GameObject(w, "BloodBurst", holder.Transform);
+            var spray = burst.AddComponent<ParticleEmitter>();
+            spray.BurstCount = 14;
+            spray.MaxParticles = 16;
+            spray.DeactivateWhenDone = true;
+            spray.StartColor = new Color(0.62f, 0.03f, 0.04f);
+            spray.EndColor = new Color(0.35f, 0.01f, 0.02f, 0f);
+            spray.StartSize = 0.14f;
+            spray.EndSize = 0.05f;
+            spray.Lifetime = 0.45f;
+            spray.Speed = 2.6f;
+            spray.Spread = 70f;
+            spray.Gravity = 1f;
+            burst.SetActive(false);
+            blood.bloods.Add(burst);
+        }
+        return blood;
+    }
+}

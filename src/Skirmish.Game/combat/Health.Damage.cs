@@ -1,0 +1,78 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Physics;
+using Skirmish.Game.Platform.Networking;
+using Skirmish.Net;
+
+namespace Skirmish.Game.Combat;
+
+public sealed partial class Health
+{
+    /// <summary>Longest drop from the hit character to the ground that still gets a splatter, in units.</summary>
+    public const float SplatterReach = 20f;
+
+    /// <summary>
+    /// Remote call "TakeDamage", sent to all through this view: <paramref name="amount"/> hit points from
+    /// the attacker whose view id is <paramref name="objID"/>. Every client shows the hit; the owner
+    /// applies it unless the character is dead or in its bubble.
+    /// </summary>
+    [RemoteCall]
+    public void TakeDamage(int amount, int objID, RemoteCallInfo info)
+    {
+        var attackerView = Network.GetView(objID);
+        if (attackerView == null) return;
+        // Only the client running the attacker may speak for it, and damage never heals.
+        if (amount < 0 || !Combatants.SentByController(attackerView, info)) return;
+        var attacker = attackerView.GameObject;
+        OnChangeHealth();
+        if (!IsOwner || isDead) return;
+        if (bufsSystem != null && bufsSystem.protectBubble) return;
+
+        currentHealth -= amount;
+        var killer = Combatants.PlayerAttacker(attackerView);
+        RecordOffender(attacker, killer);
+        if (currentHealth < 1)
+        {
+            isDead = true;
+            OnDeath(attacker, killer);
+            FillNetworkStats(attacker, killer);
+        }
+        if (amount != 0 && !Combatants.IsBot(GameObject))
+        {
+            DamageIndicators.Damage(World, amount, attacker);
+            if (!Combatants.IsGone(attacker)) DamageIndicators.Indicate(World, attacker.Transform.Position, attacker);
+        }
+    }
+
+    private void RecordOffender(GameObject attacker, NetPlayer? player)
+    {
+        if (player != null)
+        {
+            for (int i = 0; i < offendersPlayers.Count; i++)
+                if (offendersPlayers[i].ActorNumber == player.ActorNumber) return;
+            offendersPlayers.Add(player);
+        }
+        else if (Combatants.IsBot(attacker) && !offendersBots.Contains(attacker))
+        {
+            offendersBots.Add(attacker);
+        }
+    }
+
+    /// <summary>Every client: blood on the character and a splatter on the ground below it.</summary>
+    private void OnChangeHealth()
+    {
+        bloodParticleSystem?.CreateBlood();
+        var from = Transform.Position + Vector3.UnitY;
+        if (!World.Physics.Raycast(from, -Vector3.UnitY, out var hit, SplatterReach, PhysicsWorld.DefaultRaycastLayers)) return;
+        if (fxHelper == null)
+        {
+            World.Log.Warning("EffectsHelper: no scene object \"EffectsHelper\" was found, blood splatters are off");
+            return;
+        }
+        var random = World.Random;
+        float z = Engine.Maths.Rotation.ToEuler(Engine.Maths.Rotation.FromTo(Vector3.UnitY, hit.Normal)).Z;
+        var rotation = Engine.Maths.Rotation.Euler(-90f, random.Range(0f, 90f), z);
+        var position = hit.Point + new Vector3(random.Range(-2f, 2.1f), 0.1f, random.Range(-2f, 2.1f));
+        fxHelper.CreateBloodSplatter(position, rotation);
+    }
+}

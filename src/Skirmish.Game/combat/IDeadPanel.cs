@@ -1,0 +1,8 @@
+namespace Skirmish.Game.Combat;
+
+/// <summary>The death panel of the screen HUD as health fills it when the local player dies.</summary>
+public interface IDeadPanel
+{
+    /// <summary>Shows who killed the player and starts the respawn countdown of <paramref name="time"/> seconds.</summary>
+    void SetProperties(string name, int time);
+}

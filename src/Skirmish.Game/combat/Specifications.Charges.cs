@@ -1,0 +1,66 @@
+using System.Numerics;
+using Skirmish.Game.Platform.Networking;
+
+namespace Skirmish.Game.Combat;
+
+public sealed partial class Specifications
+{
+    /// <summary>Stamina spent by a dodge-jump.</summary>
+    public const float JumpCost = 33f;
+    /// <summary>Stamina spent by a melee attack.</summary>
+    public const float MeleeCost = 66f;
+    /// <summary>The armor perk needs a charge strictly above this.</summary>
+    public const float ArmorPerkThreshold = 99f;
+
+    public float GetStamina() => stamina;
+
+    /// <summary>Spends stamina; no floor, callers check first.</summary>
+    public void DecreaseStamina(float amount) => stamina -= amount;
+
+    public int GetThrowAbilityCharge() => throwAbilityCharge;
+
+    public void DecreaseThrowAbilityCharge(int amount) => throwAbilityCharge -= amount;
+
+    public float GetArmorPerkCharge() => armorPerkCharge;
+
+    public void SetArmorPerkCharge(float amount) => armorPerkCharge = amount;
+
+    public float GetWeaponPerkCharge() => weaponPerkCharge;
+
+    /// <summary>Adds fuel up to 100; nothing when already at 100 or more.</summary>
+    public void AddWeaponPerkCharge(float amount)
+    {
+        if (weaponPerkCharge < 100f) weaponPerkCharge = MathF.Min(100f, weaponPerkCharge + amount);
+    }
+
+    /// <summary>Burns fuel; no floor.</summary>
+    public void DecreaseWeaponPerkCharge(float amount) => weaponPerkCharge -= amount;
+
+    /// <summary>Whether the armor perk may be raised now.</summary>
+    public bool CanUseArmorPerk => armorPerkCharge > ArmorPerkThreshold;
+
+    /// <summary>Owner: creates the melee explosion through the network, 1 unit above the character.</summary>
+    public void UseMeleeAttack()
+    {
+        if (string.IsNullOrEmpty(meleeAttackPrefab)) return;
+        Network.Instantiate(meleeAttackPrefab, Transform.Position + new Vector3(0f, 1f, 0f), Quaternion.Identity);
+    }
+
+    protected override void Update()
+    {
+        if (View is { IsMine: false }) return;
+        float dt = World.Time.DeltaTime;
+        // No clamps: a refill may end a little above the mark, as players are used to.
+        if (stamina < PlayerStamina) stamina += 20f * dt;
+        if (armorPerkCharge < 100f) armorPerkCharge += 3f * dt;
+        if (throwAbilityCharge < MaxThrowCharges)
+        {
+            if (timer >= 0f) timer -= dt;
+            else
+            {
+                throwAbilityCharge += 1;
+                timer = timeToCharge;
+            }
+        }
+    }
+}
