@@ -7,6 +7,8 @@ public sealed partial class RoomClient
 {
     private NetRoom? _room;
     private bool _receivingRoom;
+    private int _localActorJoining;
+
     /// <summary>The current room, or null outside rooms.</summary>
     public NetRoom? Room => State == ClientState.InRoom ? _room : null;
 
@@ -162,8 +164,6 @@ public sealed partial class RoomClient
         _nextViewNumber = 1;
         _receivingRoom = true;
     }
-
-    private int _localActorJoining;
 
     private void OnRoomPlayer(PlayerEntry p)
     {
