@@ -66,8 +66,7 @@ public sealed class LocalizationManager : Component
 
     private IEnumerator ReadFile(string fileName)
     {
-        // The table stays empty for a frame, as with a slow read; labels refresh twice a second.
-        yield return null;
+        // A file read finishes in the routine's first step; only a remote fetch would have to wait.
         string path = Path.Combine(World.Data.Root, fileName);
         string text = File.Exists(path) ? File.ReadAllText(path) : "NONE";
         dataAsJson = text;
@@ -94,5 +93,6 @@ public sealed class LocalizationManager : Component
             }
         }
         isReady = true;
+        yield break;
     }
 }

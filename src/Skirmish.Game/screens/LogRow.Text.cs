@@ -1,0 +1,16 @@
+using Skirmish.Engine.UI;
+
+namespace Skirmish.Game.Screens;
+
+public sealed partial class LogRow
+{
+    /// <summary>The row's text widget, taken on creation.</summary>
+    public Text? textComponent;
+
+    protected override void Awake() => textComponent = GetComponentInChildren<Text>(true);
+
+    partial void ShowText(string text)
+    {
+        if (textComponent != null) textComponent.Value = text;
+    }
+}
