@@ -101,6 +101,32 @@ public sealed class PropertyTests : IDisposable
     }
 
     [Fact]
+    public void Conditional_additions_racing_every_frame_count_each_success_once_and_report_each_failure()
+    {
+        var clients = Enumerable.Range(0, 3).Select(i => _h.JoinMatch("p" + i)).ToList();
+        clients[0].SetRoomProperties(new PropertyTable().With("Kills", 0));
+        _h.RunTicks(3);
+        int failures = 0, attempts = 0;
+        foreach (var c in clients)
+            c.PropertiesWriteFailed += (_, reason, _) => failures += reason == OperationError.Conflict ? 1 : 100;
+
+        for (int frame = 0; frame < 30; frame++)
+        {
+            foreach (var c in clients)
+            {
+                int seen = c.Room!.Properties.GetInt("Kills");
+                c.SetRoomProperties(new PropertyTable().With("Kills", seen + 1), new PropertyTable().With("Kills", seen));
+                attempts++;
+            }
+            _h.Step();
+        }
+        _h.RunTicks(5);
+
+        Assert.True(failures > 0, "the race should have produced conflicts");
+        Assert.All(clients, c => Assert.Equal(attempts - failures, c.Room!.Properties.GetInt("Kills")));
+    }
+
+    [Fact]
     public void A_failed_conditional_write_sets_the_writers_copy_back()
     {
         var a = _h.JoinMatch("a");
