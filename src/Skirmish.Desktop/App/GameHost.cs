@@ -1,0 +1,72 @@
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Data;
+using Skirmish.Game.Content;
+using Skirmish.Game.Platform;
+using Skirmish.Net.Server;
+using Skirmish.Net.Transport;
+
+namespace Skirmish.Desktop.App;
+
+/// <summary>
+/// Starts the game for the program: finds or starts the room server and makes the client world.
+/// Without --server the first copy on a machine hosts an embedded server on 127.0.0.1:5055 and
+/// later copies join it.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const int DefaultPort = 5055;
+
+    private readonly EmbeddedServer? embedded;
+
+    public World World { get; }
+    public ServerAddress Server { get; }
+    /// <summary>Whether this copy hosts the embedded server.</summary>
+    public bool HostsServer => embedded != null;
+
+    public GameHost(DesktopOptions options)
+    {
+        if (options.Server != null)
+        {
+            Server = options.Server;
+        }
+        else
+        {
+            embedded = TryStartEmbedded(DefaultPort);
+            Server = new ServerAddress("127.0.0.1", DefaultPort);
+        }
+        var server = Server;
+        World = GameBoot.Create(new GameBootOptions
+        {
+            Name = "desktop",
+            Seed = Environment.TickCount,
+            PreferencesPath = options.Prefs ?? PreferencesStore.DefaultPath("default"),
+            Connect = () => new UdpClientTransport(server.Host, server.Port),
+            NickName = options.Name,
+        });
+        World.Log.Info(embedded != null
+            ? $"room server: embedded on {Server}"
+            : $"room server: {Server}");
+    }
+
+    /// <summary>The program's hooks for the game's quit and open-page requests.</summary>
+    public ApplicationControl Application => World.Singletons.Get<ApplicationControl>()!;
+
+    private static EmbeddedServer? TryStartEmbedded(int port)
+    {
+        try
+        {
+            return EmbeddedServer.Start("127.0.0.1", port);
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or InvalidOperationException or IOException)
+        {
+            // Another copy already serves this machine: join it.
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        embedded?.Dispose();
+    }
+}
