@@ -124,7 +124,7 @@ public sealed partial class UiSystem
                 hasCaret = true;
             }
         }
-        if (frame.HasClip && (frame.Clip.Width <= 0f || frame.Clip.Height <= 0f)) return; // scrolled out of view
+        if (frame.HasClip && rect.Intersect(frame.Clip) is { Width: <= 0f } or { Height: <= 0f }) return; // scrolled out of view
         items.Add(new UiDrawItem(g, rect, frame.Clip, frame.HasClip, canvas, caret, hasCaret));
     }
 
