@@ -51,7 +51,7 @@ public sealed partial class InputBackend
         {
             var key = AllKeys[i];
             // While a text field has the keyboard, letters are text, not controls.
-            if (raw.Held(key) && !(raw.TextEntryActive && key < Key.Escape)) input.SetKey(key, true);
+            if (raw.Down(key) && !(raw.TextEntryActive && key < Key.Escape)) input.SetKey(key, true);
         }
         input.SetPointer(raw.Mouse);
         for (int b = 0; b < 3; b++) input.SetPointerButton(b, raw.MouseButtons[b]);
@@ -65,6 +65,9 @@ public sealed partial class InputBackend
         raw.Clear();
         for (int i = 0; i < AllKeys.Length; i++)
             raw.Keys[(int)AllKeys[i]] = Raylib.IsKeyDown((KeyboardKey)AllKeys[i]);
+        // Raylib queues presses, so a tap shorter than a frame is not lost.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if ((uint)k < RawInput.KeySlots) raw.KeysPressed[k] = true;
         raw.Mouse = Raylib.GetMousePosition();
         raw.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         raw.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);

@@ -152,11 +152,11 @@ public sealed class InputMapper
     private static bool AnyHeld(RawInput raw, Key[] keys)
     {
         foreach (var k in keys)
-            if (raw.Held(k)) return true;
+            if (raw.Down(k)) return true;
         return false;
     }
 
-    private bool Pressed(RawInput raw, Key key) => raw.Held(key) && !wasHeld[(int)key];
+    private bool Pressed(RawInput raw, Key key) => raw.Pressed(key) || (raw.Held(key) && !wasHeld[(int)key]);
 
     private void Remember(RawInput raw) => Array.Copy(raw.Keys, wasHeld, RawInput.KeySlots);
 }

@@ -18,6 +18,8 @@ public sealed class RawInput
 
     /// <summary>Held keys, indexed by <see cref="Key"/> value.</summary>
     public readonly bool[] Keys = new bool[KeySlots];
+    /// <summary>Keys that went down since the last frame, even if already up again (a quick tap).</summary>
+    public readonly bool[] KeysPressed = new bool[KeySlots];
     /// <summary>Mouse position in window pixels, origin top-left, y down.</summary>
     public Vector2 Mouse;
     /// <summary>Mouse buttons held: 0 left, 1 right, 2 middle.</summary>
@@ -40,12 +42,19 @@ public sealed class RawInput
 
     public bool Held(Key key) => (uint)key < KeySlots && Keys[(int)key];
 
+    /// <summary>Went down since the last frame.</summary>
+    public bool Pressed(Key key) => (uint)key < KeySlots && KeysPressed[(int)key];
+
+    /// <summary>Held now or tapped since the last frame: a tap shorter than a frame still counts for one frame.</summary>
+    public bool Down(Key key) => Held(key) || Pressed(key);
+
     public bool Held(PadButton button) => PadConnected && button != PadButton.None && Pad[(int)button];
 
     /// <summary>Everything back to rest (mouse position and aim origin kept).</summary>
     public void Clear()
     {
         Array.Clear(Keys);
+        Array.Clear(KeysPressed);
         Array.Clear(MouseButtons);
         Array.Clear(PadAxis);
         Array.Clear(Pad);
@@ -57,6 +66,13 @@ public sealed class RawInput
     public RawInput With(params Key[] keys)
     {
         foreach (var k in keys) Keys[(int)k] = true;
+        return this;
+    }
+
+    /// <summary>Taps keys: down and up again since the last frame (tests).</summary>
+    public RawInput Tapped(params Key[] keys)
+    {
+        foreach (var k in keys) KeysPressed[(int)k] = true;
         return this;
     }
 }

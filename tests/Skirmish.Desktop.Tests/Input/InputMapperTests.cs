@@ -128,6 +128,17 @@ public sealed class InputMapperTests
     }
 
     [Fact]
+    public void A_tap_shorter_than_a_frame_still_counts_once()
+    {
+        var mapper = new InputMapper();
+        var tap = mapper.Map(Frame().Tapped(Key.Space, Key.G, Key.F1));
+        Assert.True(tap.Jump && tap.HelpToggled && tap.GrenadeMode);
+        var after = mapper.Map(Frame());
+        Assert.False(after.Jump || after.HelpToggled);
+        Assert.True(after.GrenadeMode);
+    }
+
+    [Fact]
     public void A_grenade_click_on_the_ui_is_not_a_touch()
     {
         var mapper = new InputMapper { GrenadeMode = true };
