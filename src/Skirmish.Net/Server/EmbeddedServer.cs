@@ -33,7 +33,10 @@ public sealed class EmbeddedServer : IDisposable
 
     public bool IsRunning => _running;
 
-    /// <summary>Binds <paramref name="bindAddress"/>:<paramref name="port"/> (0 = a free port) and starts serving.</summary>
+    /// <summary>
+    /// Binds <paramref name="bindAddress"/>:<paramref name="port"/> (0 = a free port) and starts serving.
+    /// Throws <see cref="System.Net.Sockets.SocketException"/> when the port is taken (another copy may be serving there).
+    /// </summary>
     public static EmbeddedServer Start(string bindAddress = "127.0.0.1", int port = 0, ServerOptions? options = null, UdpTransportOptions? udp = null)
     {
         options ??= new ServerOptions();
