@@ -67,7 +67,7 @@ public sealed partial class Health
         }
         else
         {
-            message = victimLabel + " " + Word("word_dead", "dead");
+            message = victimLabel + " " + Word("word_dead", "died");
         }
 
         CreditPlayerAssists(killer, helpScore);

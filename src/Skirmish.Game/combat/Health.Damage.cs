@@ -34,8 +34,11 @@ public sealed partial class Health
         if (currentHealth < 1)
         {
             isDead = true;
-            OnDeath(attacker, killer);
-            FillNetworkStats(attacker, killer);
+            // Death sends remote calls of its own; the session cannot take a call made from inside
+            // another call's dispatch, so death and credit run in this frame's (or the next) tick.
+            deathAttacker = attacker;
+            deathKiller = killer;
+            deathPending = true;
         }
         if (amount != 0 && !Combatants.IsBot(GameObject))
         {

@@ -48,6 +48,9 @@ public sealed partial class Health : Component, IStreamSync
     private CapsuleCollider? capsule;
     private Rigidbody? body;
     private Engine.Animation.Animator? animator;
+    private bool deathPending;
+    private GameObject? deathAttacker;
+    private NetPlayer? deathKiller;
 
     /// <summary>This character's view; calls may arrive before start-up has run.</summary>
     private NetworkView? View => view ??= GetComponent<NetworkView>();
@@ -92,11 +95,23 @@ public sealed partial class Health : Component, IStreamSync
 
     protected override void Update()
     {
+        if (deathPending) RunDeath();
         if (capsule != null && capsule.Enabled == isDead) capsule.Enabled = !isDead;
         if (body == null || !IsOwner) return;
         // The dead body neither falls nor slides.
         body.UseGravity = !isDead;
         if (isDead) body.Velocity = System.Numerics.Vector3.Zero;
+    }
+
+    private void RunDeath()
+    {
+        deathPending = false;
+        var attacker = deathAttacker!;
+        var killer = deathKiller;
+        deathAttacker = null;
+        deathKiller = null;
+        OnDeath(attacker, killer);
+        FillNetworkStats(attacker, killer);
     }
 
     /// <summary>Heals up to <see cref="maxHealth"/>; nothing at full health. Callers check death.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Game.Platform.Networking;
+using Skirmish.Net;
 
 namespace Skirmish.Game.Combat;
 
@@ -38,6 +39,23 @@ public sealed partial class Specifications
 
     /// <summary>Whether the armor perk may be raised now.</summary>
     public bool CanUseArmorPerk => armorPerkCharge > ArmorPerkThreshold;
+
+    /// <summary>Spends <paramref name="cost"/> stamina when at least that much is left (dodge 33, melee 66).</summary>
+    public bool TrySpendStamina(float cost)
+    {
+        if (stamina < cost) return false;
+        stamina -= cost;
+        return true;
+    }
+
+    /// <summary>Owner: raises the bubble for everyone when the charge is above 99, emptying the charge.</summary>
+    public bool TryUseArmorPerk()
+    {
+        if (!CanUseArmorPerk) return false;
+        armorPerkCharge = 0f;
+        View?.RPC(nameof(RpcUseArmorPerk), RpcTarget.All, true);
+        return true;
+    }
 
     /// <summary>Owner: creates the melee explosion through the network, 1 unit above the character.</summary>
     public void UseMeleeAttack()

@@ -38,6 +38,8 @@ public static class CombatFixture
     public const string Gun = "TestGun";
     public const string Bubble = "TestBubble";
     public const string Flame = "TestFlame";
+    public const string Monster = "TestMonsterDummy";
+    public const string Tower = "TestTowerDummy";
     /// <summary>Height of the soldier's gun above its feet.</summary>
     public const float GunHeight = 1.3f;
 
@@ -55,6 +57,8 @@ public static class CombatFixture
         CombatTemplates.Register(w);
         CombatTemplates.Register(w.Templates, Catalog);
         w.Templates.Register(Soldier, BuildSoldier);
+        w.Templates.Register(Monster, world => Target<TestMonster>(world, Monster, Combatants.EnemyTag, Layers.Enemy));
+        w.Templates.Register(Tower, world => Target<TestTower>(world, Tower, Combatants.RadioTowerTag, Layers.Default));
         w.Levels.Register(Levels.Menu, world => GameContent.CreateManagers(world));
         w.Levels.Register(Arena, world => BuildArena(world, options));
         w.LoadLevelNow(Levels.Menu);
@@ -77,6 +81,15 @@ public static class CombatFixture
         obj.AddComponent<TestClassifier>();
         obj.AddComponent<TestBot>();
         CombatKit.Equip(obj, new CombatLoadout { Weapon = Gun, ArmorPerk = Bubble, WeaponPerk = Flame });
+        obj.AddComponent<NetworkView>();
+        return obj;
+    }
+
+    private static GameObject Target<T>(World w, string name, string tag, int layer) where T : Component, new()
+    {
+        var obj = new GameObject(w, name) { Tag = tag, Layer = layer };
+        obj.AddComponent<CapsuleCollider>().Center = new Vector3(0f, 1f, 0f);
+        obj.AddComponent<T>();
         obj.AddComponent<NetworkView>();
         return obj;
     }
@@ -186,16 +199,40 @@ public static class CombatFixture
     private static Quaternion Facing(Vector3? facing) =>
         facing is { } f ? Engine.Maths.Rotation.LookRotation(f) : Quaternion.Identity;
 
+    /// <summary>A room object made from a template (this client must be the master).</summary>
+    public static T SpawnRoomObject<T>(GameHarness h, World w, string template, Vector3 position) where T : Component
+    {
+        GameObject obj;
+        using (w.Enter()) obj = Network.InstantiateRoomObject(template, position, Quaternion.Identity)!;
+        h.RunFrames(2);
+        return obj.GetComponent<T>()!;
+    }
+
     /// <summary>Holds the trigger toward a point for a number of frames, aiming anew each frame like the controller.</summary>
-    public static void HoldFire(GameHarness h, World w, GameObject shooter, Vector3 at, int frames)
+    public static void HoldFire(GameHarness h, World w, GameObject shooter, Vector3 at, int frames, Action? afterFrame = null)
     {
         var weapon = WeaponOf(shooter);
         for (int i = 0; i < frames; i++)
         {
             using (w.Enter()) weapon.Fire(true, at - weapon.Transform.Position);
             h.Step();
+            afterFrame?.Invoke();
         }
         using (w.Enter()) weapon.Fire(false, Vector3.Zero);
+    }
+
+    /// <summary>Fires at a character and returns the hit points each hit took, as its owner saw them.</summary>
+    public static List<int> HitsTaken(GameHarness h, World shooterWorld, GameObject shooter, GameObject target, int frames, Health? ownersCopy = null)
+    {
+        var health = ownersCopy ?? target.GetComponent<Health>()!;
+        var drops = new List<int>();
+        int last = health.currentHealth;
+        HoldFire(h, shooterWorld, shooter, Chest(target), frames, () =>
+        {
+            if (health.currentHealth != last) drops.Add(last - health.currentHealth);
+            last = health.currentHealth;
+        });
+        return drops;
     }
 
     public static Weapon WeaponOf(GameObject character) => character.GetComponent<Specifications>()!.CurrentWeaponComponent!;
