@@ -58,8 +58,8 @@ public static partial class DemoHud
 
     private static Text RoundTimer(Transform root)
     {
-        Bar(root, "BlueScore", new Vector2(0.5f, 0f), new Vector2(-190f, 30f), Blue, 0.64f, fromRight: true);
-        Bar(root, "RedScore", new Vector2(0.5f, 0f), new Vector2(190f, 30f), Red, 0.41f, fromRight: false);
+        Bar(root, "BlueScore", new Vector2(0.5f, 0f), new Vector2(-160f, 30f), Blue, 0.64f, fromRight: true);
+        Bar(root, "RedScore", new Vector2(0.5f, 0f), new Vector2(160f, 30f), Red, 0.41f, fromRight: false);
         var timer = UiFactory.CreateText(root, "Timer", "<b>04:37</b>", 40f);
         timer.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(160f, 56f));
         timer.GameObject.AddComponent<Outline>().Color = new Color(0f, 0f, 0f, 0.6f);
@@ -72,7 +72,7 @@ public static partial class DemoHud
     {
         var back = UiFactory.CreateImage(root, name, new Color(0f, 0f, 0f, 0.55f));
         back.CornerRadius = 6f;
-        back.GameObject.GetComponent<RectTransform>()!.Place(anchor, at, new Vector2(180f, 22f));
+        back.GameObject.GetComponent<RectTransform>()!.Place(anchor, at, new Vector2(140f, 22f));
         var bar = UiFactory.CreateImage(back.Transform, "Fill", color);
         bar.CornerRadius = 6f;
         bar.FillMethod = FillMethod.Horizontal;
@@ -90,7 +90,7 @@ public static partial class DemoHud
         name.GameObject.AddComponent<Outline>();
         var health = Bar(widget.Transform, "Health", new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Color(0.3f, 0.85f, 0.35f), 0.72f, false);
         var stamina = Bar(widget.Transform, "Stamina", new Vector2(0.5f, 0f), new Vector2(0f, 58f), new Color(1f, 0.82f, 0.25f), 0.45f, false);
-        stamina.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(180f, 10f);
+        stamina.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(140f, 10f);
         return health;
     }
 

@@ -207,6 +207,7 @@ public sealed class UiDrawingTests(UiWindowFixture window)
         Assert.True(frame.Count(0, 0, UiWindowFixture.Width, UiWindowFixture.Height, Bright) > 2000, "the sample screen shows text");
 
         var help = window.Capture(world, new RlColor(58, 66, 80, 255), help: true, shotName: "ui-help");
+        Assert.Equal(0, window.BytesAllocatedDrawing(world, help: true));
         var (r, g, b) = help.At(UiWindowFixture.Width / 2, UiWindowFixture.Height / 2 + 60);
         Assert.True(r < 70 && g < 80 && b < 100, $"the help panel is dark in the middle, not ({r}, {g}, {b})");
         Assert.True(help.Count(UiWindowFixture.Width / 4, 0, UiWindowFixture.Width / 2, UiWindowFixture.Height, Bright) > 1500, "the help lists the keys");

@@ -56,6 +56,23 @@ public sealed class UiWindowFixture : IDisposable
         finally { Raylib.UnloadImage(image); }
     }
 
+    /// <summary>Bytes the managed heap grew by while drawing one more frame of the world (after two warm-up frames).</summary>
+    public long BytesAllocatedDrawing(World world, bool help)
+    {
+        var r = Renderer;
+        long used = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            Raylib.BeginDrawing();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            r.Draw(world);
+            if (help) r.DrawHelpOverlay();
+            used = GC.GetAllocatedBytesForCurrentThread() - before;
+            Raylib.EndDrawing();
+        }
+        return used;
+    }
+
     public void Dispose()
     {
         if (renderer == null) return;
