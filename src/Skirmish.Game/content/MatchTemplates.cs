@@ -53,7 +53,7 @@ public static class MatchTemplates
 
         var praise = Ui.Node(canvas, "CoolMsgPanel", Ui.Top, new Vector2(0f, 140f), new Vector2(600f, 80f));
         praise.AddComponent<NetworkView>();
-        praise.AddComponent<AudioSource>().Clip = AudioClipLibrary.Get("praise");
+        praise.AddComponent<AudioSource>().Clip = AudioClipLibrary.Get("ui_praise");
         var panel = praise.AddComponent<CoolMSGPanel>();
         var banners = new List<GameObject>();
         foreach (var (name, text) in new[] { ("Banner Nice", "NICE SHOT!"), ("Banner Great", "GREAT KILL!"), ("Banner Awesome", "AWESOME!") })
