@@ -22,7 +22,7 @@ public sealed partial class InputBackend
 
     /// <summary>
     /// Screen point, in window pixels, that holding the left mouse button aims from: the local
-    /// character's screen position, when the game knows it. Null aims from the screen centre.
+    /// character's screen position, when the game knows it. Null aims from the centre of the world's screen.
     /// </summary>
     public Vector2? AimOrigin { get; set; }
 
@@ -40,8 +40,21 @@ public sealed partial class InputBackend
     public void Feed(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ReadDevices(world);
-        var mapped = mapper.Map(raw);
+        ReadDevices();
+        Write(raw, world);
+    }
+
+    /// <summary>
+    /// Maps a frame of device state and writes it to the world's input (everything <see cref="Feed"/>
+    /// does after reading the devices; tests call it with their own snapshot). Fills in what the world
+    /// knows: whether the pointer is over UI, whether a field is typing, and the aim origin.
+    /// </summary>
+    internal void Write(RawInput frame, World world)
+    {
+        frame.PointerOverUi = PointerOverUi(world, frame.Mouse);
+        frame.TextEntryActive = TextEntryActive(world);
+        frame.AimOrigin = AimOrigin ?? new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.5f);
+        var mapped = mapper.Map(frame);
         Last = mapped;
         if (mapped.HelpToggled) HelpVisible = !HelpVisible;
 
@@ -51,16 +64,16 @@ public sealed partial class InputBackend
         {
             var key = AllKeys[i];
             // While a text field has the keyboard, letters are text, not controls.
-            if (raw.Down(key) && !(raw.TextEntryActive && key < Key.Escape)) input.SetKey(key, true);
+            if (frame.Down(key) && !(frame.TextEntryActive && key < Key.Escape)) input.SetKey(key, true);
         }
-        input.SetPointer(raw.Mouse);
-        for (int b = 0; b < 3; b++) input.SetPointerButton(b, raw.MouseButtons[b]);
-        if (raw.Wheel != 0f) input.AddWheel(raw.Wheel);
+        input.SetPointer(frame.Mouse);
+        for (int b = 0; b < 3; b++) input.SetPointerButton(b, frame.MouseButtons[b]);
+        if (frame.Wheel != 0f) input.AddWheel(frame.Wheel);
         InputMapper.Apply(mapped, input);
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.AddTypedChar(c);
+        for (int i = 0; i < frame.TypedCount; i++) input.AddTypedChar(frame.Typed[i]);
     }
 
-    private void ReadDevices(World world)
+    private void ReadDevices()
     {
         raw.Clear();
         for (int i = 0; i < AllKeys.Length; i++)
@@ -73,9 +86,7 @@ public sealed partial class InputBackend
         raw.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         raw.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         raw.Wheel = Raylib.GetMouseWheelMove();
-        raw.AimOrigin = AimOrigin ?? new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f);
-        raw.PointerOverUi = PointerOverUi(world, raw.Mouse);
-        raw.TextEntryActive = TextEntryActive(world);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) raw.AddTyped(c);
         raw.PadConnected = Raylib.IsGamepadAvailable(0);
         if (!raw.PadConnected) return;
         for (int a = 0; a < RawInput.PadAxes; a++) raw.PadAxis[a] = Raylib.GetGamepadAxisMovement(0, (GamepadAxis)a);

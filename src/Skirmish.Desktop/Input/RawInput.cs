@@ -33,6 +33,10 @@ public sealed class RawInput
     /// <summary>Screen point the mouse aims from, usually the local character on screen; pixels.</summary>
     public Vector2 AimOrigin;
 
+    /// <summary>Characters typed since the last frame (Unicode code points); the first <see cref="TypedCount"/> count.</summary>
+    public readonly int[] Typed = new int[Skirmish.Engine.Input.InputState.MaxTypedCharsPerFrame];
+    public int TypedCount;
+
     /// <summary>Whether a gamepad is connected.</summary>
     public bool PadConnected;
     /// <summary>Gamepad axes in raylib's order and sign (sticks' y is +1 down).</summary>
@@ -59,7 +63,25 @@ public sealed class RawInput
         Array.Clear(PadAxis);
         Array.Clear(Pad);
         Wheel = 0f;
+        TypedCount = 0;
         PadConnected = false;
+    }
+
+    /// <summary>Adds a typed code point; beyond what one frame keeps, the rest is dropped.</summary>
+    public void AddTyped(int codePoint)
+    {
+        if (TypedCount < Typed.Length) Typed[TypedCount++] = codePoint;
+    }
+
+    /// <summary>Types text (tests), code point by code point.</summary>
+    public RawInput Type(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { AddTyped(char.ConvertToUtf32(text[i], text[i + 1])); i++; }
+            else AddTyped(text[i]);
+        }
+        return this;
     }
 
     /// <summary>Holds keys (tests and scripted runs).</summary>

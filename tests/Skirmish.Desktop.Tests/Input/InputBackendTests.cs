@@ -1,0 +1,93 @@
+using System.Numerics;
+using Skirmish.Desktop.Input;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Input;
+using Skirmish.Engine.UI;
+
+namespace Skirmish.Desktop.Tests.Input;
+
+/// <summary>The backend's writing half with the UI model, headless: what a frame of devices does to a world.</summary>
+public sealed class InputBackendTests
+{
+    private readonly World world = new();
+    private readonly InputBackend backend = new();
+    private readonly Canvas canvas;
+
+    public InputBackendTests()
+    {
+        canvas = UiFactory.CreateCanvas(world);
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+    }
+
+    private void Frame(Vector2 mouse, bool leftHeld, Action<RawInput>? more = null)
+    {
+        var raw = new RawInput { Mouse = mouse };
+        raw.MouseButtons[0] = leftHeld;
+        more?.Invoke(raw);
+        backend.Write(raw, world);
+        world.Step();
+    }
+
+    [Fact]
+    public void Dragging_the_on_screen_stick_with_the_mouse_moves_without_firing()
+    {
+        var stick = UiFactory.CreateStick(canvas.Transform, "MoveStick");
+        stick.GameObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(100f, 400f), new Vector2(200f, 200f));
+        var centre = new Vector2(200f, 500f);
+        Frame(new Vector2(900f, 100f), false);
+        Frame(centre, true);
+        Frame(centre + new Vector2(90f, 0f), true);
+        Frame(centre + new Vector2(90f, 0f), true);
+
+        Assert.True(world.Input.GetAxis(InputNames.Horizontal) > 0.5f, "the stick dragged right moves right");
+        Assert.Equal(0f, world.Input.GetAxis(InputNames.HorizontalRight));
+        Assert.Equal(0f, world.Input.GetAxis(InputNames.VerticalRight));
+
+        Frame(centre + new Vector2(90f, 0f), false);
+        Frame(new Vector2(900f, 100f), true);
+        Assert.Equal(0f, world.Input.GetAxis(InputNames.Horizontal));
+        Assert.True(world.Input.GetAxis(InputNames.HorizontalRight) > 0.5f, "a press on open ground aims and fires");
+    }
+
+    [Fact]
+    public void A_click_on_a_button_clicks_it_and_does_not_fire()
+    {
+        var button = UiFactory.CreateButton(canvas.Transform, "JumpButton", "Jump");
+        button.GameObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(1000f, 500f), new Vector2(120f, 120f));
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var on = new Vector2(1060f, 560f);
+        Frame(on, false);
+        Frame(on, true);
+        Assert.Equal(0f, world.Input.GetAxis(InputNames.HorizontalRight));
+        Frame(on, false);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Russian_typing_reaches_the_focused_field_and_letters_do_not_move_meanwhile()
+    {
+        var field = UiFactory.CreateInputField(canvas.Transform, "Name", "Your name");
+        field.GameObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(100f, 100f), new Vector2(300f, 40f));
+        field.ActivateInputField();
+        Frame(Vector2.Zero, false, raw => raw.Type("Боец"));
+        Frame(Vector2.Zero, false, raw => raw.With(Key.W).Type("w"));
+
+        Assert.Equal("Боецw", field.Text);
+        Assert.Equal(0f, world.Input.GetAxis(InputNames.Vertical));
+        Assert.False(world.Input.GetKey(Key.W), "a letter typed into a field is not a key for the game");
+    }
+
+    [Fact]
+    public void Without_an_origin_the_mouse_aims_from_the_middle_of_the_screen()
+    {
+        world.Screen.Width = 1000;
+        world.Screen.Height = 600;
+        Frame(new Vector2(500f, 100f), true);
+        Assert.Equal(1f, world.Input.GetAxis(InputNames.VerticalRight), 4);
+
+        backend.AimOrigin = new Vector2(500f, 50f);
+        Frame(new Vector2(500f, 100f), true);
+        Assert.Equal(-1f, world.Input.GetAxis(InputNames.VerticalRight), 4);
+    }
+}
