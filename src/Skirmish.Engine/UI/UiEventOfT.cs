@@ -28,7 +28,7 @@ public sealed class UiEvent<T>
         for (int i = 0; i < count && i < listeners.Count; i++)
         {
             try { listeners[i](value); }
-            catch (Exception e) when (owner != null && !owner.IsDestroyed)
+            catch (Exception e) when (owner != null && !owner.IsDestroyed && e is not ComponentException)
             {
                 owner.World.ReportException(owner, "listener", e);
             }

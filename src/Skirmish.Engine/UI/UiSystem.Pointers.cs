@@ -49,7 +49,7 @@ public sealed partial class UiSystem
             if (target != null)
             {
                 try { target.OnScroll(mouse, input.WheelDelta); }
-                catch (Exception e) { World.ReportException((Component)target, nameof(IScrollHandler.OnScroll), e); }
+                catch (Exception e) when (e is not ComponentException) { World.ReportException((Component)target, nameof(IScrollHandler.OnScroll), e); }
             }
         }
 
@@ -96,7 +96,7 @@ public sealed partial class UiSystem
         if (p.DownTarget is { } target)
         {
             try { target.OnPointerDown(p); }
-            catch (Exception e) { World.ReportException((Component)target, nameof(IPointerDownHandler.OnPointerDown), e); }
+            catch (Exception e) when (e is not ComponentException) { World.ReportException((Component)target, nameof(IPointerDownHandler.OnPointerDown), e); }
         }
     }
 
@@ -112,7 +112,7 @@ public sealed partial class UiSystem
         if (p.Delta != Vector2.Zero && p.DragTarget is { } target && ((Component)target).IsActiveAndEnabled)
         {
             try { target.OnDrag(p); }
-            catch (Exception e) { World.ReportException((Component)target, nameof(IDragHandler.OnDrag), e); }
+            catch (Exception e) when (e is not ComponentException) { World.ReportException((Component)target, nameof(IDragHandler.OnDrag), e); }
         }
     }
 
@@ -124,13 +124,13 @@ public sealed partial class UiSystem
         if (down is Component dc && dc.IsActiveAndEnabled)
         {
             try { down.OnPointerUp(p); }
-            catch (Exception e) { World.ReportException(dc, nameof(IPointerDownHandler.OnPointerUp), e); }
+            catch (Exception e) when (e is not ComponentException) { World.ReportException(dc, nameof(IPointerDownHandler.OnPointerUp), e); }
         }
         // A click needs the release over the object pressed (or something on it).
         if (click is Component cc && cc.IsActiveAndEnabled && hit != null && hit.Transform.IsChildOf(cc.Transform))
         {
             try { click!.OnPointerClick(p); }
-            catch (Exception e) { World.ReportException(cc, nameof(IPointerClickHandler.OnPointerClick), e); }
+            catch (Exception e) when (e is not ComponentException) { World.ReportException(cc, nameof(IPointerClickHandler.OnPointerClick), e); }
         }
     }
 
