@@ -1,0 +1,98 @@
+using System.Numerics;
+using Skirmish.Engine.Audio;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Rendering;
+using Skirmish.Game.Combat;
+using Skirmish.Game.Content;
+
+namespace Skirmish.Game.Tests.Combat;
+
+/// <summary>The effects pools and the blood on a character, in a world without a network.</summary>
+public sealed class EffectsTests : IDisposable
+{
+    private readonly World w = new(new WorldOptions { Name = "effects" });
+
+    public EffectsTests() => CombatTemplates.Register(w.Templates, new ItemCatalogData());
+
+    private EffectsHelper Pool()
+    {
+        using (w.Enter()) return w.Instantiate(CombatTemplates.EffectsPool).GetComponent<EffectsHelper>()!;
+    }
+
+    [Fact]
+    public void With_every_splatter_showing_a_hit_adds_none_until_one_fades()
+    {
+        var fx = Pool();
+        using (w.Enter())
+        {
+            for (int i = 0; i < CombatTemplates.SplatterCount + 3; i++) fx.CreateBloodSplatter(new Vector3(i, 0f, 0f), Quaternion.Identity);
+        }
+        Assert.All(fx.bloodSplatters, s => Assert.True(s.ActiveSelf));
+        Assert.Equal(new Vector3(0f, 0f, 0f), fx.bloodSplatters[0].Transform.Position);
+        Assert.Equal(new Vector3(CombatTemplates.SplatterCount - 1, 0f, 0f), fx.bloodSplatters[^1].Transform.Position);
+
+        fx.bloodSplatters[5].SetActive(false);
+        using (w.Enter()) fx.CreateBloodSplatter(new Vector3(0f, 0f, 99f), Quaternion.Identity);
+        Assert.Equal(new Vector3(0f, 0f, 99f), fx.bloodSplatters[5].Transform.Position);
+        Assert.True(fx.bloodSplatters[5].ActiveSelf);
+
+        // Splatters hide themselves after their lifetime, back to the pool.
+        w.RunSeconds(fx.bloodSplatters[0].GetComponent<Decal>()!.Lifetime + 0.1f);
+        Assert.All(fx.bloodSplatters, s => Assert.False(s.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_damage_number_is_placed_upright_and_none_is_given_when_all_are_showing()
+    {
+        var fx = Pool();
+        using (w.Enter())
+        {
+            for (int i = 0; i < CombatTemplates.NumberCount; i++)
+            {
+                var n = fx.CreateDmgObject(new Vector3(0f, i, 0f));
+                Assert.NotNull(n);
+                Assert.Equal(Quaternion.Identity, n!.Transform.Rotation);
+            }
+            Assert.Null(fx.CreateDmgObject(Vector3.Zero));
+        }
+        w.RunSeconds(1.5f);
+        using (w.Enter()) Assert.NotNull(fx.CreateDmgObject(Vector3.Zero));
+    }
+
+    [Fact]
+    public void Repeated_hits_never_play_the_same_blood_clip_twice_in_a_row_and_use_free_bursts()
+    {
+        BloodParticlesSystem blood;
+        using (w.Enter())
+        {
+            var body = new GameObject(w, "Body");
+            blood = CombatTemplates.AddBlood(body, bursts: 2);
+        }
+        w.Step();
+        var played = new List<AudioClip?>();
+        var clips = blood.bloodSounds;
+        for (int i = 0; i < 60; i++) played.Add(ClipShuffle.PlayNext(blood.m_AudioSource, clips, w.Random));
+        for (int i = 1; i < played.Count; i++) Assert.NotSame(played[i - 1], played[i]);
+        Assert.Equal(3, played.Distinct().Count());
+
+        using (w.Enter())
+        {
+            blood.CreateBlood();
+            blood.CreateBlood();
+            blood.CreateBlood();
+        }
+        Assert.All(blood.bloods, b => Assert.True(b.ActiveSelf));
+        w.RunSeconds(1.5f);
+        Assert.All(blood.bloods, b => Assert.False(b.ActiveSelf, "a blood burst never hid itself"));
+    }
+
+    [Fact]
+    public void Shot_sounds_with_a_single_clip_still_play()
+    {
+        var one = new AudioClip?[] { AudioClipLibrary.Get("shot_rifle") };
+        Assert.Same(one[0], ClipShuffle.PlayNext(null, one, w.Random));
+        Assert.Null(ClipShuffle.PlayNext(null, Array.Empty<AudioClip?>(), w.Random));
+    }
+
+    public void Dispose() => w.Dispose();
+}
