@@ -48,6 +48,7 @@ public sealed partial class RaylibAudio : IAudioBackend, IDisposable
             ready = false;
         }
         var audio = new RaylibAudio(world, ready);
+        UpgradePlaceholders(world);
         if (!ready)
         {
             world.Log.Warning($"audio: no sound device, playing silently ({made})");
@@ -57,6 +58,22 @@ public sealed partial class RaylibAudio : IAudioBackend, IDisposable
         AudioMixer.Of(world).Backend = audio;
         world.Log.Info($"audio: sound device ready ({made})");
         return audio;
+    }
+
+    /// <summary>
+    /// Sources set up before the clips were generated hold silent placeholders of the same names; give
+    /// them the real clips (and restart the ones that were playing). Clips kept in other fields stay
+    /// placeholders, so generate first (<see cref="GeneratedClips.RegisterAll"/>) when building content.
+    /// </summary>
+    private static void UpgradePlaceholders(World world)
+    {
+        foreach (var source in world.FindObjectsOfType<AudioSource>(includeInactive: true))
+        {
+            if (source.Clip is not { IsPlaceholder: true } old || AudioClipLibrary.Find(old.Name) is not { IsPlaceholder: false } real) continue;
+            bool playing = source.IsPlaying;
+            source.Clip = real;
+            if (playing) source.Play();
+        }
     }
 
     private static bool OpenDevice() => AlsaErrors.Quietly(static () =>

@@ -68,6 +68,25 @@ public sealed class RaylibAudioTests
         Assert.Equal(audio.DeviceReady ? 2 : 0, audio.PlayingCount);
     }
 
+    [Fact]
+    public void Sources_made_before_the_clips_get_the_real_clips_at_start()
+    {
+        using var world = new World();
+        const string Name = "test_storm_before_start";
+        var source = new GameObject(world, "Storm").AddComponent<AudioSource>();
+        source.Clip = AudioClipLibrary.Get(Name);
+        source.Loop = true;
+        source.Play();
+        Assert.True(source.Clip!.IsPlaceholder);
+
+        // What start-up generation does for the game's own names.
+        AudioClipLibrary.Register(AudioClip.FromSamples(Name, new float[4410]));
+        using var audio = RaylibAudio.Start(world, () => false);
+        Assert.False(source.Clip!.IsPlaceholder);
+        Assert.True(source.IsPlaying, "a source that was playing keeps playing, now with the real clip");
+        AudioClipLibrary.Remove(Name);
+    }
+
     [Theory]
     [InlineData(-1f, 1f)]
     [InlineData(0f, 0.5f)]
