@@ -1,0 +1,82 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Physics;
+using Skirmish.Game.Character;
+using Skirmish.Game.Combat;
+
+namespace Skirmish.Game.Tests.Combat;
+
+/// <summary>Steady fighting allocates nothing per frame: guns, tracers, numbers, blood and splatters all reuse objects.</summary>
+public sealed class CombatAllocationTests
+{
+    [Fact]
+    public void Steady_fire_with_hits_allocates_nothing_per_frame()
+    {
+        using var w = new World(new WorldOptions { Name = "alloc" });
+        CombatTemplates.Register(w.Templates, CombatFixture.Catalog);
+        var guns = new List<(Weapon gun, Vector3 at)>();
+        var bloods = new List<BloodParticlesSystem>();
+        EffectsHelper fx;
+        using (w.Enter())
+        {
+            var floor = new GameObject(w, "Floor") { Layer = Layers.Ground };
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(80f, 1f, 80f);
+            fx = w.Instantiate(CombatTemplates.EffectsPool).GetComponent<EffectsHelper>()!;
+            for (int i = 0; i < 4; i++)
+            {
+                var shooter = new GameObject(w, "Shooter") { Tag = Combatants.PlayerTag };
+                shooter.Transform.Position = new Vector3(i * 6f, 0f, 0f);
+                shooter.AddComponent<ThirdPersonUserControl>().isLocalPlayer = true;
+                var gun = w.Instantiate(CombatFixture.Gun).GetComponent<Weapon>()!;
+                gun.Transform.SetParent(shooter.Transform, false);
+                gun.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
+                gun.owner = shooter;
+
+                var target = new GameObject(w, "Target") { Tag = Combatants.PlayerTag, Layer = Layers.PlayerLayer };
+                target.Transform.Position = new Vector3(i * 6f, 0f, 3f);
+                target.AddComponent<CapsuleCollider>().Center = new Vector3(0f, 1f, 0f);
+                target.AddComponent<ThirdPersonUserControl>().isBot = true;
+                target.AddComponent<TestBot>().Team = Skirmish.Game.Rooms.Team.red;
+                bloods.Add(CombatTemplates.AddBlood(target));
+                guns.Add((gun, target.Transform.Position + new Vector3(0f, 1.3f, 0f)));
+            }
+        }
+
+        int numberFrames = 0, tracerFrames = 0;
+        var tracers = guns[0].gun;
+        void Frames(int n)
+        {
+            for (int f = 0; f < n; f++)
+            {
+                using (w.Enter())
+                {
+                    // Bursts with pauses, so heat, overheat, muzzle switching and cooling all happen.
+                    bool hold = f % 240 < 200;
+                    foreach (var (gun, at) in guns) gun.Fire(hold, at - gun.Transform.Position);
+                    if (f % 9 == 0)
+                        foreach (var blood in bloods)
+                        {
+                            blood.CreateBlood();
+                            fx.CreateBloodSplatter(blood.Transform.Position, Skirmish.Engine.Rendering.Decal.GroundRotation(f));
+                        }
+                }
+                w.Step();
+                for (int k = 0; k < fx.dmgObjects.Count; k++)
+                    if (fx.dmgObjects[k].ActiveSelf) { numberFrames++; break; }
+                var pooled = tracers.bulletsPool!.pooledObjs;
+                for (int k = 0; k < pooled.Count; k++)
+                    if (pooled[k].ActiveSelf) { tracerFrames++; break; }
+            }
+        }
+
+        Frames(600); // warm up: pools grow to their working size, first-use caches fill
+        numberFrames = tracerFrames = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(900);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(numberFrames > 300, $"numbers floated in only {numberFrames} frames: the loop must really hit");
+        Assert.True(tracerFrames > 300, $"tracers flew in only {tracerFrames} frames: the loop must really shoot");
+    }
+}
