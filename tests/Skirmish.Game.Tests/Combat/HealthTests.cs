@@ -206,6 +206,18 @@ public sealed class HealthTests : IDisposable
         Assert.Empty(health.offendersBots);
     }
 
+    [Fact]
+    public void Without_the_effects_pool_a_hit_still_counts_shows_blood_and_says_the_splatters_are_off()
+    {
+        var w = CombatFixture.Solo(h, new ArenaOptions { Effects = false });
+        var me = CombatFixture.SpawnPlayer(h, w, Team.blue, Vector3.Zero);
+        var rex = CombatFixture.SpawnBot(h, w, Team.red, "Rex", new Vector3(-4f, 0f, 0f));
+        Hurt(w, me, 30, rex);
+        Assert.Equal(220, me.GetComponent<Health>()!.currentHealth);
+        Assert.Equal(1, ActiveBlood(me.GetComponent<Health>()!));
+        Assert.Equal(1, w.Log.Count(Skirmish.Engine.Logging.LogLevel.Warning, "\"EffectsHelper\" was found"));
+    }
+
     [Theory]
     [InlineData(230, 50, 250)]
     [InlineData(250, 50, 250)]

@@ -184,13 +184,34 @@ public sealed class MatchTests : IDisposable
         {
             Assert.True(mine.TryUseArmorPerk());
             alice.GetComponent<NetworkView>()!.RPC(nameof(Specifications.RpcStrafeEffects), RpcTarget.All);
+            alice.GetComponent<NetworkView>()!.RPC(nameof(Specifications.RpcUseWeaponPerk), RpcTarget.All, true);
         }
         h.RunUntil(() => copy.currentArmorPerk!.ActiveSelf, "Bob never saw Alice's bubble");
         Assert.True(copy.strafeEffect!.ActiveSelf, "Bob never saw Alice dodge");
+        Assert.True(copy.currentWeaponPerk!.ActiveSelf, "Bob never saw Alice's flame thrower");
+        using (a.Enter()) alice.GetComponent<NetworkView>()!.RPC(nameof(Specifications.RpcUseWeaponPerk), RpcTarget.All, false);
+        h.RunUntil(() => !copy.currentWeaponPerk!.ActiveSelf, "the flame thrower stayed on Bob's screen");
         h.RunSeconds(4.5);
         Assert.True(copy.currentArmorPerk!.ActiveSelf, "the bubble dropped early on Bob's client");
         Assert.False(copy.GetComponent<BufsSystem>()!.protectBubble, "a copy's bubble flag counts only on the owner");
         h.RunUntil(() => !copy.currentArmorPerk!.ActiveSelf && !mine.currentArmorPerk!.ActiveSelf, "the bubble never dropped", 1.5);
+    }
+
+    [Fact]
+    public void A_melee_blast_appears_above_the_attacker_on_every_client_and_goes_after_four_seconds()
+    {
+        var a = Join("Alice");
+        var b = Join("Bob");
+        var alice = CombatFixture.SpawnPlayer(h, a, Team.blue, new Vector3(2f, 0f, 1f));
+        CopyOn(b, alice);
+        using (a.Enter()) alice.GetComponent<Specifications>()!.UseMeleeAttack();
+        h.RunUntil(() => b.Find(CombatTemplates.MeleeExplosion) != null, "Bob never saw the blast");
+        var blast = b.Find(CombatTemplates.MeleeExplosion)!;
+        Assert.InRange(Vector3.Distance(blast.Transform.Position, alice.Transform.Position + Vector3.UnitY), 0f, 0.05f);
+        h.RunSeconds(3.5);
+        Assert.NotNull(b.Find(CombatTemplates.MeleeExplosion));
+        h.RunUntil(() => a.Find(CombatTemplates.MeleeExplosion) == null && b.Find(CombatTemplates.MeleeExplosion) == null,
+            "the blast outlived its four seconds", 1.5);
     }
 
     public void Dispose() => h.Dispose();
