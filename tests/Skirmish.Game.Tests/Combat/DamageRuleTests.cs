@@ -1,10 +1,10 @@
 using System.Numerics;
 using Skirmish.Engine.Core;
+using Skirmish.Engine.UI;
 using Skirmish.Game.Combat;
 using Skirmish.Game.Progression;
 using Skirmish.Game.Rooms;
 using Skirmish.Game.Tests.Harness;
-using Skirmish.Engine.UI;
 
 namespace Skirmish.Game.Tests.Combat;
 
