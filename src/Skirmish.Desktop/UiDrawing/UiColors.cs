@@ -1,5 +1,5 @@
-using UiColor = Skirmish.Engine.UI.Color;
 using RlColor = Raylib_cs.Color;
+using UiColor = Skirmish.Engine.UI.Color;
 
 namespace Skirmish.Desktop.UiDrawing;
 
