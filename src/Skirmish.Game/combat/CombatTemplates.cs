@@ -36,6 +36,20 @@ public static partial class CombatTemplates
         registry.Register(MeleeExplosion, BuildMeleeExplosion);
     }
 
-    /// <summary>Registers the combat templates of a world from the catalog it installed.</summary>
-    public static void Register(World world) => Register(world.Templates, GameContent.Items(world));
+    /// <summary>
+    /// Registers the combat templates of a world from the catalog it installed, warning about guns whose
+    /// numbers cannot work (a gun that overheats before its first shot never fires).
+    /// </summary>
+    public static void Register(World world)
+    {
+        var items = GameContent.Items(world);
+        Register(world.Templates, items);
+        for (int i = 0; i < items.weapons.Count; i++)
+        {
+            var gun = items.weapons[i];
+            if (gun.heatingRate <= gun.rateOfFire || gun.coolingRate <= 0f)
+                world.Log.Warning($"{ItemTemplates.FileName}: weapons[{i}] ('{gun.template}'): heatingRate {gun.heatingRate} s and coolingRate {gun.coolingRate} s " +
+                    $"are seconds to heat to 100 and to cool back; with rateOfFire {gun.rateOfFire} s this gun locks up before its first shot");
+        }
+    }
 }
