@@ -22,6 +22,7 @@ public static class GameContent
         world.Singletons.Set(new BalanceHolder(balance));
         world.Singletons.Set(new ItemsHolder(items));
         ItemTemplates.Register(world.Templates, items);
+        Combat.CombatTemplates.Register(world);
         ScreenTemplates.Register(world.Templates);
         LevelCatalog.Register(world);
     }

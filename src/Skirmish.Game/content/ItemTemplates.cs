@@ -29,6 +29,8 @@ public static class ItemTemplates
             var w = data.weapons[i];
             Check("weapons", i, w.template, w.infoName);
             if (w.rateOfFire <= 0f) throw new ContentException($"{FileName}: weapons[{i}] ('{w.template}'): field 'rateOfFire' must be above 0");
+            if (w.heatingRate <= w.rateOfFire) throw new ContentException($"{FileName}: weapons[{i}] ('{w.template}'): field 'heatingRate' (seconds of fire to overheat) must exceed 'rateOfFire', or the gun locks before its first shot");
+            if (w.coolingRate <= 0f) throw new ContentException($"{FileName}: weapons[{i}] ('{w.template}'): field 'coolingRate' must be above 0");
             if (w.damage < 0) throw new ContentException($"{FileName}: weapons[{i}] ('{w.template}'): field 'damage' must not be negative");
         }
         for (int i = 0; i < data.armorPerks.Count; i++) Check("armorPerks", i, data.armorPerks[i].template, data.armorPerks[i].infoName);

@@ -6,7 +6,9 @@ namespace Skirmish.Game.Platform.Networking;
 
 public sealed partial class NetworkSession
 {
-    private readonly List<Engine.Core.Component> callScratch = new();
+    // One scratch list per nesting level: a handler may send a call to All, which runs here again at once.
+    private readonly List<List<Engine.Core.Component>> callScratch = new();
+    private int callDepth;
 
     internal void SendCall(NetworkView view, string method, RpcTarget target, int actor, ReadOnlySpan<NetValue> args)
     {
@@ -44,9 +46,25 @@ public sealed partial class NetworkSession
     private void Dispatch(NetworkView view, string method, ReadOnlySpan<NetValue> args, RemoteCallInfo info)
     {
         bool any = false;
-        callScratch.Clear();
-        callScratch.AddRange(view.GameObject.Components);
-        foreach (var c in callScratch)
+        if (callDepth == callScratch.Count) callScratch.Add(new List<Engine.Core.Component>());
+        var targets = callScratch[callDepth++];
+        targets.Clear();
+        targets.AddRange(view.GameObject.Components);
+        try
+        {
+            Run(view, method, args, info, targets, ref any);
+        }
+        finally
+        {
+            targets.Clear();
+            callDepth--;
+        }
+        if (!any) world.Log.Warning($"remote call {method} has no receiver on {view}");
+    }
+
+    private void Run(NetworkView view, string method, ReadOnlySpan<NetValue> args, RemoteCallInfo info, List<Engine.Core.Component> targets, ref bool any)
+    {
+        foreach (var c in targets)
         {
             if (c.IsDestroyed) continue;
             var table = RemoteCallTable.For(c.GetType());
@@ -59,7 +77,6 @@ public sealed partial class NetworkSession
                 world.Log.Error($"remote call {method} on {view} threw {e.InnerException?.GetType().Name}: {e.InnerException?.Message}");
             }
         }
-        if (!any) world.Log.Warning($"remote call {method} has no receiver on {view}");
     }
 
     private void OnWritingStreams(StreamWriter writer)
