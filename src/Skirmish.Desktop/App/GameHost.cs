@@ -43,6 +43,12 @@ public sealed class GameHost : IDisposable
             Connect = () => new UdpClientTransport(server.Host, server.Port),
             NickName = options.Name,
         });
+        // One line per level, with the room, so scripted runs can follow where a copy is.
+        World.LevelLoaded += level =>
+        {
+            var room = World.Singletons.Get<Skirmish.Game.Platform.Networking.NetworkSession>()?.Client.Room;
+            World.Log.Info(room != null ? $"level loaded: {level} in room {room.Name}" : $"level loaded: {level}");
+        };
         World.Log.Info(embedded != null
             ? $"room server: embedded on {Server}"
             : $"room server: {Server}");

@@ -23,6 +23,10 @@ public static class MenuLevel
     public const float MinimumVersionNumber = 1.0f;
     public const string MinimumVersion = "1.0";
 
+    // Layout in canvas units (1280 × 720, y down): title 40..180, login panel 230..480 (name field
+    // 310..366, log-in button 390..454), mode menu 200..540 (cards 255..385 and 400..530, centred at
+    // x 415 and 865), information panel 560..700. The desktop end-to-end test clicks these places.
+
     /// <summary>The mode buttons: match name, caption key, description key.</summary>
     public static readonly (string Mode, string Caption, string Info)[] Modes =
     {
@@ -45,9 +49,9 @@ public static class MenuLevel
         manager.serverNumberGameVersion = MinimumVersionNumber;
         new GameObject(w, "BackKey").AddComponent<BackKeyHandler>();
 
-        Ui.Localized(canvas, "Title", "word_gameTitle", 96f, Ui.Top, new Vector2(0f, 130f), new Vector2(900f, 120f), bold: true)
+        Ui.Localized(canvas, "Title", "word_gameTitle", 96f, Ui.Top, new Vector2(0f, 40f), new Vector2(900f, 110f), bold: true)
             .GameObject.AddComponent<Outline>().Color = new Color(0f, 0f, 0f, 0.6f);
-        Ui.Localized(canvas, "Tagline", "info_modeTeamMatch", 22f, Ui.Top, new Vector2(0f, 205f), new Vector2(900f, 32f), color: Ui.Colors.Muted);
+        Ui.Localized(canvas, "Tagline", "info_modeTeamMatch", 22f, Ui.Top, new Vector2(0f, 150f), new Vector2(900f, 30f), color: Ui.Colors.Muted);
 
         manager.UILoginMenu = LoginMenu(canvas, manager);
         manager.UIGameMenu = GameMenu(canvas, manager);
@@ -68,9 +72,9 @@ public static class MenuLevel
 
     private static GameObject LoginMenu(GameObject canvas, NetworkGameManager manager)
     {
-        var panel = Ui.Panel(canvas, "LoginMenu", Ui.Center, new Vector2(0f, 60f), new Vector2(520f, 250f), Ui.Colors.Panel).GameObject;
-        Ui.Localized(panel, "NameLabel", "word_playerName", 24f, Ui.Top, new Vector2(0f, 40f), new Vector2(440f, 36f), TextAnchor.MiddleLeft, Ui.Colors.Muted);
-        var fieldBack = Ui.Panel(panel, "NameField", Ui.Top, new Vector2(0f, 100f), new Vector2(440f, 56f), Ui.Colors.PanelLight, 8f);
+        var panel = Ui.Panel(canvas, "LoginMenu", Ui.Top, new Vector2(0f, 230f), new Vector2(520f, 250f), Ui.Colors.Panel).GameObject;
+        Ui.Localized(panel, "NameLabel", "word_playerName", 24f, Ui.Top, new Vector2(0f, 30f), new Vector2(440f, 36f), TextAnchor.MiddleLeft, Ui.Colors.Muted);
+        var fieldBack = Ui.Panel(panel, "NameField", Ui.Top, new Vector2(0f, 80f), new Vector2(440f, 56f), Ui.Colors.PanelLight, 8f);
         fieldBack.RaycastTarget = true;
         var field = fieldBack.GameObject.AddComponent<InputField>();
         field.TargetGraphic = fieldBack;
@@ -81,21 +85,21 @@ public static class MenuLevel
         field.TextComponent = text;
         field.Placeholder = placeholder;
         fieldBack.GameObject.AddComponent<PlayerNameField>().input = field;
-        Ui.Button(panel, "LogInButton", "word_logIn", Ui.Bottom, new Vector2(0f, -58f), new Vector2(440f, 64f), manager.LogIn, fontSize: 28f);
+        Ui.Button(panel, "LogInButton", "word_logIn", Ui.Top, new Vector2(0f, 160f), new Vector2(440f, 64f), manager.LogIn, fontSize: 28f);
         panel.SetActive(false);
         return panel;
     }
 
     private static GameObject GameMenu(GameObject canvas, NetworkGameManager manager)
     {
-        var menu = Ui.Node(canvas, "GameMenu", Ui.Center, new Vector2(0f, 60f), new Vector2(900f, 360f));
-        Ui.Localized(menu, "Caption", "word_chooseMode", 30f, Ui.Top, new Vector2(0f, 10f), new Vector2(900f, 40f), bold: true);
+        var menu = Ui.Node(canvas, "GameMenu", Ui.Top, new Vector2(0f, 200f), new Vector2(900f, 340f));
+        Ui.Localized(menu, "Caption", "word_chooseMode", 30f, Ui.Top, Vector2.Zero, new Vector2(900f, 40f), bold: true);
         for (int i = 0; i < Modes.Length; i++)
         {
             var (mode, caption, info) = Modes[i];
-            var pos = new Vector2(i % 2 == 0 ? -225f : 225f, i < 2 ? -30f : 120f);
+            var pos = new Vector2(i % 2 == 0 ? -225f : 225f, i < 2 ? 55f : 200f);
             var color = i < 2 ? Ui.Colors.Button : new Color(0.62f, 0.24f, 0.24f, 1f);
-            var button = Ui.Button(menu, "Mode " + mode, caption, Ui.Center, pos, new Vector2(430f, 130f), () =>
+            var button = Ui.Button(menu, "Mode " + mode, caption, Ui.Top, pos, new Vector2(430f, 130f), () =>
             {
                 manager.SetMatchProperties(mode);
                 manager.CreateMatch();
@@ -111,9 +115,9 @@ public static class MenuLevel
 
     private static GameObject InfoPanel(GameObject canvas, NetworkGameManager manager)
     {
-        var panel = Ui.Panel(canvas, "Info", Ui.Bottom, new Vector2(0f, -130f), new Vector2(760f, 170f), Ui.Colors.Panel).GameObject;
-        manager.infoText = Ui.Label(panel, "InfoText", "", 24f, Ui.Top, new Vector2(0f, 60f), new Vector2(720f, 100f));
-        var retry = Ui.Button(panel, "Button", "word_retry", Ui.Bottom, new Vector2(0f, -34f), new Vector2(260f, 48f), manager.Retry, fontSize: 22f);
+        var panel = Ui.Panel(canvas, "Info", Ui.Bottom, new Vector2(0f, -20f), new Vector2(760f, 140f), Ui.Colors.Panel).GameObject;
+        manager.infoText = Ui.Label(panel, "InfoText", "", 22f, Ui.Top, new Vector2(0f, 10f), new Vector2(720f, 76f));
+        var retry = Ui.Button(panel, "Button", "word_retry", Ui.Bottom, new Vector2(0f, -12f), new Vector2(260f, 44f), manager.Retry, fontSize: 22f);
         retry.GameObject.SetActive(false);
         panel.SetActive(false);
         return panel;
