@@ -42,6 +42,8 @@ public sealed class GameHost : IDisposable
             PreferencesPath = options.Prefs ?? PreferencesStore.DefaultPath("default"),
             Connect = () => new UdpClientTransport(server.Host, server.Port),
             NickName = options.Name,
+            LogSink = Skirmish.Engine.Logging.Log.ConsoleSink,
+            Screen = (options.Width, options.Height),
         });
         // One line per level, with the room, so scripted runs can follow where a copy is.
         World.LevelLoaded += level =>

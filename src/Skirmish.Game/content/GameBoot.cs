@@ -18,6 +18,10 @@ public sealed record GameBootOptions
     public required Func<IClientTransport> Connect { get; init; }
     /// <summary>Nickname to use instead of the stored one (command line).</summary>
     public string? NickName { get; init; }
+    /// <summary>Where the world's log lines go from the first one on (the console in the program).</summary>
+    public Action<Skirmish.Engine.Logging.LogLine>? LogSink { get; init; }
+    /// <summary>Screen size the world starts with.</summary>
+    public (int Width, int Height)? Screen { get; init; }
 }
 
 /// <summary>Makes a client world with the game's content and network session, standing in the menu.</summary>
@@ -34,6 +38,12 @@ public static class GameBoot
             PreferencesPath = options.PreferencesPath,
             DataFolder = options.DataFolder,
         });
+        world.Log.Sink = options.LogSink;
+        if (options.Screen is { } size)
+        {
+            world.Screen.Width = world.Screen.NativeWidth = size.Width;
+            world.Screen.Height = world.Screen.NativeHeight = size.Height;
+        }
         GameContent.Install(world);
         NetworkSession.Install(world, options.Connect, AppId);
         world.Singletons.Set(new ApplicationControl());
