@@ -76,10 +76,24 @@ public sealed partial class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>
+    /// Raylib's log level the program runs at. Raylib reports a failed device itself; the probe runs
+    /// with only errors shown (our one line says what happened) and then sets this level back.
+    /// </summary>
+    public static TraceLogLevel ProgramTraceLevel { get; set; } = TraceLogLevel.Warning;
+
     private static bool OpenDevice() => AlsaErrors.Quietly(static () =>
     {
-        Raylib.InitAudioDevice();
-        return Raylib.IsAudioDeviceReady();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(ProgramTraceLevel);
+        }
     });
 
     /// <summary>
