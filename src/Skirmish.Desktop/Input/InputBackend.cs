@@ -16,6 +16,8 @@ public sealed partial class InputBackend
 
     private readonly RawInput raw = new();
     private readonly InputMapper mapper = new();
+    /// <summary>The keys or pad held the grenade button in the frame just run.</summary>
+    private bool throwFromDevices;
 
     /// <summary>Whether the help overlay is shown; F1 toggles it.</summary>
     public bool HelpVisible { get; set; }
@@ -54,7 +56,10 @@ public sealed partial class InputBackend
         frame.PointerOverUi = PointerOverUi(world, frame.Mouse);
         frame.TextEntryActive = TextEntryActive(world);
         frame.AimOrigin = AimOrigin ?? new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.5f);
+        // The on-screen grenade buttons tap the same named button: follow their toggles too.
+        if (world.Input.GetButtonDown(InputNames.ThrowAbilityButton) && !throwFromDevices) mapper.GrenadeMode = !mapper.GrenadeMode;
         var mapped = mapper.Map(frame);
+        throwFromDevices = mapped.ThrowAbility;
         Last = mapped;
         if (mapped.HelpToggled) HelpVisible = !HelpVisible;
 

@@ -65,6 +65,29 @@ public sealed class InputBackendTests
     }
 
     [Fact]
+    public void The_on_screen_grenade_button_puts_clicks_into_grenade_mode_as_G_does()
+    {
+        var button = UiFactory.CreateButton(canvas.Transform, "ThrowAbilityButtonOff", "");
+        button.GameObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(1000f, 500f), new Vector2(120f, 120f));
+        button.OnClick.AddListener(() => world.Input.TapVirtualButton(InputNames.ThrowAbilityButton));
+        var on = new Vector2(1060f, 560f);
+        Frame(on, true);
+        Frame(on, false);
+        Frame(new Vector2(300f, 300f), false);
+        Assert.True(backend.GrenadeMode, "the button's tap switched grenade mode on");
+
+        Frame(new Vector2(300f, 300f), true);
+        Assert.Equal(1, world.Input.TouchCount);
+        Assert.Equal(0f, world.Input.GetAxis(InputNames.HorizontalRight));
+        Frame(new Vector2(300f, 300f), false);
+
+        Frame(Vector2.Zero, false, raw => raw.With(Key.G));
+        Frame(Vector2.Zero, false);
+        Frame(Vector2.Zero, false);
+        Assert.False(backend.GrenadeMode, "G switched it off again, once");
+    }
+
+    [Fact]
     public void Russian_typing_reaches_the_focused_field_and_letters_do_not_move_meanwhile()
     {
         var field = UiFactory.CreateInputField(canvas.Transform, "Name", "Your name");
