@@ -35,6 +35,8 @@ public sealed class GameHost : IDisposable
             Server = new ServerAddress("127.0.0.1", DefaultPort);
         }
         var server = Server;
+        // Clips first: content takes its sounds from the library while it builds.
+        Audio.GeneratedClips.RegisterAll();
         World = GameBoot.Create(new GameBootOptions
         {
             Name = "desktop",

@@ -87,6 +87,23 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void Escape_that_ends_typing_does_not_quit_but_the_next_one_does()
+    {
+        var a = Player("a");
+        var app = new Skirmish.Game.Platform.ApplicationControl();
+        a.Singletons.Set(app);
+        h.RunSeconds(1.6);
+        using (a.Enter()) a.Find("UI/LoginMenu/NameField")!.GetComponent<InputField>()!.ActivateInputField();
+        h.RunFrames(2);
+        a.Input.Tap(Skirmish.Engine.Input.Key.Escape);
+        h.RunFrames(3);
+        Assert.False(app.QuitRequested, "Escape while typing quit the game");
+        a.Input.Tap(Skirmish.Engine.Input.Key.Escape);
+        h.RunFrames(3);
+        Assert.True(app.QuitRequested);
+    }
+
+    [Fact]
     public void Credits_show_the_version()
     {
         var a = Player("a");
