@@ -77,7 +77,8 @@ public static class CommandLine
                     o = o with { Width = w, Height = h };
                     break;
                 case "--screenshot":
-                    if (value.Length == 0 || value.IndexOf('\0') >= 0) return Bad(option, value, "expected a file path");
+                    if (value.IndexOf('\0') >= 0 || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length < 5)
+                        return Bad(option, value, "expected the path of a .png file");
                     o = o with { ScreenshotPath = value };
                     break;
                 case "--after-frames":
@@ -88,6 +89,10 @@ public static class CommandLine
                 case "--frames":
                     if (!TryParseCount(value, 1, out int frames)) return Bad(option, value, "expected a whole number of frames, at least 1");
                     o = o with { Frames = frames };
+                    break;
+                case "--level":
+                    if (!ValidLevelName(value)) return Bad(option, value, "expected a level name of letters, digits and '_'");
+                    o = o with { Level = value };
                     break;
                 case "--bench-render":
                     if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s <= 0 || s > MaxBenchSeconds)
@@ -101,7 +106,15 @@ public static class CommandLine
     }
 
     private static bool IsValueOption(string option) => option is
-        "--server" or "--name" or "--prefs" or "--size" or "--screenshot" or "--after-frames" or "--frames" or "--bench-render";
+        "--server" or "--name" or "--prefs" or "--size" or "--screenshot" or "--after-frames" or "--frames" or "--bench-render" or "--level";
+
+    private static bool ValidLevelName(string name)
+    {
+        if (name.Length is 0 or > 64) return false;
+        foreach (char c in name)
+            if (!(char.IsAsciiLetterOrDigit(c) || c == '_')) return false;
+        return true;
+    }
 
     private static bool ValidName(string name)
     {

@@ -24,6 +24,8 @@ public sealed record DesktopOptions
     public int Frames { get; init; }
     /// <summary>Seconds to run the render benchmark for (v-sync and frame cap off); 0 runs normally.</summary>
     public double BenchSeconds { get; init; }
+    /// <summary>Level to start in; null is the default one.</summary>
+    public string? Level { get; init; }
     /// <summary>Start with the death grayscale effect fully on, to check the post effect.</summary>
     public bool Grayscale { get; init; }
     /// <summary>Print the usage and quit.</summary>
@@ -44,6 +46,7 @@ public sealed record DesktopOptions
         "  --after-frames N       frames to draw before the screenshot\n" +
         "  --frames N             quit after N frames\n" +
         "  --bench-render SECONDS draw for that long without v-sync, print frame-time percentiles, quit\n" +
+        "  --level NAME           level to start in (Showcase, PoseGallery)\n" +
         "  --grayscale            start with the death grayscale effect on\n" +
         "  --help                 show this text\n" +
         "keys: F1 help, F11 or Alt+Enter fullscreen";

@@ -82,7 +82,8 @@ internal sealed class FigurePoser
             Flashes.Add((muzzle, forward));
     }
 
-    private static Vector4 HitGlow(float w) => new(0.45f * w, 0.05f * w, 0.04f * w, 0f);
+    /// <summary>A hit flashes the whole figure pale for a moment.</summary>
+    private static Vector4 HitGlow(float w) => new(0.34f * w, 0.3f * w, 0.27f * w, 0f);
 
     /// <summary>Drops the memory of figures not drawn for a while (destroyed or long hidden).</summary>
     public void EndFrame()

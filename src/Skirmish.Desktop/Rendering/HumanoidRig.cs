@@ -41,44 +41,61 @@ internal static class HumanoidRig
         rig.Box(neck, new Vector3(0f, 0.15f * head, 0.115f * head), new Vector3(0.2f, 0.055f, 0.05f) * head, Visor, 0.15f);
 
         float shoulderX = 0.25f * bulk;
-        float upper = 0.29f * arms, fore = 0.27f * arms;
-        var rShoulder = RigBuilder.Joint(spine, new Vector3(shoulderX, 0.5f, 0f), p.RightShoulderPitch, 0f, p.RightShoulderRoll);
-        Arm(rig, rShoulder, p.RightElbow, upper, fore, team, cloth);
-        var lShoulder = RigBuilder.Joint(spine, new Vector3(-shoulderX, 0.5f, 0f), p.LeftShoulderPitch, 0f, p.LeftShoulderRoll);
-        Arm(rig, lShoulder, p.LeftElbow, upper, fore, team, cloth);
+        float upper = 0.29f * arms, fore = 0.28f * arms;
+        var rShoulderAt = new Vector3(shoulderX, 0.5f, 0f);
+        var lShoulderAt = new Vector3(-shoulderX, 0.5f, 0f);
 
         var lHip = RigBuilder.Joint(pelvis, new Vector3(-0.1f * bulk, -0.04f, 0f), p.LeftThigh, 0f, -p.LegSpread);
         Leg(rig, lHip, p.LeftThigh, p.LeftKnee, cloth);
         var rHip = RigBuilder.Joint(pelvis, new Vector3(0.1f * bulk, -0.04f, 0f), p.RightThigh, 0f, p.LegSpread);
         Leg(rig, rHip, p.RightThigh, p.RightKnee, cloth);
 
-        if (f.Weapon == FigureWeapon.None) return Vector3.Transform(new Vector3(0f, 1.3f, 0.4f), root);
-        // Low-ready across the chest, or level at the shoulder; in death it falls beside the body.
-        var at = Vector3.Lerp(new Vector3(0.1f, 0.2f, 0.3f), new Vector3(0.15f, 0.44f, 0.3f), p.Aim);
-        float pitch = Lerp(32f, 0f, p.Aim);
-        float yaw = Lerp(-28f, 0f, p.Aim);
-        var gun = RigBuilder.Joint(spine, at, pitch, yaw);
-        if (p.Dropped > 0f) gun = RigBuilder.Joint(spine, at + new Vector3(0.35f, 0.2f, -0.1f) * p.Dropped, -70f * p.Dropped, 60f * p.Dropped);
-        return WeaponRig.Build(rig, f.Weapon, gun);
+        bool holding = f.Weapon != FigureWeapon.None && p.Dropped < 0.05f;
+        if (!holding)
+        {
+            // Free arms (no gun, or flung out in death) follow the pose's own angles.
+            Arm(rig, RigBuilder.Joint(spine, rShoulderAt, p.RightShoulderPitch, 0f, p.RightShoulderRoll), p.RightElbow, upper, fore, team, cloth);
+            Arm(rig, RigBuilder.Joint(spine, lShoulderAt, p.LeftShoulderPitch, 0f, p.LeftShoulderRoll), p.LeftElbow, upper, fore, team, cloth);
+            if (f.Weapon == FigureWeapon.None) return Vector3.Transform(new Vector3(0f, 1.3f, 0.4f), root);
+            // The gun falls beside the body.
+            var dropped = RigBuilder.Joint(spine, new Vector3(0.45f, 0.4f, 0.2f) * p.Dropped + new Vector3(0.1f, 0.2f, 0.3f), -70f * p.Dropped, 60f * p.Dropped);
+            return WeaponRig.Build(rig, f.Weapon, dropped);
+        }
+
+        // Low-ready across the chest, or level at the shoulder; both hands stay on the gun.
+        var at = Vector3.Lerp(new Vector3(0.12f, 0.24f, 0.26f), new Vector3(0.15f, 0.45f, 0.3f), p.Aim);
+        var gunLocal = Matrix4x4.CreateFromQuaternion(Skirmish.Engine.Maths.Rotation.Euler(Lerp(38f, 0f, p.Aim), Lerp(-32f, 0f, p.Aim), Lerp(-10f, 0f, p.Aim)))
+            * Matrix4x4.CreateTranslation(at);
+        var (rearGrip, foreGrip) = WeaponRig.Grips(f.Weapon);
+        Reach(rig, spine, rShoulderAt, Vector3.Transform(rearGrip, gunLocal), new Vector3(0.8f, -1f, -0.4f), upper, fore, team, cloth);
+        Reach(rig, spine, lShoulderAt, Vector3.Transform(foreGrip, gunLocal), new Vector3(-0.9f, -1f, -0.1f), upper, fore, team, cloth);
+        return WeaponRig.Build(rig, f.Weapon, gunLocal * spine);
+    }
+
+    private static void Reach(RigBuilder rig, in Matrix4x4 spine, Vector3 shoulder, Vector3 hand, Vector3 pole, float upper, float fore, EColor team, EColor cloth)
+    {
+        // The hand ball's centre sits a little past the forearm's end.
+        ArmIk.Solve(shoulder, hand, upper, fore + 0.02f, pole, out var local, out float elbow);
+        Arm(rig, local * spine, elbow, upper, fore, team, cloth);
     }
 
     private static void Arm(RigBuilder rig, in Matrix4x4 shoulder, float elbow, float upper, float fore, EColor team, EColor cloth)
     {
-        rig.Ball(shoulder, Vector3.Zero, new Vector3(0.17f, 0.15f, 0.17f), team);
-        rig.Limb(shoulder, upper, 0.11f, cloth);
+        rig.Ball(shoulder, Vector3.Zero, new Vector3(0.2f, 0.17f, 0.2f), team);
+        rig.Limb(shoulder, upper, 0.14f, cloth);
         var forearm = RigBuilder.Joint(shoulder, new Vector3(0f, -upper, 0f), elbow);
-        rig.Limb(forearm, fore, 0.095f, cloth);
-        rig.Ball(forearm, new Vector3(0f, -fore - 0.02f, 0f), new Vector3(0.1f, 0.11f, 0.1f), Glove);
+        rig.Limb(forearm, fore, 0.12f, cloth);
+        rig.Ball(forearm, new Vector3(0f, -fore - 0.02f, 0f), new Vector3(0.12f, 0.12f, 0.12f), Glove);
     }
 
     private static void Leg(RigBuilder rig, in Matrix4x4 hip, float thigh, float knee, EColor cloth)
     {
-        rig.Limb(hip, 0.43f, 0.155f, cloth);
+        rig.Limb(hip, 0.43f, 0.2f, cloth);
         var shin = RigBuilder.Joint(hip, new Vector3(0f, -0.43f, 0f), knee);
-        rig.Limb(shin, 0.42f, 0.13f, cloth);
+        rig.Limb(shin, 0.42f, 0.16f, cloth);
         // Keep the boot about level whatever the leg does.
         var ankle = RigBuilder.Joint(shin, new Vector3(0f, -0.42f, 0f), -(thigh + knee) * 0.85f);
-        rig.Box(ankle, new Vector3(0f, -0.035f, 0.05f), new Vector3(0.13f, 0.11f, 0.27f), Boot);
+        rig.Box(ankle, new Vector3(0f, -0.035f, 0.05f), new Vector3(0.15f, 0.12f, 0.28f), Boot);
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;

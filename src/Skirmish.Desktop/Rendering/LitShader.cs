@@ -10,11 +10,16 @@ internal sealed unsafe class LitShader : IDisposable
 {
     private readonly Shader shader;
     private readonly int sunDirection, sunColor, skyAmbient, groundAmbient, viewPosition, fogColor, shadowParams;
-    private readonly int pointCount, pointPositions, pointColors, lightViewProjection;
+    private readonly int pointCount, pointPositions, pointColors, stillShadowMatrix, movingShadowMatrix, movingShadowParams, shadowNormalOffset;
     private readonly Vector4[] points = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector4[] pointTints = new Vector4[ShaderSources.MaxPointLights];
 
     public Material Material;
+
+    /// <summary>Depth bias against shadow acne, in shadow-map depth (1 = the map's 200-unit depth range).</summary>
+    private const float ShadowBias = 0.0002f;
+    /// <summary>How far along the normal shadows are looked up, in shadow-map texels.</summary>
+    private const float NormalOffsetTexels = 1.5f;
 
     public LitShader()
     {
@@ -30,13 +35,16 @@ internal sealed unsafe class LitShader : IDisposable
         pointCount = Raylib.GetShaderLocation(shader, "pointCount");
         pointPositions = Raylib.GetShaderLocation(shader, "pointPositions");
         pointColors = Raylib.GetShaderLocation(shader, "pointColors");
-        lightViewProjection = Raylib.GetShaderLocation(shader, "lightViewProjection");
+        stillShadowMatrix = Raylib.GetShaderLocation(shader, "stillShadowMatrix");
+        movingShadowMatrix = Raylib.GetShaderLocation(shader, "movingShadowMatrix");
+        movingShadowParams = Raylib.GetShaderLocation(shader, "movingShadowParams");
+        shadowNormalOffset = Raylib.GetShaderLocation(shader, "shadowNormalOffset");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = shader;
     }
 
-    /// <summary>Sets the frame's light, fog and shadow uniforms.</summary>
-    public void SetFrame(in FrameLighting light, in FrameView view, ShadowMap? shadows, PostEffects fx)
+    /// <summary>Sets the frame's light, fog and shadow uniforms; null maps mean no shadows of that kind.</summary>
+    public void SetFrame(FrameLighting light, in FrameView view, ShadowMap? still, ShadowMap? moving, PostEffects fx)
     {
         Set(sunDirection, light.SunDirection);
         Set(sunColor, light.SunColor);
@@ -47,11 +55,18 @@ internal sealed unsafe class LitShader : IDisposable
         var fogValue = new Vector4(fog.R, fog.G, fog.B, fx.Fog ? Math.Max(0f, fx.FogDensity) : 0f);
         Raylib.SetShaderValue(shader, fogColor, fogValue, ShaderUniformDataType.Vec4);
 
-        bool shadowOn = shadows != null && shadows.Ready;
-        var shadowValue = new Vector4(shadowOn ? 1f : 0f, shadowOn ? 1f / shadows!.Size : 0f, 0.0006f, fx.Quality == QualityPreset.Low ? 0f : 1f);
+        bool stillOn = still != null && still.Ready;
+        bool movingOn = stillOn && moving != null && moving.Ready;
+        var shadowValue = new Vector4(stillOn ? 1f : 0f, stillOn ? 1f / still!.Size : 0f, ShadowBias, fx.Quality == QualityPreset.Low ? 0f : 1f);
         Raylib.SetShaderValue(shader, shadowParams, shadowValue, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValueMatrix(shader, lightViewProjection, GlMatrix.From(shadowOn ? shadows!.ViewProjection : Matrix4x4.Identity));
-        Material.Maps[1].Texture = shadowOn ? shadows!.DepthTexture : default;
+        Raylib.SetShaderValue(shader, movingShadowParams, new Vector2(movingOn ? 1f : 0f, movingOn ? 1f / moving!.Size : 0f), ShaderUniformDataType.Vec2);
+        var offsets = new Vector2(stillOn ? NormalOffsetTexels * still!.TexelSize : 0f, movingOn ? NormalOffsetTexels * moving!.TexelSize : 0f);
+        Raylib.SetShaderValue(shader, shadowNormalOffset, offsets, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValueMatrix(shader, stillShadowMatrix, GlMatrix.From(stillOn ? still!.ViewProjection : Matrix4x4.Identity));
+        Raylib.SetShaderValueMatrix(shader, movingShadowMatrix, GlMatrix.From(movingOn ? moving!.ViewProjection : Matrix4x4.Identity));
+        // Bound through the material's second and third maps, which raylib names texture1 and texture2.
+        Material.Maps[1].Texture = stillOn ? still!.DepthTexture : default;
+        Material.Maps[2].Texture = movingOn ? moving!.DepthTexture : default;
 
         int n = Math.Min(light.PointCount, ShaderSources.MaxPointLights);
         for (int i = 0; i < n; i++)
@@ -74,6 +89,7 @@ internal sealed unsafe class LitShader : IDisposable
     public void Dispose()
     {
         Material.Maps[1].Texture = default;
+        Material.Maps[2].Texture = default;
         Raylib.UnloadShader(shader);
     }
 }

@@ -16,10 +16,10 @@ internal sealed class MeshLibrary
     public readonly MeshTemplate Cone = new(MeshData.Cone(1f, 1f, 14));
 
     /// <summary>Cheaper shapes for figure parts, which are small on screen and many.</summary>
-    public readonly MeshTemplate Limb = new(MeshData.Capsule(2f, 1f, 2, 8));
-    public readonly MeshTemplate Ball = new(MeshData.Sphere(1f, 6, 10));
-    public readonly MeshTemplate Spike = new(MeshData.Cone(1f, 1f, 6));
-    public readonly MeshTemplate Tube = new(MeshData.Cylinder(2f, 1f, 8));
+    public readonly MeshTemplate Limb = new(MeshData.Capsule(2f, 1f, 1, 6));
+    public readonly MeshTemplate Ball = new(MeshData.Sphere(1f, 4, 8));
+    public readonly MeshTemplate Spike = new(MeshData.Cone(1f, 1f, 5));
+    public readonly MeshTemplate Tube = new(MeshData.Cylinder(2f, 1f, 6));
 
     /// <summary>The template of a visual's shape; null for a mesh visual without a usable mesh.</summary>
     public MeshTemplate? For(Visual visual) => visual.Shape switch

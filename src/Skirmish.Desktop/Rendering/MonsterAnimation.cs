@@ -85,10 +85,10 @@ internal static class MonsterAnimation
         float follow = strike * (1f - recover);
         float w = weight;
         p.Jaw += 30f * (raise + follow) * w;
-        p.TorsoPitch += (-10f * raise + 18f * follow) * w;
+        p.TorsoPitch += (-24f * raise + 26f * follow) * w;
         if (selector > 0.75f)
         {
-            float up = (-165f * raise - 45f * follow) * w;
+            float up = (-185f * raise - 40f * follow) * w;
             p.LeftShoulderPitch = Lerp(p.LeftShoulderPitch, up, w);
             p.RightShoulderPitch = Lerp(p.RightShoulderPitch, up, w);
             p.LeftElbow = Lerp(p.LeftElbow, -40f * raise - 5f * follow, w);
@@ -96,7 +96,7 @@ internal static class MonsterAnimation
             return;
         }
         float side = selector > 0.25f ? -1f : 1f;
-        float swipePitch = (-140f * raise - 60f * follow) * w;
+        float swipePitch = (-165f * raise - 50f * follow) * w;
         float swipeYaw = (35f * raise - 55f * follow) * w * side;
         p.TorsoYaw += (20f * raise - 30f * follow) * w * side;
         if (side > 0f)

@@ -15,11 +15,14 @@ public sealed partial class SceneRenderer : IDisposable
     private const int CullFront = 0, CullBack = 1;
 
     private readonly MeshLibrary meshes = new();
+    private readonly VisualCache still = new();
     private readonly GeometryBatch casters = new();
     private readonly GeometryBatch others = new();
     private readonly FigurePoser figures;
     private readonly FrameLighting lighting = new();
-    private readonly ShadowMap shadowMap = new();
+    private readonly ShadowMap stillShadows = new();
+    private readonly ShadowMap movingShadows = new();
+    private bool stillShadowsValid;
     private readonly LitShader lit = new();
     private readonly Shader depthShader;
     private Material depthMaterial;
@@ -64,15 +67,19 @@ public sealed partial class SceneRenderer : IDisposable
         float dt = world.Time.DeltaTime;
         int visuals = Gather(scene, dt, world.Time.Now);
 
-        bool shadows = fx.Shadows && casters.VertexCount > 0;
-        if (shadows) DrawShadowMap(fx, view);
+        bool shadows = fx.Shadows && (still.StillCasters.VertexCount > 0 || casters.VertexCount > 0);
+        if (shadows) DrawShadowMaps(fx, view);
+        else stillShadowsValid = false;
 
         if (offscreen) post.Begin(width, height);
         Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
         Begin3D(view);
-        lit.SetFrame(lighting, view, shadows ? shadowMap : null, fx);
+        lit.SetFrame(lighting, view, shadows ? stillShadows : null, shadows && casters.VertexCount > 0 ? movingShadows : null, fx);
+        // Nearest first would be ideal; casters (walls, crates, figures) before the floor is most of it.
         casters.Draw(lit.Material);
+        still.StillCasters.Draw(lit.Material);
         others.Draw(lit.Material);
+        still.StillOthers.Draw(lit.Material);
         effects.Draw(scene, view, lighting, figures, blobShadows: !shadows);
         End3D();
         texts.Draw(scene, view);
@@ -82,19 +89,42 @@ public sealed partial class SceneRenderer : IDisposable
             post.Present(fx, screenWidth, screenHeight);
         }
         figures.EndFrame();
-        Stats = new RenderStats(visuals, figures.Feet.Count, casters.VertexCount + others.VertexCount,
-            casters.ChunkCount + others.ChunkCount, effects.QuadCount, scene.Texts.Count, width, height);
+        Stats = new RenderStats(visuals, figures.Feet.Count,
+            casters.VertexCount + others.VertexCount + still.StillCasters.VertexCount + still.StillOthers.VertexCount,
+            casters.ChunkCount + others.ChunkCount + still.StillCasters.ChunkCount + still.StillOthers.ChunkCount,
+            effects.QuadCount, scene.Texts.Count, width, height);
     }
 
-    private void DrawShadowMap(PostEffects fx, in FrameView view)
+    /// <summary>
+    /// The still level's shadows are drawn once over its whole extent (again when it changes, the sun
+    /// turns or the quality changes); moving things get a smaller map around where the camera looks.
+    /// </summary>
+    private void DrawShadowMaps(PostEffects fx, in FrameView view)
     {
-        int size = fx.Quality switch { QualityPreset.Low => 1024, QualityPreset.High => 2048, _ => 1536 };
-        shadowMap.EnsureSize(size);
-        shadowMap.Aim(lighting.SunDirection, view.GroundFocus(12f));
-        shadowMap.Begin();
+        int size = fx.Quality switch { QualityPreset.Low => 1024, QualityPreset.High => 2048, _ => 2048 };
+        int movingSize = fx.Quality == QualityPreset.Low ? 512 : 1024;
+        if (stillShadows.Size != size || still.Rebuilt || lighting.SunDirection != stillSun) stillShadowsValid = false;
+        if (!stillShadowsValid)
+        {
+            stillShadows.EnsureSize(size);
+            stillShadows.AimAt(lighting.SunDirection, still.CasterMin, still.CasterMax);
+            stillShadows.Begin();
+            still.StillCasters.Draw(depthMaterial);
+            stillShadows.End();
+            stillShadowsValid = true;
+            stillSun = lighting.SunDirection;
+        }
+        if (casters.VertexCount == 0) return;
+        movingShadows.EnsureSize(movingSize);
+        movingShadows.Aim(lighting.SunDirection, view.GroundFocus(12f), MovingShadowHalfExtent);
+        movingShadows.Begin();
         casters.Draw(depthMaterial);
-        shadowMap.End();
+        movingShadows.End();
     }
+
+    /// <summary>Half the side of the square moving things cast shadows in, in units; the follow camera sees about this far.</summary>
+    private const float MovingShadowHalfExtent = 22f;
+    private System.Numerics.Vector3 stillSun;
 
     private static void Begin3D(in FrameView view)
     {
@@ -115,9 +145,11 @@ public sealed partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        still.Dispose();
         casters.Dispose();
         others.Dispose();
-        shadowMap.Dispose();
+        stillShadows.Dispose();
+        movingShadows.Dispose();
         lit.Dispose();
         Raylib.UnloadShader(depthShader);
         effects.Dispose();

@@ -13,26 +13,34 @@ internal static class ShaderSources
         in vec4 vertexColor;
         in vec4 vertexTangent;
         uniform mat4 mvp;
-        uniform mat4 lightViewProjection;
+        uniform mat4 stillShadowMatrix;
+        uniform mat4 movingShadowMatrix;
+        uniform vec2 shadowNormalOffset;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragEmissive;
-        out vec4 fragShadowPosition;
+        out vec3 fragStillShadow;
+        out vec3 fragMovingShadow;
         void main()
         {
+            vec4 p = vec4(vertexPosition, 1.0);
             fragPosition = vertexPosition;
             fragNormal = vertexNormal;
             fragColor = vertexColor;
             fragEmissive = vertexTangent.rgb;
-            fragShadowPosition = lightViewProjection * vec4(vertexPosition, 1.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Looking the shadow up a little off the surface, along its normal, keeps lit faces free of acne.
+            vec3 n = normalize(vertexNormal);
+            fragStillShadow = (stillShadowMatrix * vec4(vertexPosition + n * shadowNormalOffset.x, 1.0)).xyz * 0.5 + 0.5;
+            fragMovingShadow = (movingShadowMatrix * vec4(vertexPosition + n * shadowNormalOffset.y, 1.0)).xyz * 0.5 + 0.5;
+            gl_Position = mvp * p;
         }
         """;
 
     /// <summary>
-    /// Sun with hemispheric ambient, a few point lights, shadow-map lookup (one tap or four), a soft rim
-    /// that keeps silhouettes readable against dark floors, and exponential-squared fog.
+    /// Sun with hemispheric ambient, a few point lights, two shadow maps (the still level and the moving
+    /// things, one tap or four each; orthographic, so no divide), a soft rim that keeps silhouettes
+    /// readable against dark floors, and exponential-squared fog.
     /// </summary>
     public const string LitFragment = """
         #version 330
@@ -40,8 +48,10 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragEmissive;
-        in vec4 fragShadowPosition;
+        in vec3 fragStillShadow;
+        in vec3 fragMovingShadow;
         uniform sampler2D texture1;
+        uniform sampler2D texture2;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
@@ -49,25 +59,33 @@ internal static class ShaderSources
         uniform vec3 viewPosition;
         uniform vec4 fogColor;
         uniform vec4 shadowParams;
+        uniform vec2 movingShadowParams;
         uniform int pointCount;
         uniform vec4 pointPositions[4];
         uniform vec4 pointColors[4];
         out vec4 finalColor;
 
+        float lookup(sampler2D map, vec3 p, float texel, float bias)
+        {
+            if (p.x <= 0.001 || p.x >= 0.999 || p.y <= 0.001 || p.y >= 0.999 || p.z >= 1.0) return 1.0;
+            float d = p.z - bias;
+            if (shadowParams.w < 0.5) return d > texture(map, p.xy).r ? 0.0 : 1.0;
+            float t = texel * 0.8;
+            float lit = 0.0;
+            lit += d > texture(map, p.xy + vec2(-t, -t)).r ? 0.0 : 1.0;
+            lit += d > texture(map, p.xy + vec2( t, -t)).r ? 0.0 : 1.0;
+            lit += d > texture(map, p.xy + vec2(-t,  t)).r ? 0.0 : 1.0;
+            lit += d > texture(map, p.xy + vec2( t,  t)).r ? 0.0 : 1.0;
+            return lit * 0.25;
+        }
+
         float sunShadow(float ndl)
         {
             if (shadowParams.x < 0.5) return 1.0;
-            vec3 p = fragShadowPosition.xyz / fragShadowPosition.w * 0.5 + 0.5;
-            if (p.x <= 0.001 || p.x >= 0.999 || p.y <= 0.001 || p.y >= 0.999 || p.z >= 1.0) return 1.0;
-            float d = p.z - shadowParams.z * (1.0 + 3.0 * (1.0 - ndl));
-            if (shadowParams.w < 0.5) return d > texture(texture1, p.xy).r ? 0.0 : 1.0;
-            float t = shadowParams.y * 0.8;
-            float lit = 0.0;
-            lit += d > texture(texture1, p.xy + vec2(-t, -t)).r ? 0.0 : 1.0;
-            lit += d > texture(texture1, p.xy + vec2( t, -t)).r ? 0.0 : 1.0;
-            lit += d > texture(texture1, p.xy + vec2(-t,  t)).r ? 0.0 : 1.0;
-            lit += d > texture(texture1, p.xy + vec2( t,  t)).r ? 0.0 : 1.0;
-            return lit * 0.25;
+            float bias = shadowParams.z * (1.0 + 3.0 * (1.0 - ndl));
+            float lit = lookup(texture1, fragStillShadow, shadowParams.y, bias);
+            if (movingShadowParams.x > 0.5 && lit > 0.0) lit = min(lit, lookup(texture2, fragMovingShadow, movingShadowParams.y, bias));
+            return lit;
         }
 
         void main()

@@ -12,6 +12,16 @@ internal static class WeaponRig
     private static readonly EColor Wood = new(0.36f, 0.24f, 0.15f);
     private static readonly EColor Tank = new(0.72f, 0.28f, 0.12f);
 
+    /// <summary>Where the hands hold a gun, in its own space: the trigger hand's grip and the other hand's.</summary>
+    public static (Vector3 Rear, Vector3 Fore) Grips(FigureWeapon weapon) => weapon switch
+    {
+        FigureWeapon.Pistol => (new Vector3(0f, -0.06f, 0f), new Vector3(-0.03f, -0.08f, 0.02f)),
+        FigureWeapon.Shotgun => (new Vector3(0f, -0.07f, -0.05f), new Vector3(0f, -0.05f, 0.3f)),
+        FigureWeapon.SubMachineGun => (new Vector3(0f, -0.07f, -0.02f), new Vector3(0f, -0.12f, 0.1f)),
+        FigureWeapon.FlameThrower => (new Vector3(0f, -0.07f, -0.02f), new Vector3(0f, -0.02f, 0.3f)),
+        _ => (new Vector3(0f, -0.08f, -0.04f), new Vector3(0f, -0.04f, 0.26f)),
+    };
+
     /// <summary>Appends the gun; returns the world position of its muzzle.</summary>
     public static Vector3 Build(RigBuilder rig, FigureWeapon weapon, in Matrix4x4 joint)
     {

@@ -38,8 +38,8 @@ public sealed class PostEffects
         set => renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f;
     }
 
-    /// <summary>The post-processing pass: a light colour grade and vignette over the 3D image.</summary>
-    public bool PostProcessing = true;
+    /// <summary>The post-processing pass: a light colour grade and vignette over the 3D image (the high preset's extra).</summary>
+    public bool PostProcessing;
 
     public QualityPreset Quality = QualityPreset.Medium;
 

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Skirmish.Desktop.App.ShowcaseLevel;
+using Skirmish.Desktop.Audio;
+using Skirmish.Desktop.Input;
+using Skirmish.Desktop.Rendering;
+using Skirmish.Desktop.UiDrawing;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Data;
+using Skirmish.Engine.Logging;
+
+namespace Skirmish.Desktop.App;
+
+/// <summary>
+/// The program's main loop: each frame reads input into the world, steps it by the frame's time
+/// (clamped, so a stall does not fling things across the level), updates audio, then draws the 3D
+/// scene, the post effect, the UI and the help overlay. Also takes the scripted screenshot, stops
+/// after a frame count and runs the render benchmark.
+/// </summary>
+public static class DesktopApp
+{
+    /// <summary>Longest step a frame may make, in seconds.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+    /// <summary>First frames left out of benchmark figures (shader compiles, first uploads).</summary>
+    public const int BenchWarmupFrames = 30;
+
+    /// <summary>Runs until the window closes or the options say stop; returns the process exit code.</summary>
+    public static int Run(DesktopOptions options)
+    {
+        string data = Path.Combine(AppContext.BaseDirectory, "data");
+        using var window = GameWindow.Open(options.Width, options.Height, options.IsBenchmark, out string? error);
+        if (window == null)
+        {
+            Console.Error.WriteLine("error: " + error);
+            return 1;
+        }
+        var world = new World(new WorldOptions
+        {
+            Name = "desktop",
+            PreferencesPath = options.Prefs ?? PreferencesStore.DefaultPath(options.Name ?? "default"),
+            DataFolder = data,
+        });
+        world.Log.Sink = Log.ConsoleSink;
+        world.Screen.NativeWidth = GameWindow.Width;
+        world.Screen.NativeHeight = GameWindow.Height;
+        world.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"desktop: server {options.Server?.ToString() ?? "embedded on 127.0.0.1"}, name {options.Name ?? "(stored)"}, prefs {world.Prefs.Path ?? "(memory)"}"));
+
+        Showcase.Register(world.Levels, new Showcase.Settings(options.Grayscale));
+        PoseGallery.Register(world.Levels);
+        string level = options.Level ?? Showcase.LevelName;
+        if (!world.Levels.Contains(level))
+        {
+            Console.Error.WriteLine($"error: no level named '{level}'; levels: {string.Join(", ", world.Levels.Names)}");
+            world.Dispose();
+            return CommandLineResult.UsageExitCode;
+        }
+        world.LoadLevelNow(level);
+
+        using var renderer = new SceneRenderer(data);
+        using var ui = new UiRenderer(data);
+        var input = new InputBackend();
+        using var audio = RaylibAudio.Start(world);
+        try
+        {
+            return Loop(options, world, renderer, ui, input, audio);
+        }
+        finally
+        {
+            world.Dispose();
+        }
+    }
+
+    private static int Loop(DesktopOptions options, World world, SceneRenderer renderer, UiRenderer ui, InputBackend input, RaylibAudio audio)
+    {
+        var times = options.IsBenchmark ? new FrameTimes((int)(options.BenchSeconds * 2000) + BenchWarmupFrames) : null;
+        long started = Stopwatch.GetTimestamp();
+        long last = started;
+        int frame = 0;
+        int exitCode = 0;
+        while (!GameWindow.CloseRequested)
+        {
+            GameWindow.HandleKeys();
+            float dt = Raylib.GetFrameTime();
+            dt = dt <= 0f ? world.Options.FrameDeltaTime : MathF.Min(dt, MaxFrameSeconds);
+            int width = GameWindow.Width, height = GameWindow.Height;
+            world.Screen.Width = width;
+            world.Screen.Height = height;
+
+            input.Feed(world);
+            world.Step(dt);
+            audio.Update(world);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(world, width, height);
+            ui.Draw(world);
+            if (input.HelpVisible) ui.DrawHelpOverlay();
+            frame++;
+            if (options.ScreenshotPath != null && frame == options.ScreenshotAfterFrames)
+            {
+                string? failed = Screenshot.Save(options.ScreenshotPath);
+                if (failed != null)
+                {
+                    world.Log.Error(failed);
+                    exitCode = 1;
+                }
+                else world.Log.Info($"screenshot: {Path.GetFullPath(options.ScreenshotPath)} after {frame} frames");
+            }
+            Raylib.EndDrawing();
+
+            long now = Stopwatch.GetTimestamp();
+            times?.Add((float)Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
+            if (options.Frames > 0 && frame >= options.Frames) break;
+            if (times != null && Stopwatch.GetElapsedTime(started, now).TotalSeconds >= options.BenchSeconds) break;
+        }
+        if (times != null) Report(times, renderer.Stats, options);
+        return exitCode;
+    }
+
+    private static void Report(FrameTimes times, RenderStats s, DesktopOptions options)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench-render: window {GameWindow.Width}x{GameWindow.Height}, scene {s.RenderWidth}x{s.RenderHeight}, {options.BenchSeconds:0.#} s, " +
+            $"{s.Visuals} visuals, {s.Figures} figures, {s.Vertices} vertices in {s.SolidDrawCalls} solid draw calls, {s.EffectQuads} effect quads, {s.Texts} texts"));
+        Console.WriteLine(times.Summary(BenchWarmupFrames));
+    }
+}
