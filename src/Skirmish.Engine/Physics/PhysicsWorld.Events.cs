@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
             ref var pa = ref proxies[cand.A];
             ref var pb = ref proxies[cand.B];
             float margin = cand.Trigger ? 0f : ContactOffset;
-            if (!ShapeContact.Contact(pa.Shape, pb.Shape, margin, out var contact)) continue;
+            if (!ShapeContact.Contact(shapes[cand.A], shapes[cand.B], margin, out var contact)) continue;
             Touch(pa.Collider!, pb.Collider!, cand.Trigger ? PairKind.Trigger : PairKind.Collision, contact, pa.Body, pb.Body);
         }
         // Pairs not touched this step have ended; keep the rest in order.

@@ -88,11 +88,11 @@ public sealed partial class PhysicsWorld
             // A sweep reaches into neighbouring cells: read the cells of its whole swept box.
             var end = q.Origin + q.Direction * q.Limit;
             var r = new Vector3(q.Radius);
-            var walk = grid.Area(Vector3.Min(q.Origin, end) - r, Vector3.Max(q.Origin, end) + r);
+            var walk = grid.Area(Vec.Min(q.Origin, end) - r, Vec.Max(q.Origin, end) + r);
             while (walk.Next(out int cell))
             {
-                var items = grid.CellItems(cell);
-                for (int i = 0; i < items.Length; i++) Test(items[i], ref q);
+                var entries = grid.Entries(cell);
+                for (int i = 0; i < entries.Length; i++) Test(entries[i].Id, ref q);
             }
             return;
         }
@@ -101,19 +101,20 @@ public sealed partial class PhysicsWorld
         {
             // Anything nearer than this cell's entry would have been found in an earlier cell.
             if (enter > q.Limit) break;
-            var items = grid.CellItems(cell);
-            for (int i = 0; i < items.Length; i++) Test(items[i], ref q);
+            var entries = grid.Entries(cell);
+            for (int i = 0; i < entries.Length; i++)
+                if ((q.Mask & (1 << (entries[i].Meta & 31))) != 0) Test(entries[i].Id, ref q);
         }
     }
 
     private void Test(int id, ref CastQuery q)
     {
-        ref var p = ref proxies[id];
-        if (p.Stamp == q.Stamp) return;
-        p.Stamp = q.Stamp;
-        if ((q.Mask & (1 << p.Layer)) == 0 || (p.IsTrigger && !q.Triggers)) return;
-        if (!ShapeCast.Cast(p.Shape, q.Origin, q.Direction, q.Radius, q.Limit, out float t, out var normal, out var point)) return;
-        var hit = new RaycastHit { Point = point, Normal = normal, Distance = t, Collider = p.Collider! };
+        ref var b = ref aabbs[id];
+        if (b.Stamp == q.Stamp) return;
+        b.Stamp = q.Stamp;
+        if ((q.Mask & (1 << b.Layer)) == 0 || (b.IsTrigger && !q.Triggers)) return;
+        if (!ShapeCast.Cast(shapes[id], q.Origin, q.Direction, q.Radius, q.Limit, out float t, out var normal, out var point)) return;
+        var hit = new RaycastHit { Point = point, Normal = normal, Distance = t, Collider = b.Collider! };
         if (q.All == null)
         {
             if (q.Found && t >= q.Hit.Distance) return;

@@ -24,10 +24,10 @@ public sealed partial class PhysicsWorld
             {
                 int id = list[k];
                 if (proxies[id].Range.Placement == GridPlacement.None) continue;
-                var min = proxies[id].Min - grow;
-                var max = proxies[id].Max + grow;
+                var min = aabbs[id].Min - grow;
+                var max = aabbs[id].Max + grow;
                 int stamp = NextStamp();
-                proxies[id].Stamp = stamp;
+                aabbs[id].Stamp = stamp;
                 GatherFrom(staticGrid, id, min, max, stamp);
                 GatherFrom(dynamicGrid, id, min, max, stamp);
             }
@@ -41,21 +41,23 @@ public sealed partial class PhysicsWorld
         var walk = grid.Area(min, max);
         while (walk.Next(out int cell))
         {
-            var items = grid.CellItems(cell);
-            for (int i = 0; i < items.Length; i++) Consider(id, items[i], min, max, stamp);
+            var entries = grid.Entries(cell);
+            for (int i = 0; i < entries.Length; i++) Consider(id, entries[i].Id, min, max, stamp);
         }
     }
 
     private void Consider(int a, int b, Vector3 min, Vector3 max, int stamp)
     {
-        ref var pb = ref proxies[b];
-        if (pb.Stamp == stamp) return;
-        pb.Stamp = stamp;
+        ref var bb = ref aabbs[b];
+        if (bb.Stamp == stamp) return;
+        bb.Stamp = stamp;
+        if (bb.Min.X > max.X || bb.Max.X < min.X || bb.Min.Y > max.Y || bb.Max.Y < min.Y || bb.Min.Z > max.Z || bb.Max.Z < min.Z) return;
         ref var pa = ref proxies[a];
+        ref var pb = ref proxies[b];
         if (pb.Body != null && (pb.Body == pa.Body || b < a)) return; // own colliders; other bodies' pairs once
-        if (pb.Min.X > max.X || pb.Max.X < min.X || pb.Min.Y > max.Y || pb.Max.Y < min.Y || pb.Min.Z > max.Z || pb.Max.Z < min.Z) return;
-        if (!CollisionMatrix.Collides(pa.Layer, pb.Layer)) return;
-        bool trigger = pa.IsTrigger || pb.IsTrigger;
+        ref var ba = ref aabbs[a];
+        if (!CollisionMatrix.Collides(ba.Layer, bb.Layer)) return;
+        bool trigger = ba.IsTrigger || bb.IsTrigger;
         if (!trigger && pa.Body!.IsKinematic && (pb.Body == null || pb.Body.IsKinematic)) return;
         if (candidateCount == candidates.Length) Array.Resize(ref candidates, candidateCount * 2);
         candidates[candidateCount++] = new Candidate(a, b, trigger);
@@ -71,7 +73,7 @@ public sealed partial class PhysicsWorld
             if (cand.Trigger) continue;
             ref var pa = ref proxies[cand.A];
             ref var pb = ref proxies[cand.B];
-            if (!ShapeContact.Contact(pa.Shape, pb.Shape, 0f, out var contact) || contact.Depth <= Slop) continue;
+            if (!ShapeContact.Contact(shapes[cand.A], shapes[cand.B], 0f, out var contact) || contact.Depth <= Slop) continue;
             var ba = pa.Body!;
             var bb = pb.Body;
             float wa = ba.InverseMass, wb = bb?.InverseMass ?? 0f;
@@ -99,7 +101,7 @@ public sealed partial class PhysicsWorld
     {
         var va = a.Velocity;
         var vb = b?.Velocity ?? Vector3.Zero;
-        float closing = Vector3.Dot(va - vb, n);
+        float closing = Vec.Dot(va - vb, n);
         if (closing >= 0f) return;
         float w = wa + wb;
         float e = -closing > BounceThreshold ? Math.Clamp(MathF.Max(a.Bounciness, b?.Bounciness ?? 0f), 0f, 1f) : 0f;
@@ -110,7 +112,7 @@ public sealed partial class PhysicsWorld
         if (mu > 0f)
         {
             var rel = va - vb;
-            var tangent = rel - n * Vector3.Dot(rel, n);
+            var tangent = rel - n * Vec.Dot(rel, n);
             float slide = tangent.Length();
             if (slide > 1e-6f)
             {

@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
             p.Body = rb;
         }
         c.attached = rb;
-        p.IsTrigger = c.IsTrigger;
+        aabbs[id].IsTrigger = c.IsTrigger;
         bool dynamic = rb != null;
         if (p.Dynamic != dynamic)
         {
@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
             p.Dynamic = dynamic;
         }
         Place(id, ref p);
-        SetStatic(c, ref p, id, !dynamic, !dynamic && !p.IsTrigger);
+        SetStatic(c, ref p, id, !dynamic, !dynamic && !c.IsTrigger);
     }
 
     private static Rigidbody? FindRegisteredBody(Collider c)
@@ -73,16 +73,17 @@ public sealed partial class PhysicsWorld
         p.Rotation = t.Rotation;
         p.Scale = t.LossyScale;
         p.Parent = t.Parent;
-        p.Layer = Layers.Sanitize(c.GameObject.Layer);
-        c.BuildShape(p.Position, p.Rotation, p.Scale, out p.Shape);
+        aabbs[id].Layer = (short)Layers.Sanitize(c.GameObject.Layer);
+        c.BuildShape(p.Position, p.Rotation, p.Scale, out shapes[id]);
         Regrid(id, ref p);
     }
 
     private void Regrid(int id, ref Proxy p)
     {
-        p.Shape.GetBounds(out p.Min, out p.Max);
+        ref var b = ref aabbs[id];
+        shapes[id].GetBounds(out b.Min, out b.Max);
         var grid = p.Dynamic ? dynamicGrid : staticGrid;
-        grid.Move(id, ref p.Range, grid.RangeOf(p.Min, p.Max));
+        grid.Move(id, p.Collider!, ref p.Range, grid.RangeOf(b.Min, b.Max), b.Min, b.Max, GridEntry.MetaOf(b.Layer, b.IsTrigger));
     }
 
     private void SetStatic(Collider c, ref Proxy p, int id, bool scanned, bool listed)
@@ -126,7 +127,9 @@ public sealed partial class PhysicsWorld
             ref var p = ref proxies[id];
             var c = p.Collider!;
             var t = c.Transform;
-            p.Layer = Layers.Sanitize(c.GameObject.Layer);
+            short layer = (short)Layers.Sanitize(c.GameObject.Layer);
+            bool relayered = layer != aabbs[id].Layer;
+            aabbs[id].Layer = layer;
             if (t.Parent != p.Parent)
             {
                 MarkPending(c); // may have come under a body
@@ -135,11 +138,15 @@ public sealed partial class PhysicsWorld
             var pos = t.Position;
             var rot = t.Rotation;
             var scale = t.LossyScale;
-            if (pos == p.Position && rot == p.Rotation && scale == p.Scale) continue;
+            if (pos == p.Position && rot == p.Rotation && scale == p.Scale)
+            {
+                if (relayered) Regrid(id, ref p); // the grid keeps a copy of the layer
+                continue;
+            }
             p.Position = pos;
             p.Rotation = rot;
             p.Scale = scale;
-            c.BuildShape(pos, rot, scale, out p.Shape);
+            c.BuildShape(pos, rot, scale, out shapes[id]);
             Regrid(id, ref p);
         }
         Flush();
@@ -164,10 +171,10 @@ public sealed partial class PhysicsWorld
         var list = b.proxies;
         for (int k = 0; k < list.Count; k++)
         {
-            ref var p = ref proxies[list[k]];
-            p.Shape.Translate(delta);
-            p.Min += delta;
-            p.Max += delta;
+            int id = list[k];
+            shapes[id].Translate(delta);
+            aabbs[id].Min += delta;
+            aabbs[id].Max += delta;
         }
     }
 
@@ -177,8 +184,8 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < list.Count; k++)
         {
             int id = list[k];
-            ref var p = ref proxies[id];
-            dynamicGrid.Move(id, ref p.Range, dynamicGrid.RangeOf(p.Min, p.Max));
+            ref var box = ref aabbs[id];
+            dynamicGrid.Move(id, box.Collider!, ref proxies[id].Range, dynamicGrid.RangeOf(box.Min, box.Max), box.Min, box.Max, GridEntry.MetaOf(box.Layer, box.IsTrigger));
         }
     }
 }

@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Every layer.</summary>
     public const int AllLayers = ~0;
     /// <summary>Edge of a broadphase cell in world units.</summary>
-    public const float CellSize = 8f;
+    public const float CellSize = 12f;
     /// <summary>Penetration left in resting contacts so that a body on the floor stays in touch (no jitter).</summary>
     public const float Slop = 0.005f;
     /// <summary>A gap up to this counts as touching for collision calls.</summary>
@@ -32,9 +32,11 @@ public sealed partial class PhysicsWorld
     public const float BounceThreshold = 1f;
 
     private readonly World world;
-    private readonly SpatialGrid staticGrid = new(CellSize);
-    private readonly SpatialGrid dynamicGrid = new(CellSize);
+    private readonly SpatialGrid staticGrid = new(CellSize, releaseEmptyCells: false);
+    private readonly SpatialGrid dynamicGrid = new(CellSize, releaseEmptyCells: true);
     private Proxy[] proxies = new Proxy[64];
+    private ProxyBounds[] aabbs = new ProxyBounds[64];
+    private WorldShape[] shapes = new WorldShape[64];
     private int proxyHighWater;
     private int[] freeProxies = new int[16];
     private int freeCount;
@@ -81,6 +83,7 @@ public sealed partial class PhysicsWorld
         if (c.proxy >= 0) return;
         int id = freeCount > 0 ? freeProxies[--freeCount] : NewProxyId();
         proxies[id] = new Proxy { Collider = c, StaticSlot = -1 };
+        aabbs[id] = new ProxyBounds { Collider = c };
         c.proxy = id;
         c.serial = ++nextSerial;
         MarkPending(c);
@@ -88,7 +91,12 @@ public sealed partial class PhysicsWorld
 
     private int NewProxyId()
     {
-        if (proxyHighWater == proxies.Length) Array.Resize(ref proxies, proxies.Length * 2);
+        if (proxyHighWater == proxies.Length)
+        {
+            Array.Resize(ref proxies, proxies.Length * 2);
+            Array.Resize(ref aabbs, proxies.Length);
+            Array.Resize(ref shapes, proxies.Length);
+        }
         return proxyHighWater++;
     }
 
@@ -101,6 +109,7 @@ public sealed partial class PhysicsWorld
         p.Body?.proxies.Remove(id);
         SetStatic(c, ref p, id, false, false);
         p = default;
+        aabbs[id] = default;
         if (freeCount == freeProxies.Length) Array.Resize(ref freeProxies, freeCount * 2);
         freeProxies[freeCount++] = id;
         c.proxy = -1;
@@ -153,7 +162,7 @@ public sealed partial class PhysicsWorld
     {
         if (++queryStamp == int.MaxValue)
         {
-            for (int i = 0; i < proxyHighWater; i++) proxies[i].Stamp = 0;
+            for (int i = 0; i < proxyHighWater; i++) aabbs[i].Stamp = 0;
             queryStamp = 1;
         }
         return queryStamp;

@@ -36,7 +36,7 @@ internal static class ShapeCast
         t = 0f;
         normal = default;
         var core = ShapeMath.ClosestOnSegment(o, p0, p1);
-        if ((o - core).LengthSquared() < r * r) return false;
+        if (Vec.LengthSquared(o - core) < r * r) return false;
         float best = float.MaxValue;
         var ab = p1 - p0;
         float len = ab.Length();
@@ -44,20 +44,20 @@ internal static class ShapeCast
         {
             var u = ab / len;
             var m = o - p0;
-            var dp = d - u * Vector3.Dot(d, u);
-            var mp = m - u * Vector3.Dot(m, u);
-            float a = dp.LengthSquared();
+            var dp = d - u * Vec.Dot(d, u);
+            var mp = m - u * Vec.Dot(m, u);
+            float a = Vec.LengthSquared(dp);
             if (a > 1e-12f)
             {
-                float b = Vector3.Dot(mp, dp);
-                float c = mp.LengthSquared() - r * r;
+                float b = Vec.Dot(mp, dp);
+                float c = Vec.LengthSquared(mp) - r * r;
                 float disc = b * b - a * c;
                 if (disc >= 0f)
                 {
                     float tc = (-b - MathF.Sqrt(disc)) / a;
                     if (tc >= 0f)
                     {
-                        float axial = Vector3.Dot(m + d * tc, u);
+                        float axial = Vec.Dot(m + d * tc, u);
                         if (axial >= 0f && axial <= len)
                         {
                             best = tc;
@@ -79,8 +79,8 @@ internal static class ShapeCast
         t = 0f;
         normal = default;
         var m = o - c;
-        float b = Vector3.Dot(m, d);
-        float cc = m.LengthSquared() - r * r;
+        float b = Vec.Dot(m, d);
+        float cc = Vec.LengthSquared(m) - r * r;
         if (cc >= 0f && b > 0f) return false;
         float disc = b * b - cc;
         if (disc < 0f) return false;
@@ -117,7 +117,7 @@ internal static class ShapeCast
         if (outside > 1 && !EdgeCast(ol, dl, half, radius, maxDist, out t)) return false;
         // Normal and point from the sphere's centre at the hit to the nearest point of the box.
         q = ol + dl * t;
-        var onBox = Vector3.Clamp(q, -half, half);
+        var onBox = Vec.Clamp(q, -half, half);
         var n = q - onBox;
         float len = n.Length();
         n = len > 1e-6f ? n / len : -dl;

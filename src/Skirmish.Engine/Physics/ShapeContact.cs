@@ -38,8 +38,20 @@ internal static class ShapeContact
         return BoxBox(a, b, margin, out c);
     }
 
-    /// <summary>Whether the shapes touch or overlap.</summary>
-    public static bool Overlaps(in WorldShape a, in WorldShape b) => Contact(a, b, 0f, out _);
+    /// <summary>Whether the shapes touch or overlap; spheres take a short path (queries are mostly spheres).</summary>
+    public static bool Overlaps(in WorldShape a, in WorldShape b)
+    {
+        if (a.Kind == ShapeKind.Sphere) return SphereTouches(a.Center, a.Radius, b);
+        if (b.Kind == ShapeKind.Sphere) return SphereTouches(b.Center, b.Radius, a);
+        return Contact(a, b, 0f, out _);
+    }
+
+    private static bool SphereTouches(Vector3 center, float radius, in WorldShape s)
+    {
+        if (s.Kind == ShapeKind.Box) return ShapeMath.PointBoxSq(s.ToLocal(center), s.Half) <= radius * radius;
+        float reach = radius + s.Radius;
+        return Vec.LengthSquared(center - ShapeMath.ClosestOnSegment(center, s.P0, s.P1)) <= reach * reach;
+    }
 
     private static bool RoundRound(in WorldShape a, in WorldShape b, float margin, out ContactInfo c)
     {
@@ -76,8 +88,8 @@ internal static class ShapeContact
         if (a.Kind == ShapeKind.Sphere)
         {
             onSeg = p0;
-            onBox = Vector3.Clamp(p0, -half, half);
-            sq = (onSeg - onBox).LengthSquared();
+            onBox = Vec.Clamp(p0, -half, half);
+            sq = Vec.LengthSquared(onSeg - onBox);
         }
         else sq = ShapeMath.SegmentBox(p0, p1, half, out onSeg, out onBox);
         float reach = r + margin;
@@ -108,7 +120,7 @@ internal static class ShapeContact
         face[bestAxis] = bestSign * half[bestAxis];
         c.Normal = box.DirToWorld(nLocal);
         c.Depth = bestDepth;
-        c.Point = box.ToWorld(Vector3.Clamp(face, -half, half));
+        c.Point = box.ToWorld(Vec.Clamp(face, -half, half));
         return true;
     }
 
@@ -133,9 +145,9 @@ internal static class ShapeContact
                 if (!TestAxis(l / len, t, a, b, margin, true, ref best, ref bestScore, ref bestAxis)) return false;
             }
         }
-        c.Normal = Vector3.Dot(t, bestAxis) < 0f ? -bestAxis : bestAxis;
+        c.Normal = Vec.Dot(t, bestAxis) < 0f ? -bestAxis : bestAxis;
         c.Depth = best;
-        var local = Vector3.Clamp(b.ToLocal(a.Center), -b.Half, b.Half);
+        var local = Vec.Clamp(b.ToLocal(a.Center), -b.Half, b.Half);
         c.Point = b.ToWorld(local);
         return true;
     }
@@ -143,11 +155,11 @@ internal static class ShapeContact
     private static Vector3 Axis(in WorldShape s, int i) => i == 0 ? s.AxisX : i == 1 ? s.AxisY : s.AxisZ;
 
     private static float Radius(in WorldShape s, Vector3 l) =>
-        s.Half.X * MathF.Abs(Vector3.Dot(s.AxisX, l)) + s.Half.Y * MathF.Abs(Vector3.Dot(s.AxisY, l)) + s.Half.Z * MathF.Abs(Vector3.Dot(s.AxisZ, l));
+        s.Half.X * MathF.Abs(Vec.Dot(s.AxisX, l)) + s.Half.Y * MathF.Abs(Vec.Dot(s.AxisY, l)) + s.Half.Z * MathF.Abs(Vec.Dot(s.AxisZ, l));
 
     private static bool TestAxis(Vector3 l, Vector3 t, in WorldShape a, in WorldShape b, float margin, bool edge, ref float best, ref float bestScore, ref Vector3 bestAxis)
     {
-        float overlap = Radius(a, l) + Radius(b, l) - MathF.Abs(Vector3.Dot(t, l));
+        float overlap = Radius(a, l) + Radius(b, l) - MathF.Abs(Vec.Dot(t, l));
         if (overlap < -margin) return false;
         // Edge axes win only when clearly shallower, so resting faces keep a steady normal.
         float score = edge ? overlap * 1.05f + 1e-4f : overlap;

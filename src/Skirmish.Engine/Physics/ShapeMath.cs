@@ -8,9 +8,9 @@ internal static class ShapeMath
     public static Vector3 ClosestOnSegment(Vector3 p, Vector3 a, Vector3 b)
     {
         var ab = b - a;
-        float len2 = ab.LengthSquared();
+        float len2 = Vec.LengthSquared(ab);
         if (len2 < 1e-12f) return a;
-        float t = Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f);
+        float t = Math.Clamp(Vec.Dot(p - a, ab) / len2, 0f, 1f);
         return a + ab * t;
     }
 
@@ -20,14 +20,14 @@ internal static class ShapeMath
         var d1 = q1 - p1;
         var d2 = q2 - p2;
         var r = p1 - p2;
-        float a = d1.LengthSquared(), e = d2.LengthSquared(), f = Vector3.Dot(d2, r);
+        float a = Vec.LengthSquared(d1), e = Vec.LengthSquared(d2), f = Vec.Dot(d2, r);
         float s, t;
         const float eps = 1e-12f;
         if (a <= eps && e <= eps)
         {
             c1 = p1;
             c2 = p2;
-            return (c1 - c2).LengthSquared();
+            return Vec.LengthSquared(c1 - c2);
         }
         if (a <= eps)
         {
@@ -36,7 +36,7 @@ internal static class ShapeMath
         }
         else
         {
-            float c = Vector3.Dot(d1, r);
+            float c = Vec.Dot(d1, r);
             if (e <= eps)
             {
                 t = 0f;
@@ -44,7 +44,7 @@ internal static class ShapeMath
             }
             else
             {
-                float b = Vector3.Dot(d1, d2);
+                float b = Vec.Dot(d1, d2);
                 float denom = a * e - b * b;
                 s = denom > eps ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : 0f;
                 t = (b * s + f) / e;
@@ -62,7 +62,7 @@ internal static class ShapeMath
         }
         c1 = p1 + d1 * s;
         c2 = p2 + d2 * t;
-        return (c1 - c2).LengthSquared();
+        return Vec.LengthSquared(c1 - c2);
     }
 
     /// <summary>
@@ -118,12 +118,12 @@ internal static class ShapeMath
             }
         }
         onSegment = p0 + d * bestT;
-        onBox = Vector3.Clamp(onSegment, -half, half);
-        return MathF.Max(0f, (onSegment - onBox).LengthSquared());
+        onBox = Vec.Clamp(onSegment, -half, half);
+        return MathF.Max(0f, Vec.LengthSquared(onSegment - onBox));
     }
 
     /// <summary>Distance from a point to a box centred at the origin (local), zero inside.</summary>
-    public static float PointBoxSq(Vector3 p, Vector3 half) => (p - Vector3.Clamp(p, -half, half)).LengthSquared();
+    public static float PointBoxSq(Vector3 p, Vector3 half) => Vec.LengthSquared(p - Vec.Clamp(p, -half, half));
 
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -4,21 +4,21 @@ namespace Skirmish.Engine.Physics;
 
 internal sealed partial class SpatialGrid
 {
-    /// <summary>Cells overlapping the bounds, clipped to the occupied area; every cell when that is cheaper.</summary>
+    /// <summary>
+    /// Non-empty cells overlapping the bounds, clipped to the occupied area (the walk's X0..X1, Z0..Z1);
+    /// it reads every cell slot instead when that is cheaper than looking each one up.
+    /// </summary>
     public AreaWalk Area(Vector3 min, Vector3 max)
     {
         var w = new AreaWalk { Grid = this, Done = cellCount == 0 };
         if (w.Done) return w;
-        if (!ShapeMath.IsFinite(min) || !ShapeMath.IsFinite(max)) w.AllCells = true;
-        else
-        {
-            w.X0 = Math.Max(Cell(min.X), MinX);
-            w.Z0 = Math.Max(Cell(min.Z), MinZ);
-            w.X1 = Math.Min(Cell(max.X), MaxX);
-            w.Z1 = Math.Min(Cell(max.Z), MaxZ);
-            if (w.X0 > w.X1 || w.Z0 > w.Z1) w.Done = true;
-            else if ((long)(w.X1 - w.X0 + 1) * (w.Z1 - w.Z0 + 1) > cellCount) w.AllCells = true;
-        }
+        bool finite = ShapeMath.IsFinite(min) && ShapeMath.IsFinite(max);
+        w.X0 = finite ? Math.Max(Cell(min.X), MinX) : MinX;
+        w.Z0 = finite ? Math.Max(Cell(min.Z), MinZ) : MinZ;
+        w.X1 = finite ? Math.Min(Cell(max.X), MaxX) : MaxX;
+        w.Z1 = finite ? Math.Min(Cell(max.Z), MaxZ) : MaxZ;
+        if (w.X0 > w.X1 || w.Z0 > w.Z1) w.Done = true;
+        else if ((long)(w.X1 - w.X0 + 1) * (w.Z1 - w.Z0 + 1) > cellCount) w.AllCells = true;
         w.X = w.X0;
         w.Z = w.Z0;
         return w;
@@ -66,7 +66,9 @@ internal sealed partial class SpatialGrid
     public struct AreaWalk
     {
         internal SpatialGrid Grid;
-        internal int X0, Z0, X1, Z1, X, Z, Index;
+        /// <summary>The cell rectangle walked.</summary>
+        public int X0, Z0, X1, Z1;
+        internal int X, Z, Index;
         internal bool Done, AllCells;
 
         public bool Next(out int cell)
@@ -74,9 +76,16 @@ internal sealed partial class SpatialGrid
             cell = -1;
             if (AllCells)
             {
-                if (Index >= Grid.cellCount) return false;
-                cell = Index++;
-                return true;
+                var g = Grid;
+                while (Index < g.cellCount)
+                {
+                    int c = Index++;
+                    int x = g.cellX[c], z = g.cellZ[c];
+                    if (g.cellCounts[c] == 0 || x < X0 || x > X1 || z < Z0 || z > Z1) continue;
+                    cell = c;
+                    return true;
+                }
+                return false;
             }
             while (!Done)
             {
@@ -87,7 +96,7 @@ internal sealed partial class SpatialGrid
                     if (++X > X1) Done = true;
                 }
                 cell = Grid.FindCell(x, z);
-                if (cell >= 0) return true;
+                if (cell >= 0 && Grid.cellCounts[cell] > 0) return true;
             }
             return false;
         }

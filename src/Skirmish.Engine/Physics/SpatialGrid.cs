@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Skirmish.Engine.Physics;
 
 /// <summary>
-/// A uniform hash grid over the ground plane (X and Z) holding proxy ids. Each proxy sits in every cell
-/// its bounds cover; one that would cover too many cells (a floor) goes on the large list instead.
-/// Levels are wide and low, so height is not divided. Cells are never freed: a level's extent is bounded.
+/// A uniform hash grid over the ground plane (X and Z). Each proxy sits in every cell its bounds cover,
+/// as a <see cref="GridEntry"/>; one that would cover too many cells (a floor) goes on the large list
+/// instead. Levels are wide and low, so height is not divided. A grid of moving things releases cells as
+/// they empty and reuses their storage, so bodies roaming a level reach a steady state that allocates nothing.
 /// </summary>
 internal sealed partial class SpatialGrid
 {
@@ -14,23 +15,36 @@ internal sealed partial class SpatialGrid
     private const float CoordLimit = 1 << 26;
 
     private readonly float inv;
-    private long[] keys = new long[64];
-    private int[] slotCell = new int[64];
-    private int[][] cellItems = new int[32][];
+    private GridEntry[][] cellEntries = new GridEntry[32][];
     private int[] cellCounts = new int[32];
+    private int[] cellX = new int[32];
+    private int[] cellZ = new int[32];
+    // Box and layers of everything put in a cell since it was last empty: a query skips or accepts whole cells by them.
+    private Vector3[] cellMin = new Vector3[32];
+    private Vector3[] cellMax = new Vector3[32];
+    private int[] cellLayers = new int[32];
+    // The same box for the entries that lie in this cell alone: a query can accept those wholesale.
+    private Vector3[] singleMin = new Vector3[32];
+    private Vector3[] singleMax = new Vector3[32];
     private int cellCount;
+    private int liveCells;
+    private readonly bool releaseEmpty;
+    private int[] freeCells = new int[8];
+    private int freeCellCount;
     private int[] large = new int[8];
     private int largeCount;
 
-    public SpatialGrid(float cellSize)
+    public SpatialGrid(float cellSize, bool releaseEmptyCells)
     {
         CellSize = cellSize;
+        releaseEmpty = releaseEmptyCells;
         inv = 1f / cellSize;
         Array.Fill(slotCell, -1);
     }
 
     /// <summary>Edge of a cell in world units.</summary>
     public float CellSize { get; }
+    /// <summary>Cell slots in use or released (released ones are empty); walks over all cells read these.</summary>
     public int CellCount => cellCount;
     /// <summary>Cell coordinates ever occupied (valid once <see cref="CellCount"/> is above zero).</summary>
     public int MinX { get; private set; } = int.MaxValue;
@@ -39,8 +53,28 @@ internal sealed partial class SpatialGrid
     public int MaxZ { get; private set; } = int.MinValue;
 
     public ReadOnlySpan<int> LargeItems => new(large, 0, largeCount);
-    public ReadOnlySpan<int> CellItems(int cell) => new(cellItems[cell], 0, cellCounts[cell]);
+    public ReadOnlySpan<GridEntry> Entries(int cell) => new(cellEntries[cell], 0, cellCounts[cell]);
+    public int CellX(int cell) => cellX[cell];
+    public int CellZ(int cell) => cellZ[cell];
 
+    /// <summary>A box holding every entry of the cell (it may be larger than they are now).</summary>
+    public void CellBounds(int cell, out Vector3 min, out Vector3 max)
+    {
+        min = cellMin[cell];
+        max = cellMax[cell];
+    }
+
+    /// <summary>A box holding the cell's single-cell entries; empty (min above max) when it has none.</summary>
+    public void SingleBounds(int cell, out Vector3 min, out Vector3 max)
+    {
+        min = singleMin[cell];
+        max = singleMax[cell];
+    }
+
+    /// <summary>Layer bits of every entry of the cell (it may hold more than they have now).</summary>
+    public int CellLayers(int cell) => cellLayers[cell];
+
+    /// <summary>The cell coordinate of a world coordinate; the same rounding places proxies and queries.</summary>
     public int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -CoordLimit, CoordLimit) * inv);
 
     /// <summary>Where bounds belong: cells, the large list, or nowhere when they are not finite.</summary>
@@ -57,64 +91,123 @@ internal sealed partial class SpatialGrid
         return r;
     }
 
-    public void Add(int id, in GridRange r)
+    /// <summary>Moves a proxy with new bounds to the cells they cover; in the same cells its entries are refreshed.</summary>
+    public void Move(int id, Collider collider, ref GridRange current, in GridRange next, Vector3 min, Vector3 max, int meta)
     {
-        if (r.Placement == GridPlacement.Large) Append(ref large, ref largeCount, id);
+        bool single = next.Placement == GridPlacement.Cells && next.X0 == next.X1 && next.Z0 == next.Z1;
+        var entry = new GridEntry { Collider = collider, Min = min, Id = id, Max = max, Meta = meta | (single ? GridEntry.SingleBit : 0), X0 = next.X0, Z0 = next.Z0 };
+        if (current.SameCells(next))
+        {
+            if (next.Placement == GridPlacement.Cells)
+                for (int x = next.X0; x <= next.X1; x++)
+                    for (int z = next.Z0; z <= next.Z1; z++)
+                    {
+                        int cell = Probe(x, z);
+                        if (cell < 0) continue;
+                        Widen(cell, entry);
+                        var entries = cellEntries[cell];
+                        for (int i = 0; i < cellCounts[cell]; i++)
+                            if (entries[i].Id == id) { entries[i] = entry; break; }
+                    }
+            return;
+        }
+        Remove(id, current);
+        Add(entry, next);
+        current = next;
+    }
+
+    private void Add(in GridEntry entry, in GridRange r)
+    {
+        if (r.Placement == GridPlacement.Large) Append(ref large, ref largeCount, entry.Id);
         else if (r.Placement == GridPlacement.Cells)
             for (int x = r.X0; x <= r.X1; x++)
                 for (int z = r.Z0; z <= r.Z1; z++)
                 {
                     int cell = GetOrAddCell(x, z);
-                    Append(ref cellItems[cell], ref cellCounts[cell], id);
+                    if (cellCounts[cell] == 0)
+                    {
+                        cellMin[cell] = entry.Min;
+                        cellMax[cell] = entry.Max;
+                        singleMin[cell] = new Vector3(float.MaxValue);
+                        singleMax[cell] = new Vector3(float.MinValue);
+                        cellLayers[cell] = 0;
+                    }
+                    Widen(cell, entry);
+                    ref var entries = ref cellEntries[cell];
+                    if (cellCounts[cell] == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+                    entries[cellCounts[cell]++] = entry;
                 }
     }
 
     public void Remove(int id, in GridRange r)
     {
-        if (r.Placement == GridPlacement.Large) RemoveFrom(large, ref largeCount, id);
+        if (r.Placement == GridPlacement.Large)
+        {
+            int i = Array.IndexOf(large, id, 0, largeCount);
+            if (i < 0) return;
+            Array.Copy(large, i + 1, large, i, largeCount - i - 1);
+            largeCount--;
+        }
         else if (r.Placement == GridPlacement.Cells)
             for (int x = r.X0; x <= r.X1; x++)
                 for (int z = r.Z0; z <= r.Z1; z++)
                 {
-                    int cell = FindCell(x, z);
-                    if (cell >= 0) RemoveFrom(cellItems[cell], ref cellCounts[cell], id);
+                    int cell = Probe(x, z);
+                    if (cell < 0) continue;
+                    var entries = cellEntries[cell];
+                    int n = cellCounts[cell];
+                    for (int i = 0; i < n; i++)
+                    {
+                        if (entries[i].Id != id) continue;
+                        // Shift rather than swap so that query order stays insertion order.
+                        Array.Copy(entries, i + 1, entries, i, n - i - 1);
+                        cellCounts[cell] = --n;
+                        entries[n] = default; // let go of the collider
+                        break;
+                    }
+                    if (releaseEmpty && n == 0) ReleaseCell(x, z, cell);
                 }
     }
 
-    /// <summary>Moves a proxy to new cells; nothing happens while it stays in the same ones.</summary>
-    public void Move(int id, ref GridRange current, in GridRange next)
+    private void Widen(int cell, in GridEntry entry)
     {
-        if (current.SameCells(next)) return;
-        Remove(id, current);
-        Add(id, next);
-        current = next;
-    }
-
-    /// <summary>The cell at those coordinates, or -1 when nothing was ever put there.</summary>
-    public int FindCell(int x, int z)
-    {
-        long key = Key(x, z);
-        int mask = keys.Length - 1;
-        for (int slot = Hash(x, z) & mask; ; slot = (slot + 1) & mask)
-        {
-            int cell = slotCell[slot];
-            if (cell < 0) return -1;
-            if (keys[slot] == key) return cell;
-        }
+        cellMin[cell] = Vec.Min(cellMin[cell], entry.Min);
+        cellMax[cell] = Vec.Max(cellMax[cell], entry.Max);
+        cellLayers[cell] |= 1 << (entry.Meta & 31);
+        if ((entry.Meta & GridEntry.SingleBit) == 0) return;
+        singleMin[cell] = Vec.Min(singleMin[cell], entry.Min);
+        singleMax[cell] = Vec.Max(singleMax[cell], entry.Max);
     }
 
     private int GetOrAddCell(int x, int z)
     {
-        int found = FindCell(x, z);
+        int found = Probe(x, z);
         if (found >= 0) return found;
-        if ((cellCount + 1) * 2 > keys.Length) Grow();
-        int cell = cellCount++;
-        if (cell == cellItems.Length)
+        denseStale = true;
+        if ((liveCells + 1) * 2 > keys.Length) GrowTable();
+        int cell;
+        if (freeCellCount > 0) cell = freeCells[--freeCellCount];
+        else
         {
-            Array.Resize(ref cellItems, cell * 2);
-            Array.Resize(ref cellCounts, cell * 2);
+            cell = cellCount++;
+            if (cell == cellEntries.Length)
+            {
+                int size = cell * 2;
+                Array.Resize(ref cellEntries, size);
+                Array.Resize(ref cellCounts, size);
+                Array.Resize(ref cellX, size);
+                Array.Resize(ref cellZ, size);
+                Array.Resize(ref cellMin, size);
+                Array.Resize(ref cellMax, size);
+                Array.Resize(ref cellLayers, size);
+                Array.Resize(ref singleMin, size);
+                Array.Resize(ref singleMax, size);
+            }
+            cellEntries[cell] = new GridEntry[4];
         }
-        cellItems[cell] = new int[4];
+        cellX[cell] = x;
+        cellZ[cell] = z;
+        liveCells++;
         Insert(Key(x, z), Hash(x, z), cell);
         MinX = Math.Min(MinX, x);
         MinZ = Math.Min(MinZ, z);
@@ -123,49 +216,9 @@ internal sealed partial class SpatialGrid
         return cell;
     }
 
-    private void Grow()
-    {
-        var oldKeys = keys;
-        var oldCells = slotCell;
-        keys = new long[oldKeys.Length * 2];
-        slotCell = new int[oldKeys.Length * 2];
-        Array.Fill(slotCell, -1);
-        for (int i = 0; i < oldKeys.Length; i++)
-        {
-            if (oldCells[i] < 0) continue;
-            long k = oldKeys[i];
-            Insert(k, Hash((int)(k >> 32), (int)k), oldCells[i]);
-        }
-    }
-
-    private void Insert(long key, int hash, int cell)
-    {
-        int mask = keys.Length - 1;
-        int slot = hash & mask;
-        while (slotCell[slot] >= 0) slot = (slot + 1) & mask;
-        keys[slot] = key;
-        slotCell[slot] = cell;
-    }
-
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
-
-    private static int Hash(int x, int z) => (int)(((uint)x * 0x9E3779B1u) ^ ((uint)z * 0x85EBCA77u) ^ ((uint)x >> 15));
-
     private static void Append(ref int[] items, ref int count, int id)
     {
         if (count == items.Length) Array.Resize(ref items, count * 2);
         items[count++] = id;
-    }
-
-    private static void RemoveFrom(int[] items, ref int count, int id)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            if (items[i] != id) continue;
-            // Shift rather than swap so that query order stays insertion order.
-            Array.Copy(items, i + 1, items, i, count - i - 1);
-            count--;
-            return;
-        }
     }
 }

@@ -10,16 +10,16 @@ internal enum ShapeKind : byte { Sphere, Capsule, Box }
 /// </summary>
 internal struct WorldShape
 {
+    // Box fields first: a box test reads one cache line's worth from the start.
     public ShapeKind Kind;
     /// <summary>Centre of a box or sphere; middle of a capsule's segment.</summary>
     public Vector3 Center;
-    /// <summary>Segment ends of a sphere or capsule.</summary>
-    public Vector3 P0, P1;
-    public float Radius;
     /// <summary>Box axes in world space, unit length.</summary>
     public Vector3 AxisX, AxisY, AxisZ;
     public Vector3 Half;
-    public Quaternion Rotation;
+    public float Radius;
+    /// <summary>Segment ends of a sphere or capsule.</summary>
+    public Vector3 P0, P1;
 
     public readonly bool IsRound => Kind != ShapeKind.Box;
 
@@ -30,7 +30,6 @@ internal struct WorldShape
         P0 = center,
         P1 = center,
         Radius = radius,
-        Rotation = Quaternion.Identity,
     };
 
     public static WorldShape Capsule(Vector3 p0, Vector3 p1, float radius) => new()
@@ -40,14 +39,12 @@ internal struct WorldShape
         P0 = p0,
         P1 = p1,
         Radius = radius,
-        Rotation = Quaternion.Identity,
     };
 
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 half) => new()
     {
         Kind = ShapeKind.Box,
         Center = center,
-        Rotation = rotation,
         AxisX = Vector3.Transform(Vector3.UnitX, rotation),
         AxisY = Vector3.Transform(Vector3.UnitY, rotation),
         AxisZ = Vector3.Transform(Vector3.UnitZ, rotation),
@@ -65,11 +62,11 @@ internal struct WorldShape
     public readonly Vector3 ToLocal(Vector3 world)
     {
         var d = world - Center;
-        return new Vector3(Vector3.Dot(d, AxisX), Vector3.Dot(d, AxisY), Vector3.Dot(d, AxisZ));
+        return new Vector3(Vec.Dot(d, AxisX), Vec.Dot(d, AxisY), Vec.Dot(d, AxisZ));
     }
 
     /// <summary>World direction into the box's local frame.</summary>
-    public readonly Vector3 DirToLocal(Vector3 d) => new(Vector3.Dot(d, AxisX), Vector3.Dot(d, AxisY), Vector3.Dot(d, AxisZ));
+    public readonly Vector3 DirToLocal(Vector3 d) => new(Vec.Dot(d, AxisX), Vec.Dot(d, AxisY), Vec.Dot(d, AxisZ));
 
     public readonly Vector3 ToWorld(Vector3 local) => Center + AxisX * local.X + AxisY * local.Y + AxisZ * local.Z;
 
@@ -85,8 +82,8 @@ internal struct WorldShape
             return;
         }
         var r = new Vector3(Radius);
-        min = Vector3.Min(P0, P1) - r;
-        max = Vector3.Max(P0, P1) + r;
+        min = Vec.Min(P0, P1) - r;
+        max = Vec.Max(P0, P1) + r;
     }
 
     /// <summary>The point of the shape nearest to p; p itself when it lies inside.</summary>
@@ -95,12 +92,12 @@ internal struct WorldShape
         if (Kind == ShapeKind.Box)
         {
             var local = ToLocal(p);
-            var clamped = Vector3.Clamp(local, -Half, Half);
+            var clamped = Vec.Clamp(local, -Half, Half);
             return clamped == local ? p : ToWorld(clamped);
         }
         var q = ShapeMath.ClosestOnSegment(p, P0, P1);
         var d = p - q;
-        float sq = d.LengthSquared();
+        float sq = Vec.LengthSquared(d);
         if (sq <= Radius * Radius) return p;
         return q + d * (Radius / MathF.Sqrt(sq));
     }
