@@ -90,6 +90,11 @@ public static class CommandLine
                     if (!TryParseCount(value, 1, out int frames)) return Bad(option, value, "expected a whole number of frames, at least 1");
                     o = o with { Frames = frames };
                     break;
+                case "--port":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port is < 1 or > 65535)
+                        return Bad(option, value, "expected a UDP port from 1 to 65535");
+                    o = o with { Port = port };
+                    break;
                 case "--level":
                     if (!ValidLevelName(value)) return Bad(option, value, "expected a level name of letters, digits and '_'");
                     o = o with { Level = value };
@@ -106,7 +111,7 @@ public static class CommandLine
     }
 
     private static bool IsValueOption(string option) => option is
-        "--server" or "--name" or "--prefs" or "--size" or "--screenshot" or "--after-frames" or "--frames" or "--bench-render" or "--level";
+        "--server" or "--name" or "--prefs" or "--size" or "--screenshot" or "--after-frames" or "--frames" or "--bench-render" or "--level" or "--port";
 
     private static bool ValidLevelName(string name)
     {

@@ -35,6 +35,30 @@ public static class DesktopApp
             Console.Error.WriteLine("error: " + error);
             return 1;
         }
+        // The game runs from its menu; a named level (or the render benchmark) runs a showcase instead.
+        bool showcase = options.Level != null || options.IsBenchmark;
+        using var host = showcase ? null : new GameHost(options);
+        var world = host?.World ?? ShowcaseWorld(options, data);
+        if (world == null) return CommandLineResult.UsageExitCode;
+        bool quit = false;
+        if (host != null) host.Application.OnQuit = () => quit = true;
+
+        using var renderer = new SceneRenderer(data);
+        using var ui = new UiRenderer(data);
+        var input = new InputBackend();
+        using var audio = RaylibAudio.Start(world);
+        try
+        {
+            return Loop(options, world, renderer, ui, input, audio, () => quit);
+        }
+        finally
+        {
+            world.Dispose();
+        }
+    }
+
+    private static World? ShowcaseWorld(DesktopOptions options, string data)
+    {
         var world = new World(new WorldOptions
         {
             Name = "desktop",
@@ -44,9 +68,6 @@ public static class DesktopApp
         world.Log.Sink = Log.ConsoleSink;
         world.Screen.NativeWidth = GameWindow.Width;
         world.Screen.NativeHeight = GameWindow.Height;
-        world.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"desktop: server {options.Server?.ToString() ?? "embedded on 127.0.0.1"}, name {options.Name ?? "(stored)"}, prefs {world.Prefs.Path ?? "(memory)"}"));
-
         Showcase.Register(world.Levels, new Showcase.Settings(options.Grayscale));
         PoseGallery.Register(world.Levels);
         string level = options.Level ?? Showcase.LevelName;
@@ -54,32 +75,20 @@ public static class DesktopApp
         {
             Console.Error.WriteLine($"error: no level named '{level}'; levels: {string.Join(", ", world.Levels.Names)}");
             world.Dispose();
-            return CommandLineResult.UsageExitCode;
+            return null;
         }
         world.LoadLevelNow(level);
-
-        using var renderer = new SceneRenderer(data);
-        using var ui = new UiRenderer(data);
-        var input = new InputBackend();
-        using var audio = RaylibAudio.Start(world);
-        try
-        {
-            return Loop(options, world, renderer, ui, input, audio);
-        }
-        finally
-        {
-            world.Dispose();
-        }
+        return world;
     }
 
-    private static int Loop(DesktopOptions options, World world, SceneRenderer renderer, UiRenderer ui, InputBackend input, RaylibAudio audio)
+    private static int Loop(DesktopOptions options, World world, SceneRenderer renderer, UiRenderer ui, InputBackend input, RaylibAudio audio, Func<bool> quitRequested)
     {
         var times = options.IsBenchmark ? new FrameTimes((int)(options.BenchSeconds * 2000) + BenchWarmupFrames) : null;
         long started = Stopwatch.GetTimestamp();
         long last = started;
         int frame = 0;
         int exitCode = 0;
-        while (!GameWindow.CloseRequested)
+        while (!GameWindow.CloseRequested && !quitRequested())
         {
             GameWindow.HandleKeys();
             float dt = Raylib.GetFrameTime();

@@ -24,7 +24,9 @@ public sealed record DesktopOptions
     public int Frames { get; init; }
     /// <summary>Seconds to run the render benchmark for (v-sync and frame cap off); 0 runs normally.</summary>
     public double BenchSeconds { get; init; }
-    /// <summary>Level to start in; null is the default one.</summary>
+    /// <summary>Port of the embedded room server (and of the first copy's server that later copies join).</summary>
+    public int Port { get; init; } = GameHost.DefaultPort;
+    /// <summary>Showcase level to start in instead of the game; null runs the game from its menu.</summary>
     public string? Level { get; init; }
     /// <summary>Start with the death grayscale effect fully on, to check the post effect.</summary>
     public bool Grayscale { get; init; }
@@ -39,6 +41,7 @@ public sealed record DesktopOptions
     public const string Usage =
         "usage: Skirmish.Desktop [options]\n" +
         "  --server HOST:PORT     room server to join (default: an embedded server on 127.0.0.1)\n" +
+        "  --port N               port of the embedded server, or of the first copy's (default 5055)\n" +
         "  --name NAME            player name\n" +
         "  --prefs FILE           preferences file (default: the profile in the user's data folder)\n" +
         "  --size WxH             window size in pixels (default 1280x720)\n" +

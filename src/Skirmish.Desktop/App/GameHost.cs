@@ -31,8 +31,8 @@ public sealed class GameHost : IDisposable
         }
         else
         {
-            embedded = TryStartEmbedded(DefaultPort);
-            Server = new ServerAddress("127.0.0.1", DefaultPort);
+            embedded = TryStartEmbedded(options.Port);
+            Server = new ServerAddress("127.0.0.1", options.Port);
         }
         var server = Server;
         // Clips first: content takes its sounds from the library while it builds.

@@ -1,0 +1,131 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace Skirmish.Desktop.Tests.Game;
+
+/// <summary>
+/// One copy of the real program in a child process, its console read line by line, its window found
+/// and moved with xdotool, and real pointer and key events sent to it.
+/// </summary>
+public sealed class ProgramRun : IDisposable
+{
+    private readonly Process process;
+    private readonly ConcurrentQueue<string> lines = new();
+    private readonly List<string> seen = new();
+
+    public string Name { get; }
+    public int WindowX { get; private set; }
+    public int WindowY { get; private set; }
+    /// <summary>Canvas units to window pixels (the canvas is 1280 × 720).</summary>
+    public float Scale { get; }
+
+    public ProgramRun(string name, string arguments, float scale)
+    {
+        Name = name;
+        Scale = scale;
+        string program = Path.Combine(AppContext.BaseDirectory, "Skirmish.Desktop.dll");
+        var info = new ProcessStartInfo("dotnet", $"\"{program}\" {arguments}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        process = Process.Start(info) ?? throw new InvalidOperationException("could not start the program");
+        process.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>Everything the program printed so far.</summary>
+    public IReadOnlyList<string> Output
+    {
+        get
+        {
+            while (lines.TryDequeue(out var l)) seen.Add(l);
+            return seen;
+        }
+    }
+
+    /// <summary>Waits for a printed line matching the pattern; returns the match.</summary>
+    public Match WaitFor(string pattern, double seconds)
+    {
+        var regex = new Regex(pattern);
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            foreach (var l in Output)
+            {
+                var m = regex.Match(l);
+                if (m.Success) return m;
+            }
+            if (process.HasExited) break;
+            Thread.Sleep(50);
+        }
+        throw new Xunit.Sdk.XunitException($"{Name} never printed /{pattern}/ within {seconds} s; it printed:\n{string.Join("\n", Output)}");
+    }
+
+    /// <summary>Finds the program's window and moves it to a place of the screen.</summary>
+    public void PlaceWindow(int x, int y)
+    {
+        string id = "";
+        var clock = Stopwatch.StartNew();
+        while (id.Length == 0 && clock.Elapsed.TotalSeconds < 30)
+        {
+            id = Xdo($"search --onlyvisible --pid {process.Id}").Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
+            if (id.Length == 0) Thread.Sleep(200);
+        }
+        if (id.Length == 0) throw new Xunit.Sdk.XunitException($"{Name}: no window appeared; it printed:\n{string.Join("\n", Output)}");
+        Xdo($"windowmove --sync {id} {x} {y}");
+        var geometry = Xdo($"getwindowgeometry {id}");
+        var m = Regex.Match(geometry, @"Position: (\d+),(\d+)");
+        WindowX = m.Success ? int.Parse(m.Groups[1].Value) : x;
+        WindowY = m.Success ? int.Parse(m.Groups[2].Value) : y;
+    }
+
+    /// <summary>Clicks a point given in canvas units, holding the button for a few frames.</summary>
+    public void Click(float canvasX, float canvasY)
+    {
+        int sx = WindowX + (int)MathF.Round(canvasX * Scale), sy = WindowY + (int)MathF.Round(canvasY * Scale);
+        Xdo($"mousemove {sx} {sy}");
+        Thread.Sleep(150);
+        Xdo("mousedown 1");
+        Thread.Sleep(150);
+        Xdo("mouseup 1");
+        Thread.Sleep(150);
+    }
+
+    public void Type(string text)
+    {
+        Xdo($"type --delay 60 {text}");
+        Thread.Sleep(200);
+    }
+
+    public static string Xdo(string arguments)
+    {
+        var info = new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        using var p = Process.Start(info)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10000);
+        return output.Trim();
+    }
+
+    public static bool XdotoolAvailable()
+    {
+        try { Xdo("version"); return true; }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { }
+        process.Dispose();
+    }
+}
