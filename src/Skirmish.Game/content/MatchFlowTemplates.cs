@@ -14,7 +14,8 @@ namespace Skirmish.Game.Content;
 /// <summary>
 /// The match's flow on screen: the round clock with both team scores, the countdown message, the
 /// waiting message, the scoreboard with its button, and the end-of-match panel; and the menu's K/D panel.
-/// Object names below are the paths a level uses to reach them ("Match/UI/GameOverPanel").
+/// Object names below are the paths a level uses to reach them ("Match/UI/GameOverPanel"); a mode
+/// whose level names no countdown or end panel gets these from the clock at start.
 /// </summary>
 public static class MatchFlowTemplates
 {
@@ -43,11 +44,12 @@ public static class MatchFlowTemplates
     {
         Register(matchCanvas.World.Templates);
         var message = TimerMessagePanel(matchCanvas);
-        ScoreBar(matchCanvas, message);
+        var timer = ScoreBar(matchCanvas);
         WaitingPanel(matchCanvas);
         var stats = StatsPanel(matchCanvas);
         StatsButtonWidget(matchCanvas, stats);
-        GameOverPanel(matchCanvas);
+        timer.timerMessagePanel = message;
+        timer.gameOverPanel = GameOverPanel(matchCanvas);
     }
 
     /// <summary>Adds the lifetime kill/death panel to the menu's profile corner.</summary>
@@ -89,7 +91,7 @@ public static class MatchFlowTemplates
     }
 
     /// <summary>Blue score, clock, red score across the top; hidden with the clock outside the team match.</summary>
-    private static void ScoreBar(GameObject canvas, TimerMessage message)
+    private static RoundTimer ScoreBar(GameObject canvas)
     {
         var bar = Ui.Node(canvas, ScoreBarName, Ui.Top, new Vector2(0f, 14f), new Vector2(400f, 60f));
         foreach (var (team, x, color) in new[] { (Team.blue, -135f, Blue), (Team.red, 135f, Red) })
@@ -104,7 +106,7 @@ public static class MatchFlowTemplates
         clock.GameObject.AddComponent<NetworkView>();
         var timer = clock.GameObject.AddComponent<RoundTimer>();
         timer.hud = bar;
-        timer.timerMessagePanel = message;
+        return timer;
     }
 
     private static void WaitingPanel(GameObject canvas)
@@ -195,7 +197,7 @@ public static class MatchFlowTemplates
     }
 
     /// <summary>Scores, results and the best player, with the auto-leave countdown; shown by the mode's game over.</summary>
-    private static void GameOverPanel(GameObject canvas)
+    private static GameObject GameOverPanel(GameObject canvas)
     {
         var panel = Ui.Panel(canvas, GameOverPanelName, Ui.Center, new Vector2(0f, 10f), new Vector2(720f, 470f), Ui.Colors.Panel).GameObject;
         Ui.Localized(panel, "Title", "word_matchOver", 40f, Ui.Top, new Vector2(0f, 18f), new Vector2(680f, 56f), bold: true)
@@ -221,5 +223,6 @@ public static class MatchFlowTemplates
         var counter = Ui.Label(panel, "AutoLeave", "", 22f, Ui.Bottom, new Vector2(0f, -16f), new Vector2(680f, 40f), color: Ui.Colors.Muted);
         counter.GameObject.AddComponent<AutoLeaveCounter>();
         panel.SetActive(false);
+        return panel;
     }
 }

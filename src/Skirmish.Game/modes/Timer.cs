@@ -60,6 +60,7 @@ public sealed partial class Timer : Component, IStreamSync
             (hud ?? GameObject).SetActive(false);
             return;
         }
+        WireMode(pvpGM);
         if (!received) time = RoundLength();
         roundEnds = false;
         roundEnd = false;

@@ -29,17 +29,14 @@ public sealed class TimerMessage : Component
         audioSource ??= GetComponent<AudioSource>();
         audioSource?.Play();
         shownSeconds = int.MinValue;
+        // Whoever opened the panel has set the time: show it from the first drawn frame.
+        ShowCount();
     }
 
     protected override void Update()
     {
         timer -= World.Time.DeltaTime;
-        int seconds = WholeSeconds(timer);
-        if (timerText != null && seconds != shownSeconds)
-        {
-            shownSeconds = seconds;
-            timerText.Value = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
+        ShowCount();
         if (timer < 0f)
         {
             audioSource?.Play();
@@ -57,6 +54,15 @@ public sealed class TimerMessage : Component
         if (label != null) label.Value = title;
         timer = seconds;
         GameObject.SetActive(true);
+        ShowCount();
+    }
+
+    private void ShowCount()
+    {
+        int seconds = WholeSeconds(timer);
+        if (timerText == null || seconds == shownSeconds) return;
+        shownSeconds = seconds;
+        timerText.Value = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Seconds rounded to the nearest whole number, halves away from zero (6.98 shows 7, -0.2 shows 0).</summary>
