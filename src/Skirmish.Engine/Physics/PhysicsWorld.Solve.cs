@@ -6,6 +6,7 @@ public sealed partial class PhysicsWorld
 {
     private Candidate[] candidates = new Candidate[64];
     private int candidateCount;
+    private int solvePass;
 
     /// <summary>
     /// Pairs whose bounds meet: every body collider against statics and against colliders of other bodies
@@ -63,16 +64,22 @@ public sealed partial class PhysicsWorld
         candidates[candidateCount++] = new Candidate(a, b, trigger);
     }
 
-    /// <summary>One pass over solid pairs: push apart what overlaps beyond the slop and stop closing velocities.</summary>
-    private bool SolvePass()
+    /// <summary>
+    /// One pass over solid pairs: push apart what overlaps beyond the slop and stop closing velocities.
+    /// After the first pass only pairs with a body that moved since their last look are looked at again.
+    /// </summary>
+    private bool SolvePass(bool first)
     {
         bool any = false;
+        int since = solvePass;
+        solvePass++;
         for (int i = 0; i < candidateCount; i++)
         {
             var cand = candidates[i];
             if (cand.Trigger) continue;
             ref var pa = ref proxies[cand.A];
             ref var pb = ref proxies[cand.B];
+            if (!first && pa.Body!.solveMoved < since && (pb.Body == null || pb.Body.solveMoved < since)) continue;
             if (!ShapeContact.Contact(shapes[cand.A], shapes[cand.B], 0f, out var contact) || contact.Depth <= Slop) continue;
             var ba = pa.Body!;
             var bb = pb.Body;

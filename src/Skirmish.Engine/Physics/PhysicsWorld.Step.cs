@@ -14,7 +14,7 @@ public sealed partial class PhysicsWorld
         Flush();
         GatherCandidates();
         for (int iteration = 0; iteration < SolverIterations; iteration++)
-            if (!SolvePass()) break;
+            if (!SolvePass(iteration == 0)) break;
         for (int i = 0; i < bodies.Count; i++) FinishBody(bodies[i]);
         DetectPairs();
         Dispatch();

@@ -125,19 +125,20 @@ public sealed partial class PhysicsWorld
         {
             int id = staticProxies[i];
             ref var p = ref proxies[id];
-            var c = p.Collider!;
-            var t = c.Transform;
-            short layer = (short)Layers.Sanitize(c.GameObject.Layer);
+            var t = p.Transform!;
+            short layer = (short)Layers.Sanitize(p.Object!.Layer);
             bool relayered = layer != aabbs[id].Layer;
             aabbs[id].Layer = layer;
             if (t.Parent != p.Parent)
             {
-                MarkPending(c); // may have come under a body
+                MarkPending(p.Collider!); // may have come under a body
                 continue;
             }
-            var pos = t.Position;
-            var rot = t.Rotation;
-            var scale = t.LossyScale;
+            // Level geometry mostly sits at the root, where the local pose is the world pose.
+            bool root = p.Parent == null;
+            var pos = root ? t.LocalPosition : t.Position;
+            var rot = root ? t.LocalRotation : t.Rotation;
+            var scale = root ? t.LocalScale : t.LossyScale;
             if (pos == p.Position && rot == p.Rotation && scale == p.Scale)
             {
                 if (relayered) Regrid(id, ref p); // the grid keeps a copy of the layer
@@ -146,7 +147,7 @@ public sealed partial class PhysicsWorld
             p.Position = pos;
             p.Rotation = rot;
             p.Scale = scale;
-            c.BuildShape(pos, rot, scale, out shapes[id]);
+            p.Collider!.BuildShape(pos, rot, scale, out shapes[id]);
             Regrid(id, ref p);
         }
         Flush();
@@ -168,6 +169,7 @@ public sealed partial class PhysicsWorld
     private void TranslateBody(Rigidbody b, Vector3 delta)
     {
         b.stepPosition += delta;
+        b.solveMoved = solvePass;
         var list = b.proxies;
         for (int k = 0; k < list.Count; k++)
         {

@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.proxy >= 0) return;
         int id = freeCount > 0 ? freeProxies[--freeCount] : NewProxyId();
-        proxies[id] = new Proxy { Collider = c, StaticSlot = -1 };
+        proxies[id] = new Proxy { Collider = c, Object = c.GameObject, Transform = c.Transform, StaticSlot = -1 };
         aabbs[id] = new ProxyBounds { Collider = c };
         c.proxy = id;
         c.serial = ++nextSerial;

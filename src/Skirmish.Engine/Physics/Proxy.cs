@@ -22,6 +22,9 @@ internal struct ProxyBounds
 internal struct Proxy
 {
     public Collider? Collider;
+    /// <summary>The collider's object and transform, kept at hand for the per-step scan of statics.</summary>
+    public GameObject? Object;
+    public Transform? Transform;
     public GridRange Range;
     /// <summary>Body the collider moves with; null for static geometry.</summary>
     public Rigidbody? Body;

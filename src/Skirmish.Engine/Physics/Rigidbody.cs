@@ -42,6 +42,8 @@ public sealed class Rigidbody : Component
     internal Quaternion lastRotation = Quaternion.Identity;
     internal bool hasLastPose;
     internal Vector3 stepPosition, stepStart;
+    /// <summary>Solver pass in which contacts last moved this body.</summary>
+    internal int solveMoved = int.MinValue;
 
     /// <summary>Mass in mass units (kilograms); values at or below zero become a tiny positive mass.</summary>
     public float Mass

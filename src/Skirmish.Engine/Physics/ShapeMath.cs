@@ -72,6 +72,7 @@ internal static class ShapeMath
     /// </summary>
     public static float SegmentBox(Vector3 p0, Vector3 p1, Vector3 half, out Vector3 onSegment, out Vector3 onBox)
     {
+        if (AlongOneAxis(p0, p1, half, out onSegment, out onBox, out float quick)) return quick;
         var d = p1 - p0;
         Span<float> ts = stackalloc float[8];
         int n = 0;
@@ -120,6 +121,37 @@ internal static class ShapeMath
         onSegment = p0 + d * bestT;
         onBox = Vec.Clamp(onSegment, -half, half);
         return MathF.Max(0f, Vec.LengthSquared(onSegment - onBox));
+    }
+
+    /// <summary>
+    /// The common case of a capsule standing on a floor or against a wall: both ends lie within the box's
+    /// extent on two axes, so only the third decides, and the nearer end (or the crossing) is the answer.
+    /// </summary>
+    private static bool AlongOneAxis(Vector3 p0, Vector3 p1, Vector3 half, out Vector3 onSegment, out Vector3 onBox, out float sq)
+    {
+        bool inX = MathF.Abs(p0.X) <= half.X && MathF.Abs(p1.X) <= half.X;
+        bool inY = MathF.Abs(p0.Y) <= half.Y && MathF.Abs(p1.Y) <= half.Y;
+        bool inZ = MathF.Abs(p0.Z) <= half.Z && MathF.Abs(p1.Z) <= half.Z;
+        onSegment = onBox = default;
+        sq = 0f;
+        float a, b, h;
+        if (inX && inY) { a = p0.Z; b = p1.Z; h = half.Z; }
+        else if (inX && inZ) { a = p0.Y; b = p1.Y; h = half.Y; }
+        else if (inY && inZ) { a = p0.X; b = p1.X; h = half.X; }
+        else return false;
+        float t;
+        if (a > h && b > h) t = a <= b ? 0f : 1f;
+        else if (a < -h && b < -h) t = a >= b ? 0f : 1f;
+        else
+        {
+            // The segment reaches into the slab: its first point inside it touches the box.
+            float target = a > h ? h : a < -h ? -h : a;
+            t = a == b ? 0f : (target - a) / (b - a);
+        }
+        onSegment = t == 0f ? p0 : t == 1f ? p1 : p0 + (p1 - p0) * t;
+        onBox = Vec.Clamp(onSegment, -half, half);
+        sq = Vec.LengthSquared(onSegment - onBox);
+        return true;
     }
 
     /// <summary>Distance from a point to a box centred at the origin (local), zero inside.</summary>

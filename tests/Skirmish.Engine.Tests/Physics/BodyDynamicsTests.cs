@@ -23,6 +23,56 @@ public class BodyDynamicsTests
         }
     }
 
+    [Theory]
+    [InlineData("box")]
+    [InlineData("capsule")]
+    [InlineData("sphere")]
+    public void Bodies_of_every_shape_settle_on_a_turned_crate_top(string kind)
+    {
+        using var world = NewWorld();
+        Box(world, "Crate", new Vector3(0f, -1f, 0f), new Vector3(4f, 2f, 4f), new Vector3(0f, 30f, 0f)); // top at y = 0
+        var obj = new Skirmish.Engine.Core.GameObject(world, "Body");
+        obj.Transform.Position = new Vector3(0.3f, 2f, -0.2f);
+        float bottom = 0.5f; // distance from the body's origin down to its lowest point
+        switch (kind)
+        {
+            case "box": obj.AddComponent<BoxCollider>().Size = Vector3.One; break;
+            case "capsule":
+                var capsule = obj.AddComponent<CapsuleCollider>();
+                capsule.Height = 2f;
+                bottom = 1f;
+                break;
+            default: obj.AddComponent<SphereCollider>(); break;
+        }
+        var body = obj.AddComponent<Rigidbody>();
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        Step(world, 150);
+        float y = body.Position.Y - bottom;
+        Assert.InRange(y, -2f * PhysicsWorld.Slop, 0.001f);
+        Assert.True(body.Velocity.Length() < 1e-3f, $"{kind} should be at rest, moving at {body.Velocity}");
+    }
+
+    [Fact]
+    public void A_character_on_a_pitched_ramp_stays_on_its_surface()
+    {
+        using var world = NewWorld();
+        Floor(world);
+        var ramp = Box(world, "Ramp", new Vector3(0f, 1f, 0f), new Vector3(4f, 0.2f, 8f), new Vector3(-15f, 0f, 0f));
+        var hero = Character(world, "Hero", new Vector3(0f, 3f, 0f));
+        for (int i = 0; i < 150; i++)
+        {
+            // Locomotion's velocity tracking with nothing asked: hold still horizontally.
+            var v = hero.Velocity;
+            hero.AddForce(new Vector3(-v.X, 0f, -v.Z) * 50f, ForceMode.Acceleration);
+            Step(world);
+        }
+        var onSurface = ramp.ClosestPoint(hero.Position + Vector3.UnitY * 0.4f);
+        float gap = Vector3.Distance(onSurface, hero.Position + Vector3.UnitY * 0.4f) - 0.4f;
+        Assert.InRange(gap, -2f * PhysicsWorld.Slop, 0.01f);
+        Assert.True(world.Physics.Raycast(hero.Position + new Vector3(0f, 0.1f, 0f), -Vector3.UnitY, out var hit, 0.2f));
+        Assert.Equal("Ramp", hit.Collider.Name);
+    }
+
     [Fact]
     public void A_standing_character_passes_the_short_ground_ray_every_tick()
     {

@@ -98,6 +98,19 @@ public class ColliderTests
     }
 
     [Fact]
+    public void A_static_that_changes_layer_is_filtered_by_its_new_layer_after_the_next_step()
+    {
+        using var world = NewWorld();
+        var wall = Box(world, "Wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f), layer: Layers.Obstacle);
+        int obstacles = LayerMask.GetMask("Obstacle");
+        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, obstacles));
+        wall.GameObject.Layer = Layers.IgnoreRaycast;
+        Step(world);
+        Assert.False(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, obstacles));
+        Assert.False(world.Physics.CheckSphere(new Vector3(0f, 0f, 5f), 1f, obstacles));
+    }
+
+    [Fact]
     public void A_disabled_collider_leaves_queries_at_once()
     {
         using var world = NewWorld();
