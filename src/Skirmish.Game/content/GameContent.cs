@@ -24,6 +24,7 @@ public static class GameContent
         ItemTemplates.Register(world.Templates, items);
         Combat.CombatTemplates.Register(world);
         ScreenTemplates.Register(world.Templates);
+        Character.CharacterTemplates.Register(world);
         LevelCatalog.Register(world);
     }
 

@@ -5,6 +5,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
 using Skirmish.Game.Character;
+using Skirmish.Game.Modes;
 using Skirmish.Game.Platform.Networking;
 using Skirmish.Game.Rooms;
 using Skirmish.Game.Screens;
@@ -13,7 +14,9 @@ namespace Skirmish.Game.Content;
 
 /// <summary>
 /// What every match level carries besides its geometry: the in-room manager, the back key, the screen
-/// HUD registry with the battle log and praise panel, a leave button and the auto-leave panel.
+/// HUD registry with the battle log and praise panel, a leave button, the auto-leave panel, the
+/// player's sticks, buttons and gauges, the team choice and death panels, and the mode panels; and the
+/// match camera that follows the local player's character.
 /// </summary>
 public static class MatchTemplates
 {
@@ -29,6 +32,7 @@ public static class MatchTemplates
             cam.FieldOfView = 55f;
             cam.BackgroundColor = new Color(0.12f, 0.14f, 0.19f);
             obj.AddComponent<AudioListener>();
+            obj.AddComponent<SmoothFollow>();
             return obj;
         });
         registry.Register(Systems, Build);
@@ -79,6 +83,13 @@ public static class MatchTemplates
         var counter = Ui.Label(endPanel.GameObject, "Counter", "", 24f, Ui.Center, Vector2.Zero, new Vector2(420f, 56f));
         counter.GameObject.AddComponent<AutoLeaveCounter>();
         endPanel.GameObject.SetActive(false);
+
+        // The player's controls and gauges, then the panels that cover them when they show.
+        manager.DamageHUD = MatchHudLayout.Build(canvas);
+        RespawnPanelLayout.Build(canvas);
+        hud.deadPanel = DeadPanelLayout.Build(canvas);
+        ModeTemplates.BuildTimerMessagePanel(canvas);
+        ModeTemplates.BuildGameOverPanel(canvas);
 
         Ui.Localized(canvas, "Help", "word_help", 16f, Ui.BottomRight, new Vector2(-16f, -12f), new Vector2(260f, 24f),
             TextAnchor.LowerRight, Ui.Colors.Muted).GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Skirmish.Engine.Animation;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Physics;
+using Skirmish.Game.Combat;
+using Skirmish.Game.Platform.Networking;
+using StreamReader = Skirmish.Net.StreamReader;
+using StreamWriter = Skirmish.Net.StreamWriter;
+
+namespace Skirmish.Game.Character;
+
+/// <summary>
+/// Replicates a networked character's place, facing and animator parameters: the owner streams them at
+/// the send rate, stamped with the room clock; the other clients play them back a little in the past,
+/// interpolating between the two snapshots around that moment, so 20 sends a second look smooth. A
+/// teleport (a respawn, or a jump too far to walk) is marked by the owner and snapped to at once.
+/// </summary>
+public sealed partial class CharacterSync : Component, IStreamSync
+{
+    /// <summary>How far behind the owner's clock the copies play, seconds (two send intervals).</summary>
+    public float interpolationDelay = 0.1f;
+    /// <summary>A move longer than this between two sends counts as a teleport, units.</summary>
+    public float snapDistance = 4f;
+    /// <summary>How long a copy keeps moving past its newest snapshot before it holds, seconds.</summary>
+    public float maxExtrapolation = 0.2f;
+
+    private const byte CrouchFlag = 1, OnGroundFlag = 2, FireFlag = 4, DeadFlag = 8;
+
+    private NetworkView? view;
+    private Animator? animator;
+    private Rigidbody? body;
+    private Health? health;
+    private bool madeKinematic;
+
+    // Owner side: what the last send said, to spot teleports.
+    private byte teleports;
+    private Vector3 lastSentPosition;
+    private bool lastSentDead;
+    private bool sentOnce;
+
+    // Copy side: the teleport mark last applied.
+    private byte appliedTeleports;
+    private bool received;
+
+    protected override void Awake()
+    {
+        view = GetComponent<NetworkView>();
+        animator = GetComponent<Animator>();
+        body = GetComponent<Rigidbody>();
+        health = GetComponent<Health>();
+    }
+
+    /// <summary>Owner: marks the next send as a teleport, so copies jump rather than glide there.</summary>
+    public void MarkTeleport() => teleports++;
+
+    /// <summary>Snapshots held for playback (copies only).</summary>
+    public int BufferedCount => count;
+
+    public void OnStreamWrite(StreamWriter stream)
+    {
+        var position = Transform.Position;
+        bool dead = health != null && health.isDead;
+        if (sentOnce && ((lastSentDead && !dead) || Vector3.DistanceSquared(position, lastSentPosition) > snapDistance * snapDistance))
+            teleports++;
+        sentOnce = true;
+        lastSentPosition = position;
+        lastSentDead = dead;
+
+        stream.Write(Network.Time);
+        stream.Write(position);
+        stream.Write(Engine.Maths.Rotation.ToEuler(Transform.Rotation).Y);
+        stream.Write(teleports);
+        if (animator != null && animator.Controller != null)
+        {
+            stream.Write(animator.GetFloat(CharacterAnimatorController.ForwardId));
+            stream.Write(animator.GetFloat(CharacterAnimatorController.TurnId));
+            stream.Write(animator.GetFloat(CharacterAnimatorController.JumpId));
+            stream.Write(Flags(animator));
+        }
+        else
+        {
+            stream.Write(0f);
+            stream.Write(0f);
+            stream.Write(0f);
+            stream.Write(dead ? DeadFlag : OnGroundFlag);
+        }
+    }
+
+    public void OnStreamRead(StreamReader stream)
+    {
+        double time = stream.ReadDouble();
+        var position = stream.ReadVector3();
+        float yaw = stream.ReadFloat();
+        byte mark = stream.ReadByte();
+        float forward = stream.ReadFloat(), turn = stream.ReadFloat(), jump = stream.ReadFloat();
+        byte flags = stream.ReadByte();
+        if (stream.Failed || !IsFinite(position) || !float.IsFinite(yaw + forward + turn + jump) || !double.IsFinite(time)) return;
+        var s = new Snapshot(time, position, yaw, forward, turn, jump, flags);
+        if (!received || mark != appliedTeleports)
+        {
+            received = true;
+            appliedTeleports = mark;
+            Clear();
+            Push(s);
+            Apply(s);
+            return;
+        }
+        Push(s);
+    }
+
+    protected override void Update()
+    {
+        if (view == null || view.IsMine)
+        {
+            if (madeKinematic) ReleaseBody();
+            return;
+        }
+        if (body != null && !body.IsKinematic)
+        {
+            body.IsKinematic = true;
+            madeKinematic = true;
+        }
+        if (count == 0) return;
+        Apply(Sample(Network.Time - interpolationDelay));
+    }
+
+    /// <summary>Back in charge (a bot handed to this client): physics moves the body again and old snapshots go.</summary>
+    private void ReleaseBody()
+    {
+        if (body != null) body.IsKinematic = false;
+        madeKinematic = false;
+        received = false;
+        Clear();
+    }
+
+    private void Apply(in Snapshot s)
+    {
+        Transform.Position = s.Position;
+        Transform.Rotation = Engine.Maths.Rotation.Euler(0f, s.Yaw, 0f);
+        if (animator == null || animator.Controller == null) return;
+        animator.SetFloat(CharacterAnimatorController.ForwardId, s.Forward);
+        animator.SetFloat(CharacterAnimatorController.TurnId, s.Turn);
+        animator.SetFloat(CharacterAnimatorController.JumpId, s.Jump);
+        animator.SetBool(CharacterAnimatorController.CrouchId, (s.Flags & CrouchFlag) != 0);
+        animator.SetBool(CharacterAnimatorController.OnGroundId, (s.Flags & OnGroundFlag) != 0);
+        animator.SetBool(CharacterAnimatorController.FireId, (s.Flags & FireFlag) != 0);
+        animator.SetBool(CharacterAnimatorController.DeadId, (s.Flags & DeadFlag) != 0);
+    }
+
+    private static byte Flags(Animator a)
+    {
+        byte f = 0;
+        if (a.GetBool(CharacterAnimatorController.CrouchId)) f |= CrouchFlag;
+        if (a.GetBool(CharacterAnimatorController.OnGroundId)) f |= OnGroundFlag;
+        if (a.GetBool(CharacterAnimatorController.FireId)) f |= FireFlag;
+        if (a.GetBool(CharacterAnimatorController.DeadId)) f |= DeadFlag;
+        return f;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

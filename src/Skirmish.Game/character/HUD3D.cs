@@ -1,0 +1,107 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.UI;
+using Skirmish.Game.Combat;
+using Skirmish.Game.Platform.Networking;
+using Skirmish.Game.Progression;
+using Skirmish.Game.Settings;
+
+namespace Skirmish.Game.Character;
+
+/// <summary>
+/// The local player's in-world HUD beside the character: charge rings of the weapon perk, the armor
+/// perk and the grenades, and the ammunition and grenade stock.
+/// </summary>
+public sealed class HUD3D : Component
+{
+    public Text? ammunition;
+    public Text? throwObjs;
+    /// <summary>Rings with radial fill.</summary>
+    public Image? throwAbilityCharge, armorPerkCharge, weaponPerkCharge;
+    public ThirdPersonUserControl? _target;
+    public Weapon? weapon;
+    public Specifications? playerSpecs;
+    public Transform? _targetTransform;
+    /// <summary>Place relative to the character, units.</summary>
+    public Vector3 hud3DOffset;
+    public PlayerInfo? playerInfo;
+
+    public const string AmmoEmptyKey = "3dhud_weaponChargeEmpty";
+    public const string GrenadesEmptyKey = "3dhud_areaChargeEmpty";
+
+    private int shownAmmo = int.MinValue, shownGrenades = int.MinValue;
+    private string? shownLanguage;
+
+    protected override void Awake() => hud3DOffset = new Vector3(0f, 0.4f, -1.4f);
+
+    /// <summary>Binds the HUD to the local player's character (the "SetTarget" message of its controller).</summary>
+    public void SetTarget(ThirdPersonUserControl target)
+    {
+        if (target == null)
+        {
+            World.Log.Error("<Color=Red><b>Missing</b></Color> ThirdPersonUserControl target for HUD3D.");
+            return;
+        }
+        _target = target;
+        _targetTransform = target.Transform;
+        if (target.GetComponent<NetworkView>() is not { IsMine: false })
+        {
+            playerSpecs = target.GetComponent<Specifications>();
+            weapon = playerSpecs?.CurrentWeaponComponent;
+            playerInfo = PlayerInfo.singleton;
+        }
+    }
+
+    /// <summary>Weapon perk ring: the ring covers part of a circle, so the charge maps onto that part.</summary>
+    public static float WeaponPerkFill(float charge) => charge * 0.00762f + 0.015f;
+
+    public static float ArmorPerkFill(float charge) => charge * 0.00945f + 0.005f;
+
+    public static float GrenadeFill(int charges) => charges switch
+    {
+        3 => 1f,
+        2 => 0.57f,
+        1 => 0.24f,
+        _ => 0f,
+    };
+
+    protected override void Update()
+    {
+        if (_target == null || _target.IsDestroyed)
+        {
+            if (_target != null) World.Destroy(GameObject);
+            return;
+        }
+        if (playerSpecs != null)
+        {
+            if (weaponPerkCharge != null) weaponPerkCharge.FillAmount = WeaponPerkFill(playerSpecs.weaponPerkCharge);
+            if (armorPerkCharge != null) armorPerkCharge.FillAmount = ArmorPerkFill(playerSpecs.armorPerkCharge);
+            if (throwAbilityCharge != null) throwAbilityCharge.FillAmount = GrenadeFill(playerSpecs.throwAbilityCharge);
+        }
+        if (playerInfo == null) return;
+        // Texts change only when the numbers (or the language) do, so a steady frame makes no strings.
+        var language = LocalizationManager.instance?.currentLanguage;
+        bool relabel = !ReferenceEquals(language, shownLanguage);
+        shownLanguage = language;
+        if (ammunition != null && (relabel || playerInfo.ammo != shownAmmo))
+        {
+            shownAmmo = playerInfo.ammo;
+            ammunition.Value = Stock(shownAmmo, AmmoEmptyKey);
+        }
+        if (throwObjs != null && (relabel || playerInfo.throwObjs != shownGrenades))
+        {
+            shownGrenades = playerInfo.throwObjs;
+            throwObjs.Value = Stock(shownGrenades, GrenadesEmptyKey);
+        }
+    }
+
+    private static string Stock(int amount, string emptyKey) =>
+        amount > 0 ? amount.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : LocalizationManager.instance?.GetLocalizedValue(emptyKey) ?? "0";
+
+    protected override void LateUpdate()
+    {
+        if (_targetTransform != null && !_targetTransform.GameObject.IsDestroyed)
+            Transform.Position = _targetTransform.Position + hud3DOffset;
+    }
+}

@@ -1,0 +1,38 @@
+using Skirmish.Engine.UI;
+using Skirmish.Game.Progression;
+using Skirmish.Game.Rooms;
+
+namespace Skirmish.Game.Modes;
+
+public sealed partial class PVPGameMode
+{
+    /// <summary>Seconds from the end of the match to leaving the room.</summary>
+    public const float ExitDelay = 30f;
+
+    /// <summary>Ends the match on this client: one more match in the profile, the result panel, and the way out in 30 s.</summary>
+    public void GameOver()
+    {
+        // The round timer calls this once; a second call must not count the match twice.
+        if (isGameOver) return;
+        var profile = PlayerInfo.singleton;
+        if (profile != null) profile.matchesPlayed++;
+        gameOverPanel?.SetActive(true);
+        isGameOver = true;
+        Invoke(nameof(ExitGame), ExitDelay);
+    }
+
+    /// <summary>Shows <paramref name="msg"/> on the countdown panel for <paramref name="timer"/> seconds.</summary>
+    public void ShowTimerMessage(string msg, float timer)
+    {
+        var panel = timerMessagePanel;
+        if (panel == null) return;
+        var title = panel.Transform.Find("Title")?.GameObject.GetComponent<Text>();
+        if (title != null) title.Value = msg;
+        var countdown = panel.GetComponent<TimerMessage>();
+        if (countdown != null) countdown.timer = timer;
+        panel.SetActive(true);
+    }
+
+    /// <summary>Leaves the room; the in-room manager then saves the profile and goes to the menu.</summary>
+    public void ExitGame() => GameManager.singleton?.LeaveRoom();
+}
