@@ -53,7 +53,8 @@ public static class DesktopApp
         }
         finally
         {
-            world.Dispose();
+            // The host owns the game's world; a showcase world is ours to end.
+            if (host == null) world.Dispose();
         }
     }
 

@@ -83,7 +83,7 @@ internal sealed class FigurePoser
     }
 
     /// <summary>A hit flashes the whole figure pale for a moment.</summary>
-    private static Vector4 HitGlow(float w) => new(0.34f * w, 0.3f * w, 0.27f * w, 0f);
+    private static Vector4 HitGlow(float w) => new(0.24f * w, 0.21f * w, 0.19f * w, 0f);
 
     /// <summary>Drops the memory of figures not drawn for a while (destroyed or long hidden).</summary>
     public void EndFrame()

@@ -68,18 +68,18 @@ public static class Showcase
         if (settings.Grayscale) fx.Grayscale = 1f;
     }
 
-    /// <summary>Three soldiers a side, each on its own loop through the hall; the first blue one is followed first.</summary>
+    /// <summary>Three soldiers a side, each on its own loop through the hall; the first blue one is followed first and starts near the first red one.</summary>
     private static List<ShowcaseSoldier> Soldiers(World world)
     {
         Vector3[][] blueRoutes =
         [
-            [new(-18f, 0f, -3f), new(-8f, 0f, -6f), new(2f, 0f, -2f), new(-4f, 0f, 5f), new(-14f, 0f, 4f)],
+            [new(-5f, 0f, -4f), new(2f, 0f, -2f), new(-4f, 0f, 5f), new(-14f, 0f, 4f), new(-18f, 0f, -3f), new(-8f, 0f, -6f)],
             [new(-22f, 0f, 9f), new(-10f, 0f, 12f), new(0f, 0f, 9f), new(-6f, 0f, 1f), new(-16f, 0f, 7f)],
             [new(-20f, 0f, -12f), new(-6f, 0f, -14f), new(4f, 0f, -9f), new(-8f, 0f, -8f)],
         ];
         Vector3[][] redRoutes =
         [
-            [new(18f, 0f, 3f), new(8f, 0f, 6f), new(-1f, 0f, 1f), new(5f, 0f, -5f), new(14f, 0f, -4f)],
+            [new(-1f, 0f, 1f), new(5f, 0f, -5f), new(14f, 0f, -4f), new(18f, 0f, 3f), new(8f, 0f, 6f)],
             [new(22f, 0f, -9f), new(10f, 0f, -12f), new(1f, 0f, -7f), new(7f, 0f, 0f), new(16f, 0f, -7f)],
             [new(20f, 0f, 12f), new(7f, 0f, 14f), new(-3f, 0f, 10f), new(9f, 0f, 8f)],
         ];

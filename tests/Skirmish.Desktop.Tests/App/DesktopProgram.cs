@@ -1,0 +1,33 @@
+using System.Diagnostics;
+
+namespace Skirmish.Desktop.Tests.App;
+
+/// <summary>Runs the real program in a child process and collects what it printed.</summary>
+internal static class DesktopProgram
+{
+    public sealed record Result(int ExitCode, string Output);
+
+    /// <summary>Runs the program with arguments; fails the test if it does not end within the time.</summary>
+    public static Result Run(string arguments, double seconds = 120)
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, "Skirmish.Desktop.dll");
+        var info = new ProcessStartInfo("dotnet", $"\"{program}\" {arguments}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        // Keep test runs out of the user's own profile folder.
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "skirmish-test-data");
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the program");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(seconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException($"the program did not end within {seconds} s: {arguments}");
+        }
+        return new Result(process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
