@@ -124,9 +124,14 @@ public sealed partial class PhysicsWorld
             if (!(single && singlesInside))
             {
                 if (!BoxesMeet(e.Min, e.Max, qMin, qMax)) continue;
-                // Bounds wholly inside a query sphere need no exact test.
-                bool inside = sphere && Vec.LengthSquared(Vec.Max(Vector3.Abs(e.Min - center), Vector3.Abs(e.Max - center))) <= r2;
-                if (!inside && !Exact(ref q, e.Id)) continue;
+                if (sphere)
+                {
+                    // Bounds the sphere misses hold nothing it touches; bounds wholly inside it hold only what it touches.
+                    if (Vec.LengthSquared(center - Vec.Clamp(center, e.Min, e.Max)) > r2) continue;
+                    bool inside = Vec.LengthSquared(Vec.Max(Vector3.Abs(e.Min - center), Vector3.Abs(e.Max - center))) <= r2;
+                    if (!inside && !Exact(ref q, e.Id)) continue;
+                }
+                else if (!Exact(ref q, e.Id)) continue;
             }
             if (results == null)
             {
