@@ -120,16 +120,18 @@ public static class MatchFlowTemplates
 
     private static GameObject StatsPanel(GameObject canvas)
     {
-        var panel = Ui.Panel(canvas, StatsPanelName, Ui.Center, new Vector2(0f, 30f), new Vector2(1060f, 500f), Ui.Colors.Panel).GameObject;
+        var panel = Ui.Panel(canvas, StatsPanelName, Ui.Center, new Vector2(0f, 20f), new Vector2(1060f, 440f), Ui.Colors.Panel.WithAlpha(1f)).GameObject;
+        // Held over whatever else is up, the end panel included.
+        panel.GetComponent<RectTransform>()!.SiblingOrder = 100;
         Ui.Localized(panel, "Caption", "word_scoreboard", 28f, Ui.Top, new Vector2(0f, 12f), new Vector2(1000f, 40f), bold: true);
         foreach (var (team, x, key, color) in new[] { (Team.blue, 15f, "word_blueTeam", Blue), (Team.red, 540f, "word_redTeam", Red) })
         {
-            var column = Ui.Node(panel, team == Team.blue ? "BlueTeam" : "RedTeam", Ui.TopLeft, new Vector2(x, 62f), new Vector2(505f, 420f));
+            var column = Ui.Node(panel, team == Team.blue ? "BlueTeam" : "RedTeam", Ui.TopLeft, new Vector2(x, 62f), new Vector2(505f, 360f));
             Ui.Localized(column, "Team", key, 24f, Ui.TopLeft, Vector2.Zero, new Vector2(505f, 34f), TextAnchor.MiddleLeft, color, bold: true);
             var header = Ui.Node(column, "Header", Ui.TopLeft, new Vector2(0f, 38f), new Vector2(505f, 28f));
             Cells(header, (name, key2, anchor) => Ui.Localized(header, name, key2, 17f, Ui.Left, new Vector2(anchor.X, 0f), new Vector2(anchor.Y, 28f),
                 name == "Nickname" ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter, Ui.Colors.Muted));
-            var rows = Ui.Node(column, "Rows", Ui.TopLeft, new Vector2(0f, 70f), new Vector2(505f, 350f));
+            var rows = Ui.Node(column, "Rows", Ui.TopLeft, new Vector2(0f, 70f), new Vector2(505f, 290f));
             var layout = rows.AddComponent<VerticalLayout>();
             layout.Spacing = 4f;
             layout.DefaultChildSize = 36f;
@@ -162,7 +164,7 @@ public static class MatchFlowTemplates
         back.CornerRadius = 6f;
         back.RaycastTarget = false;
         var cells = row.AddComponent<PlayerRow_StatsMenu>();
-        var icon = Ui.Panel(row, "Icon", Ui.Left, new Vector2(10f, 0f), new Vector2(18f, 18f), new Color(1f, 1f, 1f, 0.7f));
+        var icon = Ui.Panel(row, "Icon", Ui.Left, new Vector2(13f, 0f), new Vector2(10f, 10f), new Color(1f, 1f, 1f, 0.35f));
         icon.Shape = ImageShape.Circle;
         icon.RaycastTarget = false;
         cells.icon = icon;
