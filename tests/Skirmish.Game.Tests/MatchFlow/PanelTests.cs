@@ -2,6 +2,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
 using Skirmish.Game.Character;
 using Skirmish.Game.Content;
+using Skirmish.Game.Modes;
 using Skirmish.Game.Progression;
 using Skirmish.Game.Rooms;
 using Skirmish.Game.Screens;
@@ -85,7 +86,7 @@ public sealed class PanelTests : IDisposable
         using (a.Enter()) ThirdPersonUserControl.LocalPlayerInstance = new GameObject(a, "Me");
         h.RunSeconds(2.2);
         Assert.False(FlowFixture.Node(a, "Match/UI/WaitingPlayers/" + MatchFlowTemplates.WaitingPanelName).ActiveSelf);
-        Assert.False(a.FindObjectOfType<Modes.WaitingPlayersMessage>()!.Enabled);
+        Assert.False(a.FindObjectOfType<WaitingPlayersMessage>()!.Enabled);
         Assert.True(FlowFixture.Node(a, "Match/UI/ScoreBar").ActiveSelf);
     }
 

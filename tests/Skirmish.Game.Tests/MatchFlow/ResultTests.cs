@@ -1,5 +1,6 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
+using Skirmish.Game.Character;
 using Skirmish.Game.Content;
 using Skirmish.Game.Modes;
 using Skirmish.Game.Platform.Networking;
@@ -108,9 +109,9 @@ public sealed class ResultTests : IDisposable
         {
             Assert.Equal("Alice", MvpPanel.BestName(Network.PlayerList, null));
             var bot = FlowFixture.AddBot(a, Team.red, "Ace", 0);
-            Assert.Equal("Alice", MvpPanel.BestName(Network.PlayerList, Character.BotRegistry.Of(a)!.existsBots));
+            Assert.Equal("Alice", MvpPanel.BestName(Network.PlayerList, BotRegistry.Of(a)!.existsBots));
             bot.GetComponent<FlowBot>()!.Score = 1;
-            Assert.Equal("Ace", MvpPanel.BestName(Network.PlayerList, Character.BotRegistry.Of(a)!.existsBots));
+            Assert.Equal("Ace", MvpPanel.BestName(Network.PlayerList, BotRegistry.Of(a)!.existsBots));
         }
         Assert.Equal("No daddy", MvpPanel.BestName(Array.Empty<NetPlayer>(), new List<GameObject>()));
         Assert.Equal("No daddy", MvpPanel.BestName(Array.Empty<NetPlayer>(), null));
