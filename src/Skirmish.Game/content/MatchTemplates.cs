@@ -5,7 +5,6 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
 using Skirmish.Game.Character;
-using Skirmish.Game.Modes;
 using Skirmish.Game.Platform.Networking;
 using Skirmish.Game.Rooms;
 using Skirmish.Game.Screens;
@@ -15,7 +14,7 @@ namespace Skirmish.Game.Content;
 /// <summary>
 /// What every match level carries besides its geometry: the in-room manager, the back key, the screen
 /// HUD registry with the battle log and praise panel, a leave button, the auto-leave panel, the
-/// player's sticks, buttons and gauges, the team choice and death panels, and the mode panels; and the
+/// player's sticks, buttons and gauges, and the team choice and death panels; and the
 /// match camera that follows the local player's character.
 /// </summary>
 public static class MatchTemplates
@@ -88,8 +87,6 @@ public static class MatchTemplates
         manager.DamageHUD = MatchHudLayout.Build(canvas);
         RespawnPanelLayout.Build(canvas);
         hud.deadPanel = DeadPanelLayout.Build(canvas);
-        ModeTemplates.BuildTimerMessagePanel(canvas);
-        ModeTemplates.BuildGameOverPanel(canvas);
 
         Ui.Localized(canvas, "Help", "word_help", 16f, Ui.BottomRight, new Vector2(-16f, -12f), new Vector2(260f, 24f),
             TextAnchor.LowerRight, Ui.Colors.Muted).GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);

@@ -26,10 +26,14 @@ public sealed partial class PVPGameMode
     {
         var panel = timerMessagePanel;
         if (panel == null) return;
-        var title = panel.Transform.Find("Title")?.GameObject.GetComponent<Text>();
-        if (title != null) title.Value = msg;
         var countdown = panel.GetComponent<TimerMessage>();
-        if (countdown != null) countdown.timer = timer;
+        if (countdown != null)
+        {
+            countdown.Show(msg, timer);
+            return;
+        }
+        var title = panel.Transform.Find(TimerMessage.TitleName)?.GameObject.GetComponent<Text>();
+        if (title != null) title.Value = msg;
         panel.SetActive(true);
     }
 

@@ -52,13 +52,6 @@ public sealed partial class PVPGameMode
         spawnTimer = PackCheckPeriod;
         timer = PackCheckPeriod;
         spawnPoints = new List<PlayerSpawnPoint>();
-        // The panels live on the match screen, which the level file cannot name.
-        var screen = HUD2D.singleton?.Transform;
-        if (screen != null)
-        {
-            timerMessagePanel ??= OnScreenControls.FindBelow(screen, ModeTemplates.TimerMessagePanel)?.GameObject;
-            gameOverPanel ??= OnScreenControls.FindBelow(screen, ModeTemplates.GameOverPanel)?.GameObject;
-        }
         if (!Network.IsMasterClient || NetworkSession.Current is not { } session) return;
         session.Client.SetRoomProperties(new PropertyTable().With(BlueTeamScoreKey, 0).With(RedTeamScoreKey, 0));
     }
