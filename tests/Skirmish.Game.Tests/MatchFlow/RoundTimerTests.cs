@@ -1,5 +1,7 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Logging;
+using Skirmish.Game.Content;
+using Skirmish.Game.Modes;
 using Skirmish.Game.Rooms;
 using Skirmish.Game.Tests.Harness;
 
@@ -191,6 +193,32 @@ public sealed class RoundTimerTests : IDisposable
             Assert.Equal("6", FlowFixture.Message(b)?.Count);
         }
         Assert.False(GameHarness.Client(a).Room!.IsOpen);
+    }
+
+    [Fact]
+    public void Three_clients_play_to_the_end_see_the_end_panel_and_are_back_in_the_menu_30_seconds_later_with_the_match_counted()
+    {
+        var a = Join("Alice");
+        var b = Join("Bob");
+        var c = Join("Carol");
+        FlowFixture.SetTeam(a, Team.blue);
+        FlowFixture.SetTeam(b, Team.red);
+        FlowFixture.Timer(a)!.time = 1f;
+        h.RunSeconds(1.5);
+        foreach (var w in new[] { a, b, c })
+        {
+            Assert.True(w.Find("Match/UI/" + MatchFlowTemplates.GameOverPanelName) != null, $"{w.Name} did not show the end panel");
+            Assert.True(w.Singletons.Get<PVPGameMode>()!.isGameOver);
+        }
+        h.RunSeconds(29);
+        Assert.Equal(FlowFixture.Level, c.LevelName);
+        h.RunUntil(() => a.LevelName == Levels.Menu && b.LevelName == Levels.Menu && c.LevelName == Levels.Menu,
+            "not every client was back in the menu 30 seconds after the end", 3);
+        foreach (var w in new[] { a, b, c })
+        {
+            Assert.Equal(1, w.Prefs.GetInt("Stat_matchesPlayed", 0));
+            Assert.Equal(0, w.Log.Count(LogLevel.Error, ""));
+        }
     }
 
     public void Dispose() => h.Dispose();
