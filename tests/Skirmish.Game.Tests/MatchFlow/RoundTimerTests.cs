@@ -2,6 +2,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Logging;
 using Skirmish.Game.Content;
 using Skirmish.Game.Modes;
+using Skirmish.Game.Platform.Networking;
 using Skirmish.Game.Rooms;
 using Skirmish.Game.Tests.Harness;
 
@@ -193,6 +194,22 @@ public sealed class RoundTimerTests : IDisposable
             Assert.Equal("6", FlowFixture.Message(b)?.Count);
         }
         Assert.False(GameHarness.Client(a).Room!.IsOpen);
+    }
+
+    [Fact]
+    public void When_the_master_leaves_the_new_master_runs_the_clock_on_from_the_last_value_it_got()
+    {
+        var a = Join("Alice");
+        var b = Join("Bob");
+        FlowFixture.SetTeam(b, Team.red);
+        FlowFixture.Timer(a)!.time = 40f;
+        h.RunSeconds(1);
+        using (a.Enter()) Network.LeaveRoom();
+        h.RunUntil(() => GameHarness.Client(b).IsMasterClient, "Bob never became the master client", 5);
+        float taken = Time(b);
+        Assert.InRange(taken, 36f, 39.2f);
+        h.RunSeconds(2);
+        Assert.InRange(taken - Time(b), 1.9f, 2.1f);
     }
 
     [Fact]
