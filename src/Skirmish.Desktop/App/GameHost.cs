@@ -25,6 +25,7 @@ public sealed class GameHost : IDisposable
 
     public GameHost(DesktopOptions options)
     {
+        LiteNetLib.NetDebug.Logger = new QuietNetLogger();
         if (options.Server != null)
         {
             Server = options.Server;

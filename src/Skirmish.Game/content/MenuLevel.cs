@@ -51,7 +51,7 @@ public static class MenuLevel
 
         Ui.Localized(canvas, "Title", "word_gameTitle", 96f, Ui.Top, new Vector2(0f, 40f), new Vector2(900f, 110f), bold: true)
             .GameObject.AddComponent<Outline>().Color = new Color(0f, 0f, 0f, 0.6f);
-        Ui.Localized(canvas, "Tagline", "info_modeTeamMatch", 22f, Ui.Top, new Vector2(0f, 150f), new Vector2(900f, 30f), color: Ui.Colors.Muted);
+        Ui.Localized(canvas, "Tagline", "info_tagline", 22f, Ui.Top, new Vector2(0f, 150f), new Vector2(900f, 30f), color: Ui.Colors.Muted);
 
         manager.UILoginMenu = LoginMenu(canvas, manager);
         manager.UIGameMenu = GameMenu(canvas, manager);
@@ -143,15 +143,15 @@ public static class MenuLevel
         w.Instantiate("Sun", Vector3.Zero, Rotation.Euler(45f, -30f, 0f));
         var floor = w.Instantiate("Floor", new Vector3(0f, -0.5f, 0f), Quaternion.Identity);
         floor.Transform.LocalScale = new Vector3(30f, 1f, 30f);
-        var wall = w.Instantiate("Wall", new Vector3(0f, 3f, 8f), Quaternion.Identity);
-        wall.Transform.LocalScale = new Vector3(30f, 6f, 1f);
-        foreach (var (pos, yaw, scale) in new[] { (new Vector3(-4.5f, 0.6f, 3f), 20f, 1.2f), (new Vector3(-3.2f, 0.6f, 3.6f), -10f, 1.2f), (new Vector3(-3.9f, 1.8f, 3.3f), 35f, 1.2f), (new Vector3(4.6f, 1.3f, 4f), 0f, 2.6f) })
+        var wall = w.Instantiate("Wall", new Vector3(0f, 6f, 8f), Quaternion.Identity);
+        wall.Transform.LocalScale = new Vector3(40f, 12f, 1f);
+        foreach (var (pos, yaw, scale) in new[] { (new Vector3(-7.2f, 0.6f, 3f), 20f, 1.2f), (new Vector3(-5.9f, 0.6f, 3.6f), -10f, 1.2f), (new Vector3(-6.6f, 1.8f, 3.3f), 35f, 1.2f), (new Vector3(7.6f, 1.3f, 4.5f), 0f, 2.6f) })
         {
             var crate = w.Instantiate(scale > 2f ? "Container" : "Crate", pos, Rotation.Euler(0f, yaw, 0f));
             crate.Transform.LocalScale = scale > 2f ? new Vector3(5f, 2.6f, 2.6f) : new Vector3(scale, scale, scale);
         }
-        Soldier(w, new Vector3(-1.4f, 0f, 1.5f), 160f, Palette.TeamBlue);
-        Soldier(w, new Vector3(1.4f, 0f, 1.5f), 200f, Palette.TeamRed);
+        Soldier(w, new Vector3(-5f, 0f, 1.2f), 150f, Palette.TeamBlue);
+        Soldier(w, new Vector3(5f, 0f, 1.2f), 210f, Palette.TeamRed);
         var music = new GameObject(w, "Music").AddComponent<AudioSource>();
         music.Clip = AudioClipLibrary.Get("music_menu");
         music.Loop = true;
