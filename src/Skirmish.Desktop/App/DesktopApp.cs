@@ -89,6 +89,7 @@ public static class DesktopApp
         long last = started;
         int frame = 0;
         int exitCode = 0;
+        long allocatedAtWarmup = 0;
         while (!GameWindow.CloseRequested && !quitRequested())
         {
             GameWindow.HandleKeys();
@@ -122,18 +123,25 @@ public static class DesktopApp
             long now = Stopwatch.GetTimestamp();
             times?.Add((float)Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
+            if (frame == BenchWarmupFrames) allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             if (options.Frames > 0 && frame >= options.Frames) break;
             if (times != null && Stopwatch.GetElapsedTime(started, now).TotalSeconds >= options.BenchSeconds) break;
         }
-        if (times != null) Report(times, renderer.Stats, options);
+        if (times != null)
+        {
+            long steadyFrames = Math.Max(1, frame - BenchWarmupFrames);
+            long perFrame = frame > BenchWarmupFrames ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / steadyFrames : 0;
+            Report(times, renderer.Stats, options, perFrame);
+        }
         return exitCode;
     }
 
-    private static void Report(FrameTimes times, RenderStats s, DesktopOptions options)
+    private static void Report(FrameTimes times, RenderStats s, DesktopOptions options, long bytesPerFrame)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-render: window {GameWindow.Width}x{GameWindow.Height}, scene {s.RenderWidth}x{s.RenderHeight}, {options.BenchSeconds:0.#} s, " +
-            $"{s.Visuals} visuals, {s.Figures} figures, {s.Vertices} vertices in {s.SolidDrawCalls} solid draw calls, {s.EffectQuads} effect quads, {s.Texts} texts"));
+            $"{s.Visuals} visuals, {s.Figures} figures, {s.Vertices} vertices in {s.SolidDrawCalls} solid draw calls, {s.EffectQuads} effect quads, {s.Texts} texts, " +
+            $"{bytesPerFrame} bytes allocated per frame"));
         Console.WriteLine(times.Summary(BenchWarmupFrames));
     }
 }

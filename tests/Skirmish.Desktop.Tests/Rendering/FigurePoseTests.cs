@@ -43,4 +43,84 @@ public sealed class FigurePoseTests
         }
         Assert.True(highest < -100f, $"the striking arm should rise over the head during the blow; lowest pitch was {highest:0}");
     }
+
+    /// <summary>Steps the world and poses the soldier each frame; returns the last pose and the widest leg swing seen.</summary>
+    private static HumanoidPose Run(World world, Figure figure, int frames, out float widestSwing, float groundSpeed = 0f)
+    {
+        var motion = new FigureMotion();
+        HumanoidPose p = default;
+        widestSwing = 0f;
+        for (int i = 0; i < frames; i++)
+        {
+            world.Step();
+            HumanoidAnimation.Evaluate(figure, motion, Dt, groundSpeed, 1f, out p);
+            widestSwing = MathF.Max(widestSwing, MathF.Abs(p.LeftThigh - p.RightThigh));
+        }
+        return p;
+    }
+
+    [Fact]
+    public void Soldiers_stand_walk_and_run_with_wider_strides_the_faster_they_go()
+    {
+        var (world, figure, anim) = Make(FigureKind.Humanoid);
+        Run(world, figure, 60, out float idle);
+        anim.SetFloat(C.ForwardId, 0.5f);
+        Run(world, figure, 90, out float walk);
+        anim.SetFloat(C.ForwardId, 1f);
+        Run(world, figure, 90, out float run);
+        Assert.True(idle < 5f, $"standing still should not stride ({idle:0}°)");
+        Assert.True(walk > 30f && run > walk + 15f, $"strides should widen from walk ({walk:0}°) to run ({run:0}°)");
+    }
+
+    [Fact]
+    public void Crouch_fire_and_death_each_change_the_pose()
+    {
+        var (world, figure, anim) = Make(FigureKind.Humanoid);
+        var stand = Run(world, figure, 30, out _);
+        anim.SetBool(C.CrouchId, true);
+        var crouch = Run(world, figure, 40, out _);
+        Assert.True(crouch.PelvisHeight < stand.PelvisHeight - 0.3f, $"crouching should drop the hips ({stand.PelvisHeight:0.00} → {crouch.PelvisHeight:0.00})");
+        anim.SetBool(C.CrouchId, false);
+        anim.SetBool(C.FireId, true);
+        var fire = Run(world, figure, 40, out _);
+        Assert.Equal(1f, fire.Aim);
+        anim.SetBool(C.DeadId, true);
+        var dead = Run(world, figure, 60, out _);
+        Assert.True(dead.RootPitch < -80f && dead.Dropped == 1f, $"the dead should lie on their back with the gun dropped (pitch {dead.RootPitch:0})");
+        anim.SetBool(C.DeadId, false);
+        var back = Run(world, figure, 40, out _);
+        Assert.True(back.RootPitch == 0f && back.Dropped == 0f, "respawned soldiers stand again");
+    }
+
+    [Fact]
+    public void A_hit_makes_the_soldier_flinch_and_flash_briefly()
+    {
+        var (world, figure, anim) = Make(FigureKind.Humanoid);
+        Run(world, figure, 10, out _);
+        anim.SetTrigger(C.HitId);
+        var motion = new FigureMotion();
+        float strongest = 0f;
+        for (int i = 0; i < 15; i++)
+        {
+            world.Step();
+            HumanoidAnimation.Evaluate(figure, motion, Dt, 0f, 1f, out var p);
+            strongest = MathF.Max(strongest, p.HitGlow);
+        }
+        world.RunFrames(40);
+        HumanoidAnimation.Evaluate(figure, motion, Dt, 0f, 1f, out var after);
+        Assert.True(strongest > 0.8f, $"the flinch should peak ({strongest:0.00})");
+        Assert.Equal(0f, after.HitGlow);
+    }
+
+    [Fact]
+    public void A_figure_without_an_animator_stands_idle()
+    {
+        using var world = new World();
+        var figure = new GameObject(world, "statue").AddComponent<Figure>();
+        HumanoidAnimation.Evaluate(figure, new FigureMotion(), Dt, 0f, 1f, out var p);
+        Assert.Equal(0f, p.RootPitch);
+        Assert.Equal(0f, p.Aim);
+        Assert.True(p.PelvisHeight > 0.9f);
+        Assert.Equal(0, world.Log.Count(Skirmish.Engine.Logging.LogLevel.Warning, ""));
+    }
 }
