@@ -89,11 +89,7 @@ public sealed partial class PhysicsWorld
             var end = q.Origin + q.Direction * q.Limit;
             var r = new Vector3(q.Radius);
             var walk = grid.Area(Vec.Min(q.Origin, end) - r, Vec.Max(q.Origin, end) + r);
-            while (walk.Next(out int cell))
-            {
-                var entries = grid.Entries(cell);
-                for (int i = 0; i < entries.Length; i++) Test(entries[i].Id, ref q);
-            }
+            while (walk.Next(out int cell)) Scan(grid.Entries(cell), ref q);
             return;
         }
         var ray = grid.Ray(q.Origin, q.Direction, q.Limit);
@@ -101,10 +97,42 @@ public sealed partial class PhysicsWorld
         {
             // Anything nearer than this cell's entry would have been found in an earlier cell.
             if (enter > q.Limit) break;
-            var entries = grid.Entries(cell);
-            for (int i = 0; i < entries.Length; i++)
-                if ((q.Mask & (1 << (entries[i].Meta & 31))) != 0) Test(entries[i].Id, ref q);
+            Scan(grid.Entries(cell), ref q);
         }
+    }
+
+    /// <summary>Entries whose layer, trigger flag and bounds let the cast reach them get the exact test.</summary>
+    private void Scan(ReadOnlySpan<GridEntry> entries, ref CastQuery q)
+    {
+        int triggerBlock = q.Triggers ? 0 : GridEntry.TriggerBit;
+        var grow = new Vector3(q.Radius);
+        for (int i = 0; i < entries.Length; i++)
+        {
+            ref readonly var e = ref entries[i];
+            if ((q.Mask & (1 << (e.Meta & 31))) == 0 || (e.Meta & triggerBlock) != 0) continue;
+            if (!SegmentMeetsBox(q, q.Limit, e.Min - grow, e.Max + grow)) continue;
+            Test(e.Id, ref q);
+        }
+    }
+
+    /// <summary>Whether the cast's segment, from its origin up to limit, meets the box.</summary>
+    private static bool SegmentMeetsBox(in CastQuery q, float limit, Vector3 min, Vector3 max)
+    {
+        float enter = 0f, exit = limit;
+        return Slab(q.Origin.X, q.Direction.X, q.InverseDirection.X, min.X, max.X, ref enter, ref exit)
+            && Slab(q.Origin.Y, q.Direction.Y, q.InverseDirection.Y, min.Y, max.Y, ref enter, ref exit)
+            && Slab(q.Origin.Z, q.Direction.Z, q.InverseDirection.Z, min.Z, max.Z, ref enter, ref exit);
+    }
+
+    private static bool Slab(float o, float d, float inv, float lo, float hi, ref float enter, ref float exit)
+    {
+        // Parallel to the slab (a ground ray's X and Z): inside it or not, faces included.
+        if (d == 0f) return o >= lo && o <= hi;
+        float a = (lo - o) * inv, b = (hi - o) * inv;
+        if (a > b) (a, b) = (b, a);
+        if (a > enter) enter = a;
+        if (b < exit) exit = b;
+        return enter <= exit;
     }
 
     private void Test(int id, ref CastQuery q)
@@ -150,6 +178,8 @@ public sealed partial class PhysicsWorld
     private struct CastQuery(Vector3 origin, Vector3 direction, float radius, float limit, int mask, bool triggers, int stamp)
     {
         public readonly Vector3 Origin = origin, Direction = direction;
+        /// <summary>1 / direction, per component, for bounds tests (zero components are tested apart).</summary>
+        public readonly Vector3 InverseDirection = new(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
         public readonly float Radius = radius;
         public readonly int Mask = mask, Stamp = stamp;
         public readonly bool Triggers = triggers;

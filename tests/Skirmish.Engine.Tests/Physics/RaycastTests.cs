@@ -52,6 +52,18 @@ public class RaycastTests
         Assert.Null(h.Rigidbody);
     }
 
+    [Theory]
+    [InlineData(2f, 0.5f)]  // on the crate's west face plane
+    [InlineData(3f, 1f)]    // on its north-east corner line
+    [InlineData(2.5f, 0f)]  // on its south face plane
+    public void A_ground_ray_down_a_crate_edge_still_finds_the_top(float x, float z)
+    {
+        using var world = NewWorld();
+        Box(world, "Crate", new Vector3(2.5f, 0.5f, 0.5f), Vector3.One); // x 2..3, y 0..1, z 0..1
+        Assert.True(world.Physics.Raycast(new Vector3(x, 1.1f, z), -Vector3.UnitY, out var hit, 0.2f), $"missed the crate top from ({x}, {z})");
+        Assert.True(MathF.Abs(hit.Distance - 0.1f) < 1e-4f);
+    }
+
     [Fact]
     public void Rays_hit_spheres_and_capsules_and_report_their_body()
     {
