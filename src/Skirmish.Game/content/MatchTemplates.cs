@@ -77,16 +77,12 @@ public static class MatchTemplates
         Ui.Button(canvas, "LeaveButton", "word_leave", Ui.TopRight, new Vector2(-24f, 24f), new Vector2(150f, 52f),
             manager.LeaveRoom, Ui.Colors.ButtonDark, 22f).GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);
 
-        var endPanel = Ui.Panel(canvas, "AutoLeavePanel", Ui.Bottom, new Vector2(0f, -40f), new Vector2(420f, 56f), Ui.Colors.Panel);
-        endPanel.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
-        var counter = Ui.Label(endPanel.GameObject, "Counter", "", 24f, Ui.Center, Vector2.Zero, new Vector2(420f, 56f));
-        counter.GameObject.AddComponent<AutoLeaveCounter>();
-        endPanel.GameObject.SetActive(false);
-
         // The player's controls and gauges, then the panels that cover them when they show.
         manager.DamageHUD = MatchHudLayout.Build(canvas);
         RespawnPanelLayout.Build(canvas);
         hud.deadPanel = DeadPanelLayout.Build(canvas);
+        // Round clock, scores, messages, scoreboard and the end panel with its auto-leave counter.
+        MatchFlowTemplates.AddTo(canvas);
 
         Ui.Localized(canvas, "Help", "word_help", 16f, Ui.BottomRight, new Vector2(-16f, -12f), new Vector2(260f, 24f),
             TextAnchor.LowerRight, Ui.Colors.Muted).GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
