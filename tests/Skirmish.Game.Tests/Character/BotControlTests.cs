@@ -1,0 +1,126 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Navigation;
+using Skirmish.Engine.Physics;
+using Skirmish.Game.AI;
+using Skirmish.Game.Character;
+using Skirmish.Game.Platform.Networking;
+using Skirmish.Game.Rooms;
+using Skirmish.Game.Tests.Harness;
+using Skirmish.Net;
+
+namespace Skirmish.Game.Tests.Characters;
+
+/// <summary>Bots owned by this client, steered from their agents, in the shipped level.</summary>
+public sealed class BotControlTests : IDisposable
+{
+    private readonly GameHarness h = new();
+    private readonly World w;
+    private readonly CharacterFixture.Bots bots = new();
+
+    public BotControlTests()
+    {
+        w = CharacterFixture.Join(h, "Master");
+        BotRegistry.Listen(w, bots);
+    }
+
+    public void Dispose() => h.Dispose();
+
+    [Fact]
+    public void A_room_object_is_a_bot_the_registry_knows_and_a_new_master_may_take()
+    {
+        var bot = CharacterFixture.SpawnBot(h, w, Team.red, "Bot Rex", new Vector3(-8f, 0f, -14f));
+        var control = bot.GetComponent<ThirdPersonUserControl>()!;
+        Assert.True(control.isBot);
+        Assert.False(control.isLocalPlayer);
+        Assert.Contains(bot, bots.existsBots);
+        Assert.Equal(1, bots.Picked);
+        var record = GameHarness.Client(w).GetView(bot.GetComponent<NetworkView>()!.viewID)!;
+        Assert.Equal(OwnershipOption.Takeover, record.OwnershipOption);
+        using (w.Enter()) Assert.Null(ThirdPersonUserControl.LocalPlayerInstance);
+        using (w.Enter()) Network.Destroy(bot);
+        h.RunFrames(2);
+        Assert.DoesNotContain(bot, bots.existsBots);
+    }
+
+    /// <summary>A bot whose body is held still while its agent walks on, as a body caught on a corner.</summary>
+    private (GameObject Bot, NavMeshAgent Agent) HeldBot()
+    {
+        var bot = CharacterFixture.SpawnBot(h, w, Team.red, "Bot Rex", new Vector3(-8f, 0f, -14f));
+        bot.GetComponent<ThirdPersonCharacter>()!.Enabled = false; // the agent is no longer put back on the body
+        bot.GetComponent<Rigidbody>()!.IsKinematic = true;
+        return (bot, bot.GetComponent<NavMeshAgent>()!);
+    }
+
+    [Fact]
+    public void A_bot_left_behind_by_its_agent_for_over_a_second_is_put_on_the_agent()
+    {
+        var (bot, agent) = HeldBot();
+        var held = bot.Transform.Position;
+        using (w.Enter()) Assert.True(agent.SetDestination(new Vector3(8f, 0f, -17f)), "no path across the level");
+        double lagSince = -1, placedAt = -1;
+        for (int i = 0; i < 240 && placedAt < 0; i++)
+        {
+            h.Step();
+            float gap = Vector3.Distance(bot.Transform.Position, agent.NextPosition);
+            double now = w.Time.Now;
+            if (lagSince < 0 && gap >= 0.5f) lagSince = now;
+            if (Vector3.Distance(bot.Transform.Position, held) > 0.5f) placedAt = now;
+        }
+        Assert.True(lagSince >= 0, "the agent never got ahead of the body");
+        Assert.True(placedAt >= 0, "the stuck bot was never moved");
+        Assert.InRange(placedAt - lagSince, 0.95, 1.25);
+        Assert.True(Vector3.Distance(bot.Transform.Position, agent.NextPosition) < 0.6f, "the bot was not put where its agent is");
+    }
+
+    [Fact]
+    public void A_bot_within_half_a_unit_of_its_agent_never_counts_as_stuck()
+    {
+        var (bot, agent) = HeldBot();
+        var control = bot.GetComponent<ThirdPersonUserControl>()!;
+        bot.GetComponent<Rigidbody>()!.Position = agent.NextPosition + new Vector3(0.4f, 0f, 0f);
+        var held = bot.Transform.Position;
+        for (int i = 0; i < 150; i++)
+        {
+            h.Step();
+            Assert.Equal(0f, control.stuckTimer);
+        }
+        Assert.Equal(held, bot.Transform.Position);
+    }
+
+    [Fact]
+    public void A_bot_with_a_chase_target_faces_it_in_the_fire_stance()
+    {
+        var bot = CharacterFixture.SpawnBot(h, w, Team.red, "Bot Rex", new Vector3(-8f, 0f, -14f));
+        var target = new GameObject(w, "Quarry");
+        target.Transform.Position = new Vector3(-8f, 0f, -4f) + new Vector3(10f, 0f, 0f);
+        bot.GetComponent<StateController>()!.chaseTarget = target.Transform;
+        h.RunFrames(5);
+        var legs = bot.GetComponent<ThirdPersonCharacter>()!;
+        Assert.True(legs.m_IsFire, "a bot fighting its target is not in the fire stance");
+        var to = Vector3.Normalize(target.Transform.Position - bot.Transform.Position);
+        Assert.True(Vector3.Dot(bot.Transform.Forward, new Vector3(to.X, 0f, to.Z)) > 0.99f, "the bot does not face its target");
+    }
+
+    [Fact]
+    public void A_bot_walks_its_agent_path_with_its_own_legs()
+    {
+        var bot = CharacterFixture.SpawnBot(h, w, Team.red, "Bot Rex", new Vector3(-8f, 0f, -14f));
+        var goal = new Vector3(-8f, 0f, 4f);
+        using (w.Enter()) Assert.True(bot.GetComponent<NavMeshAgent>()!.SetDestination(goal));
+        h.RunSeconds(4);
+        var at = bot.Transform.Position;
+        Assert.True(Vector3.Distance(new Vector3(at.X, 0f, at.Z), goal) < 2f, $"the bot got only to {at} on its way to {goal}");
+    }
+
+    [Fact]
+    public void Without_a_bot_manager_letting_them_act_bots_stand_still()
+    {
+        bots.updateBots = false;
+        var bot = CharacterFixture.SpawnBot(h, w, Team.red, "Bot Rex", new Vector3(-8f, 0f, -14f));
+        var start = bot.Transform.Position;
+        using (w.Enter()) bot.GetComponent<NavMeshAgent>()!.SetDestination(new Vector3(8f, 0f, -17f));
+        h.RunSeconds(1);
+        Assert.True(Vector3.Distance(start, bot.Transform.Position) < 0.1f, "a halted bot walked");
+    }
+}
