@@ -203,7 +203,8 @@ internal sealed partial class SpatialGrid
                 Array.Resize(ref singleMin, size);
                 Array.Resize(ref singleMax, size);
             }
-            cellEntries[cell] = new GridEntry[4];
+            // Cells of moving things are reused by whatever crowds into them next: give them room from the start.
+            cellEntries[cell] = new GridEntry[releaseEmpty ? 16 : 4];
         }
         cellX[cell] = x;
         cellZ[cell] = z;

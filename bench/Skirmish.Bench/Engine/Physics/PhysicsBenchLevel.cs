@@ -68,6 +68,13 @@ public sealed class PhysicsBenchLevel : IDisposable
         }
         var body = obj.AddComponent<Rigidbody>();
         if (i % 4 != 3) body.Constraints = RigidbodyConstraints.FreezeRotation;
+        else
+        {
+            // Loose balls bounce a little and roll to a stop, as pickups and debris do.
+            body.Bounciness = 0.3f;
+            body.Friction = 0.2f;
+            body.Drag = 0.2f;
+        }
         bodies.Add(body);
     }
 
