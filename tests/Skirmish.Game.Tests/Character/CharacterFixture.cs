@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skirmish.Engine.Core;
 using Skirmish.Game.Character;
+using Skirmish.Game.Content;
 using Skirmish.Game.Platform.Networking;
 using Skirmish.Game.Rooms;
 using Skirmish.Game.Screens;
@@ -18,6 +19,8 @@ public static class CharacterFixture
         var w = h.AddClient(nick.ToLowerInvariant(), world =>
         {
             setup?.Invoke(world);
+            // A menu with only the long-lived managers: the test does the matchmaking itself.
+            world.Levels.Register(Levels.Menu, lw => GameContent.CreateManagers(lw));
             world.LoadLevelNow(Levels.Menu);
         });
         h.Connect(w, nick: nick);
