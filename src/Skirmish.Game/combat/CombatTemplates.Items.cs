@@ -19,21 +19,8 @@ public static partial class CombatTemplates
     private static void RegisterGun(TemplateRegistry registry, ItemCatalogData.WeaponEntry entry) =>
         registry.Register(entry.template, w =>
         {
-            var obj = new GameObject(w, entry.template);
-            var weapon = obj.AddComponent<Weapon>();
-            weapon.type = entry.type;
-            weapon.infoName = entry.infoName;
-            weapon.description = entry.description;
-            weapon.bonusAction = entry.bonusAction;
-            weapon.icon = entry.icon;
-            weapon.mesh = entry.mesh;
-            weapon.damage = entry.damage;
-            weapon.accuracy = entry.accuracy;
-            weapon.rateOfFire = entry.rateOfFire;
-            weapon.heatingRate = entry.heatingRate;
-            weapon.coolingRate = entry.coolingRate;
-            weapon.criticalChance = entry.criticalChance;
-            EquipGun(weapon);
+            var obj = ItemTemplates.BuildWeapon(w, entry);
+            EquipGun(obj.GetComponent<Weapon>()!);
             return obj;
         });
 
@@ -91,13 +78,7 @@ public static partial class CombatTemplates
     private static void RegisterArmorPerk(TemplateRegistry registry, ItemCatalogData.ArmorPerkEntry entry) =>
         registry.Register(entry.template, w =>
         {
-            var obj = new GameObject(w, entry.template);
-            var perk = obj.AddComponent<ArmorPerk>();
-            perk.infoName = entry.infoName;
-            perk.description = entry.description;
-            perk.icon = entry.icon;
-            perk.previewImage = entry.previewImage;
-            perk.duration = entry.duration;
+            var obj = ItemTemplates.BuildArmorPerk(w, entry);
             var bubble = obj.AddComponent<ProtectBubble>();
             // The bubble's own time is a template value; the catalog's duration is the natural one.
             bubble.activeTime = entry.duration;
@@ -114,16 +95,7 @@ public static partial class CombatTemplates
     private static void RegisterWeaponPerk(TemplateRegistry registry, ItemCatalogData.WeaponPerkEntry entry) =>
         registry.Register(entry.template, w =>
         {
-            var obj = new GameObject(w, entry.template);
-            var perk = obj.AddComponent<WeaponPerk>();
-            perk.infoName = entry.infoName;
-            perk.description = entry.description;
-            perk.icon = entry.icon;
-            perk.previewImage = entry.previewImage;
-            perk.damage = entry.damage;
-            perk.duration = entry.duration;
-            perk.radius = entry.radius;
-            perk.layerMask = entry.layerMask;
+            var obj = ItemTemplates.BuildWeaponPerk(w, entry);
             // Shown only by "RpcUseWeaponPerk"; its burning comes with the flame thrower's behaviour.
             obj.AddComponent<StartHidden>();
             var flame = obj.AddComponent<ParticleEmitter>();

@@ -42,77 +42,70 @@ public static class ItemTemplates
     public static void Register(TemplateRegistry registry, ItemCatalogData data)
     {
         Validate(data);
-        foreach (var e in data.weapons)
-        {
-            var entry = e;
-            registry.Register(entry.template, w =>
-            {
-                var obj = new GameObject(w, entry.template);
-                var weapon = obj.AddComponent<Weapon>();
-                weapon.type = entry.type;
-                weapon.infoName = entry.infoName;
-                weapon.description = entry.description;
-                weapon.bonusAction = entry.bonusAction;
-                weapon.icon = entry.icon;
-                weapon.mesh = entry.mesh;
-                weapon.damage = entry.damage;
-                weapon.accuracy = entry.accuracy;
-                weapon.rateOfFire = entry.rateOfFire;
-                weapon.heatingRate = entry.heatingRate;
-                weapon.coolingRate = entry.coolingRate;
-                weapon.criticalChance = entry.criticalChance;
-                return obj;
-            });
-        }
-        foreach (var e in data.armorPerks)
-        {
-            var entry = e;
-            registry.Register(entry.template, w =>
-            {
-                var obj = new GameObject(w, entry.template);
-                var perk = obj.AddComponent<ArmorPerk>();
-                perk.infoName = entry.infoName;
-                perk.description = entry.description;
-                perk.icon = entry.icon;
-                perk.previewImage = entry.previewImage;
-                perk.duration = entry.duration;
-                return obj;
-            });
-        }
-        foreach (var e in data.weaponPerks)
-        {
-            var entry = e;
-            registry.Register(entry.template, w =>
-            {
-                var obj = new GameObject(w, entry.template);
-                var perk = obj.AddComponent<WeaponPerk>();
-                perk.infoName = entry.infoName;
-                perk.description = entry.description;
-                perk.icon = entry.icon;
-                perk.previewImage = entry.previewImage;
-                perk.damage = entry.damage;
-                perk.duration = entry.duration;
-                perk.radius = entry.radius;
-                perk.layerMask = entry.layerMask;
-                return obj;
-            });
-        }
-        foreach (var e in data.areaPerks)
-        {
-            var entry = e;
-            registry.Register(entry.template, w =>
-            {
-                var obj = new GameObject(w, entry.template);
-                var perk = obj.AddComponent<AreaPerk>();
-                perk.infoName = entry.infoName;
-                perk.description = entry.description;
-                perk.icon = entry.icon;
-                perk.previewImage = entry.previewImage;
-                perk.radius = entry.radius;
-                perk.power = entry.power;
-                return obj;
-            });
-        }
+        foreach (var e in data.weapons) { var entry = e; registry.Register(entry.template, w => BuildWeapon(w, entry)); }
+        foreach (var e in data.armorPerks) { var entry = e; registry.Register(entry.template, w => BuildArmorPerk(w, entry)); }
+        foreach (var e in data.weaponPerks) { var entry = e; registry.Register(entry.template, w => BuildWeaponPerk(w, entry)); }
+        foreach (var e in data.areaPerks) { var entry = e; registry.Register(entry.template, w => BuildAreaPerk(w, entry)); }
+    }
+
+    /// <summary>An object carrying the weapon's item definition, named as its template.</summary>
+    public static GameObject BuildWeapon(World w, ItemCatalogData.WeaponEntry entry)
+    {
+        var obj = new GameObject(w, entry.template);
+        var weapon = obj.AddComponent<Weapon>();
+        weapon.type = entry.type;
+        weapon.infoName = entry.infoName;
+        weapon.description = entry.description;
+        weapon.bonusAction = entry.bonusAction;
+        weapon.icon = entry.icon;
+        weapon.mesh = entry.mesh;
+        weapon.damage = entry.damage;
+        weapon.accuracy = entry.accuracy;
+        weapon.rateOfFire = entry.rateOfFire;
+        weapon.heatingRate = entry.heatingRate;
+        weapon.coolingRate = entry.coolingRate;
+        weapon.criticalChance = entry.criticalChance;
+        return obj;
+    }
+
+    public static GameObject BuildArmorPerk(World w, ItemCatalogData.ArmorPerkEntry entry)
+    {
+        var obj = new GameObject(w, entry.template);
+        var perk = obj.AddComponent<ArmorPerk>();
+        perk.infoName = entry.infoName;
+        perk.description = entry.description;
+        perk.icon = entry.icon;
+        perk.previewImage = entry.previewImage;
+        perk.duration = entry.duration;
+        return obj;
+    }
+
+    public static GameObject BuildWeaponPerk(World w, ItemCatalogData.WeaponPerkEntry entry)
+    {
+        var obj = new GameObject(w, entry.template);
+        var perk = obj.AddComponent<WeaponPerk>();
+        perk.infoName = entry.infoName;
+        perk.description = entry.description;
+        perk.icon = entry.icon;
+        perk.previewImage = entry.previewImage;
+        perk.damage = entry.damage;
+        perk.duration = entry.duration;
+        perk.radius = entry.radius;
+        perk.layerMask = entry.layerMask;
+        return obj;
+    }
+
+    public static GameObject BuildAreaPerk(World w, ItemCatalogData.AreaPerkEntry entry)
+    {
+        var obj = new GameObject(w, entry.template);
+        var perk = obj.AddComponent<AreaPerk>();
+        perk.infoName = entry.infoName;
+        perk.description = entry.description;
+        perk.icon = entry.icon;
+        perk.previewImage = entry.previewImage;
+        perk.radius = entry.radius;
+        perk.power = entry.power;
+        return obj;
     }
 
     /// <summary>Fills the registry's four lists in catalog order.</summary>
