@@ -82,7 +82,7 @@ internal sealed class EffectsPass : IDisposable
         if (figures.Feet.Count == 0) return;
         Rlgl.SetTexture(textures.Dot.Id);
         Rlgl.Begin(Quads);
-        var c = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)120);
+        var c = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)150);
         foreach (var (p, r) in figures.Feet)
         {
             var center = new Vector3(p.X, p.Y + DecalLift, p.Z);

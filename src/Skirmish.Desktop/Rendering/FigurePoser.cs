@@ -71,13 +71,13 @@ internal sealed class FigurePoser
             MonsterAnimation.Evaluate(figure, m, dt, speed / scale, out var mp);
             rig.Begin(batch, HitGlow(mp.HitGlow));
             MonsterRig.Build(rig, figure, root, mp);
-            Feet.Add((position, 0.65f * scale * figure.Build.Bulk));
+            Feet.Add((position, 0.85f * scale * figure.Build.Bulk));
             return;
         }
         HumanoidAnimation.Evaluate(figure, m, dt, speed / scale, backward, out var hp);
         rig.Begin(batch, HitGlow(hp.HitGlow));
         var muzzle = HumanoidRig.Build(rig, figure, root, hp);
-        Feet.Add((position, 0.45f * scale * figure.Build.Bulk));
+        Feet.Add((position, 0.6f * scale * figure.Build.Bulk));
         if (figure.Weapon != FigureWeapon.None && figure.LastShotTime >= 0 && now - figure.LastShotTime < FlashSeconds && m.DeadTime < 0f)
             Flashes.Add((muzzle, forward));
     }

@@ -57,9 +57,9 @@ internal sealed unsafe class LitShader : IDisposable
 
         bool stillOn = still != null && still.Ready;
         bool movingOn = stillOn && moving != null && moving.Ready;
-        var shadowValue = new Vector4(stillOn ? 1f : 0f, stillOn ? 1f / still!.Size : 0f, ShadowBias, fx.Quality == QualityPreset.Low ? 0f : 1f);
+        var shadowValue = new Vector4(stillOn ? 1f : 0f, stillOn ? still!.Size : 0f, ShadowBias, fx.Quality == QualityPreset.Low ? 0f : 1f);
         Raylib.SetShaderValue(shader, shadowParams, shadowValue, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, movingShadowParams, new Vector2(movingOn ? 1f : 0f, movingOn ? 1f / moving!.Size : 0f), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, movingShadowParams, new Vector2(movingOn ? 1f : 0f, movingOn ? moving!.Size : 0f), ShaderUniformDataType.Vec2);
         var offsets = new Vector2(stillOn ? NormalOffsetTexels * still!.TexelSize : 0f, movingOn ? NormalOffsetTexels * moving!.TexelSize : 0f);
         Raylib.SetShaderValue(shader, shadowNormalOffset, offsets, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValueMatrix(shader, stillShadowMatrix, GlMatrix.From(stillOn ? still!.ViewProjection : Matrix4x4.Identity));

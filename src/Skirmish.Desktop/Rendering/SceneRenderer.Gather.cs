@@ -1,6 +1,4 @@
-using System.Numerics;
 using Skirmish.Engine.Rendering;
-using RColor = Raylib_cs.Color;
 
 namespace Skirmish.Desktop.Rendering;
 

@@ -68,19 +68,22 @@ public sealed partial class SceneRenderer : IDisposable
         int visuals = Gather(scene, dt, world.Time.Now);
 
         bool shadows = fx.Shadows && (still.StillCasters.VertexCount > 0 || casters.VertexCount > 0);
-        if (shadows) DrawShadowMaps(fx, view);
+        // Moving things cast real shadows only on the high preset; elsewhere figures get soft blobs,
+        // which saves a depth pass and a second lookup for every lit pixel.
+        bool movingCast = shadows && fx.Quality == QualityPreset.High && casters.VertexCount > 0;
+        if (shadows) DrawShadowMaps(fx, view, movingCast);
         else stillShadowsValid = false;
 
         if (offscreen) post.Begin(width, height);
         Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
         Begin3D(view);
-        lit.SetFrame(lighting, view, shadows ? stillShadows : null, shadows && casters.VertexCount > 0 ? movingShadows : null, fx);
+        lit.SetFrame(lighting, view, shadows ? stillShadows : null, movingCast ? movingShadows : null, fx);
         // Nearest first would be ideal; casters (walls, crates, figures) before the floor is most of it.
         casters.Draw(lit.Material);
         still.StillCasters.Draw(lit.Material);
         others.Draw(lit.Material);
         still.StillOthers.Draw(lit.Material);
-        effects.Draw(scene, view, lighting, figures, blobShadows: !shadows);
+        effects.Draw(scene, view, lighting, figures, blobShadows: !movingCast);
         End3D();
         texts.Draw(scene, view);
         if (offscreen)
@@ -97,12 +100,13 @@ public sealed partial class SceneRenderer : IDisposable
 
     /// <summary>
     /// The still level's shadows are drawn once over its whole extent (again when it changes, the sun
-    /// turns or the quality changes); moving things get a smaller map around where the camera looks.
+    /// turns or the quality changes); on the high preset moving things get a smaller map of their own
+    /// around where the camera looks, drawn every frame.
     /// </summary>
-    private void DrawShadowMaps(PostEffects fx, in FrameView view)
+    private void DrawShadowMaps(PostEffects fx, in FrameView view, bool moving)
     {
-        int size = fx.Quality switch { QualityPreset.Low => 1024, QualityPreset.High => 2048, _ => 2048 };
-        int movingSize = fx.Quality == QualityPreset.Low ? 512 : 1024;
+        int size = fx.Quality switch { QualityPreset.Low => 2048, _ => 4096 };
+        const int movingSize = 1024;
         if (stillShadows.Size != size || still.Rebuilt || lighting.SunDirection != stillSun) stillShadowsValid = false;
         if (!stillShadowsValid)
         {
@@ -114,7 +118,7 @@ public sealed partial class SceneRenderer : IDisposable
             stillShadowsValid = true;
             stillSun = lighting.SunDirection;
         }
-        if (casters.VertexCount == 0) return;
+        if (!moving) return;
         movingShadows.EnsureSize(movingSize);
         movingShadows.Aim(lighting.SunDirection, view.GroundFocus(12f), MovingShadowHalfExtent);
         movingShadows.Begin();

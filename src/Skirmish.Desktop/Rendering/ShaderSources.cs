@@ -65,18 +65,22 @@ internal static class ShaderSources
         uniform vec4 pointColors[4];
         out vec4 finalColor;
 
-        float lookup(sampler2D map, vec3 p, float texel, float bias)
+        // Four neighbouring texels compared and blended by where the point falls between them:
+        // smooth shadow edges for the price of four fetches.
+        float lookup(sampler2D map, vec3 p, float size, float bias)
         {
             if (p.x <= 0.001 || p.x >= 0.999 || p.y <= 0.001 || p.y >= 0.999 || p.z >= 1.0) return 1.0;
             float d = p.z - bias;
-            if (shadowParams.w < 0.5) return d > texture(map, p.xy).r ? 0.0 : 1.0;
-            float t = texel * 0.8;
-            float lit = 0.0;
-            lit += d > texture(map, p.xy + vec2(-t, -t)).r ? 0.0 : 1.0;
-            lit += d > texture(map, p.xy + vec2( t, -t)).r ? 0.0 : 1.0;
-            lit += d > texture(map, p.xy + vec2(-t,  t)).r ? 0.0 : 1.0;
-            lit += d > texture(map, p.xy + vec2( t,  t)).r ? 0.0 : 1.0;
-            return lit * 0.25;
+            vec2 st = p.xy * size - 0.5;
+            vec2 cell = floor(st);
+            vec2 f = st - cell;
+            ivec2 c = ivec2(cell);
+            if (shadowParams.w < 0.5) return d > texelFetch(map, c + ivec2(round(f)), 0).r ? 0.0 : 1.0;
+            float a = d > texelFetch(map, c, 0).r ? 0.0 : 1.0;
+            float b = d > texelFetch(map, c + ivec2(1, 0), 0).r ? 0.0 : 1.0;
+            float e = d > texelFetch(map, c + ivec2(0, 1), 0).r ? 0.0 : 1.0;
+            float g = d > texelFetch(map, c + ivec2(1, 1), 0).r ? 0.0 : 1.0;
+            return mix(mix(a, b, f.x), mix(e, g, f.x), f.y);
         }
 
         float sunShadow(float ndl)

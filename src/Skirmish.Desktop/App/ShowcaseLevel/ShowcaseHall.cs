@@ -164,20 +164,22 @@ internal static class ShowcaseHall
         }
     }
 
+    /// <summary>Warm lamps on the long walls (hanging ones would sit between the follow camera and the floor).</summary>
     private static void Lamps(World world, Transform hall)
     {
         var warm = new Color(1f, 0.78f, 0.45f);
-        foreach (float x in new[] { -12f, 0f, 12f })
+        foreach (float x in new[] { -18f, -6f, 6f, 18f })
         {
-            foreach (float z in new[] { -4f, 8f })
+            foreach (float side in new[] { -1f, 1f })
             {
-                var lamp = Props.Box(world, hall, "Lamp", new Vector3(x, 4.6f, z), new Vector3(1.6f, 0.12f, 0.5f), warm, shadows: false).Glow(1.6f);
-                Props.Extra(lamp.GameObject, VisualShape.Box, new Vector3(0f, 0.1f, 0f), new Vector3(1.7f, 0.1f, 0.6f), Steel);
+                float z = side * (HalfDepth - 0.5f);
+                var lamp = Props.Box(world, hall, "Lamp", new Vector3(x, 3.4f, z), new Vector3(1.4f, 0.3f, 0.25f), warm, shadows: false).Glow(1.6f);
+                Props.Extra(lamp.GameObject, VisualShape.Box, new Vector3(0f, 0.2f, side * 0.05f), new Vector3(1.6f, 0.1f, 0.4f), Steel);
                 var light = lamp.GameObject.AddComponent<Light>();
                 light.Kind = LightKind.Point;
                 light.Color = warm;
-                light.Intensity = 0.55f;
-                light.Range = 11f;
+                light.Intensity = 0.7f;
+                light.Range = 12f;
             }
         }
     }

@@ -93,8 +93,12 @@ internal static class ShowcaseObjectives
         var root = new GameObject(world, "BlackHole").Transform;
         root.LocalPosition = at;
         var violet = new Color(0.62f, 0.3f, 1f);
-        Props.Shape(world, root, "Rim", VisualShape.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(4.4f, 0.02f, 4.4f), violet, shadows: false).Glow(0.9f);
-        Props.Shape(world, root, "Pit", VisualShape.Cylinder, new Vector3(0f, 0.035f, 0f), new Vector3(3.8f, 0.02f, 3.8f), new Color(0.03f, 0.02f, 0.05f), shadows: false);
+        // A finer disc than the stock cylinder: the pit is big on screen.
+        var disc = MeshData.Cylinder(2f, 1f, 48);
+        var rim = Props.Shape(world, root, "Rim", VisualShape.Mesh, new Vector3(0f, 0.02f, 0f), new Vector3(4.4f, 0.02f, 4.4f), violet, shadows: false).Glow(0.9f);
+        rim.Mesh = disc;
+        var pit = Props.Shape(world, root, "Pit", VisualShape.Mesh, new Vector3(0f, 0.035f, 0f), new Vector3(3.8f, 0.02f, 3.8f), new Color(0.03f, 0.02f, 0.05f), shadows: false);
+        pit.Mesh = disc;
         var swirl = new GameObject(world, "Swirl", root);
         swirl.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
         var e = swirl.AddComponent<ParticleEmitter>();
