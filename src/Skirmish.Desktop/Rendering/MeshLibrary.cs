@@ -6,7 +6,9 @@ namespace Skirmish.Desktop.Rendering;
 /// <summary>The unit shapes every visual and figure part is drawn from, and the game's generated meshes once converted.</summary>
 internal sealed class MeshLibrary
 {
-    private readonly Dictionary<MeshData, (int Version, MeshTemplate Template)> generated = new();
+    private readonly Dictionary<MeshData, Generated> generated = new();
+    private readonly List<MeshData> stale = new();
+    private int frame;
 
     public readonly MeshTemplate Box = new(MeshData.Box(Vector3.One));
     public readonly MeshTemplate Sphere = new(MeshData.Sphere(1f, 10, 16));
@@ -30,25 +32,36 @@ internal sealed class MeshLibrary
         VisualShape.Cylinder => Cylinder,
         VisualShape.Plane => Plane,
         VisualShape.Cone => Cone,
-        _ => visual.Mesh == null ? null : Generated(visual.Mesh),
+        _ => visual.Mesh == null ? null : FromMesh(visual.Mesh),
     };
 
-    private MeshTemplate? Generated(MeshData mesh)
+    private MeshTemplate? FromMesh(MeshData mesh)
     {
-        if (generated.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version) return entry.Template;
+        if (generated.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
+        {
+            entry.LastUsed = frame;
+            return entry.Template;
+        }
         if (mesh.VertexCount == 0 || mesh.VertexCount > GeometryBatch.ChunkVertices) return null;
         var template = new MeshTemplate(mesh);
-        generated[mesh] = (mesh.Version, template);
+        generated[mesh] = new Generated { Version = mesh.Version, Template = template, LastUsed = frame };
         return template;
     }
 
-    /// <summary>Forgets generated meshes no visual drew since the last call (a level load leaves many behind).</summary>
-    public void Trim(HashSet<MeshData> used)
+    /// <summary>Call once per frame: now and then forgets generated meshes nothing drew for a while (a level load leaves them behind).</summary>
+    public void EndFrame()
     {
-        if (generated.Count == used.Count) return;
-        var stale = new List<MeshData>();
-        foreach (var key in generated.Keys)
-            if (!used.Contains(key)) stale.Add(key);
-        foreach (var key in stale) generated.Remove(key);
+        if (++frame % 600 != 0) return;
+        stale.Clear();
+        foreach (var (mesh, entry) in generated)
+            if (frame - entry.LastUsed > 600) stale.Add(mesh);
+        foreach (var mesh in stale) generated.Remove(mesh);
+    }
+
+    private sealed class Generated
+    {
+        public int Version;
+        public MeshTemplate Template = null!;
+        public int LastUsed;
     }
 }

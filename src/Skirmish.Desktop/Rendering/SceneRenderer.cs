@@ -92,6 +92,7 @@ public sealed partial class SceneRenderer : IDisposable
             post.Present(fx, screenWidth, screenHeight);
         }
         figures.EndFrame();
+        meshes.EndFrame();
         Stats = new RenderStats(visuals, figures.Feet.Count,
             casters.VertexCount + others.VertexCount + still.StillCasters.VertexCount + still.StillOthers.VertexCount,
             casters.ChunkCount + others.ChunkCount + still.StillCasters.ChunkCount + still.StillOthers.ChunkCount,

@@ -1,3 +1,6 @@
+using Skirmish.Desktop.App.ShowcaseLevel;
+using Skirmish.Engine.Rendering;
+
 namespace Skirmish.Desktop.Tests.App;
 
 /// <summary>
@@ -9,10 +12,10 @@ public sealed class ProgramWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("skirmish-window-").FullName;
 
-    private Shot Screenshot(string extra = "")
+    private Shot Screenshot(string extra = "", string level = "Showcase")
     {
         string path = Path.Combine(folder, "shot.png");
-        var result = DesktopProgram.Run($"--level Showcase --size 960x540 --screenshot \"{path}\" --after-frames 30 --frames 31 {extra}");
+        var result = DesktopProgram.Run($"--level {level} --size 960x540 --screenshot \"{path}\" --after-frames 30 --frames 31 {extra}");
         Assert.True(result.ExitCode == 0, $"the program failed ({result.ExitCode}):\n{result.Output}");
         Assert.True(File.Exists(path), $"no screenshot was written:\n{result.Output}");
         return Shot.Load(path);
@@ -51,6 +54,20 @@ public sealed class ProgramWindowTests : IDisposable
         Assert.True(coloured * 200 < total, $"{coloured} of {total} sampled scene pixels still carry colour");
         // The UI is drawn after the effect and keeps its colour (the blue greeting).
         Assert.True(shot.CountNear(0x67, 0x8E, 0xFF, 60, 0.3f, 0.08f, 0.8f, 0.2f) > 10, "the UI should stay coloured");
+    }
+
+    [WindowFact]
+    public void A_point_is_drawn_exactly_where_the_camera_maths_projects_it()
+    {
+        var shot = Screenshot(level: PoseGallery.LevelName);
+        var view = CameraMath.View(PoseGallery.CameraPosition, PoseGallery.CameraRotation);
+        var projection = CameraMath.Perspective(PoseGallery.CameraFieldOfView, 960f / 540f, 0.3f, 1000f);
+        var expected = CameraMath.WorldToScreen(view, projection, PoseGallery.MarkerPosition, 960f, 540f);
+        Assert.True(expected.X > 480f, "the marker lies at +X, right of the centre");
+        var (found, x, y) = shot.Centroid(255, 0, 255, 70);
+        Assert.True(found > 20, $"the magenta marker should be drawn ({found} pixels)");
+        Assert.True(MathF.Abs(x - expected.X) < 2.5f && MathF.Abs(y - expected.Y) < 2.5f,
+            $"the marker is drawn at ({x:0.0}, {y:0.0}) but the camera maths puts it at ({expected.X:0.0}, {expected.Y:0.0})");
     }
 
     public void Dispose()

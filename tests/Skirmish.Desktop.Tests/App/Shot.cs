@@ -39,6 +39,25 @@ internal sealed class Shot
         return n;
     }
 
+    /// <summary>How many pixels are near a colour, and their mean position in pixels.</summary>
+    public (int Count, float X, float Y) Centroid(int r, int g, int b, int tolerance)
+    {
+        int n = 0;
+        double sx = 0, sy = 0;
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                var c = this[x, y];
+                if (Math.Abs(c.R - r) > tolerance || Math.Abs(c.G - g) > tolerance || Math.Abs(c.B - b) > tolerance) continue;
+                n++;
+                sx += x + 0.5;
+                sy += y + 0.5;
+            }
+        }
+        return n == 0 ? (0, 0f, 0f) : (n, (float)(sx / n), (float)(sy / n));
+    }
+
     /// <summary>Channel-wise median of a region.</summary>
     public Rgb Median(float x0, float y0, float x1, float y1)
     {

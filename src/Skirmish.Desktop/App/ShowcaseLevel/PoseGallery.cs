@@ -16,6 +16,13 @@ public static class PoseGallery
 {
     public const string LevelName = "PoseGallery";
 
+    /// <summary>The fixed camera, so tests can project points the way the renderer must.</summary>
+    public static readonly Vector3 CameraPosition = new(0f, 5f, -14f);
+    public static readonly Quaternion CameraRotation = Rotation.Euler(16f, 0f, 0f);
+    public const float CameraFieldOfView = 60f;
+    /// <summary>A small glowing magenta ball off to the right, where projection and drawing must agree.</summary>
+    public static readonly Vector3 MarkerPosition = new(6f, 0.3f, -4f);
+
     public static void Register(LevelRegistry levels) => levels.Register(LevelName, Build);
 
     private static void Build(World world)
@@ -45,11 +52,13 @@ public static class PoseGallery
             f.TeamColor = new Color(1f, 0.78f, 0.15f);
         }
 
+        Props.Shape(world, null, "Marker", VisualShape.Sphere, MarkerPosition, new Vector3(0.3f), Color.Magenta, shadows: false).Glow(1f);
+
         var cam = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
-        cam.Transform.Position = new Vector3(0f, 5f, -14f);
-        cam.Transform.Rotation = Rotation.Euler(16f, 0f, 0f);
+        cam.Transform.Position = CameraPosition;
+        cam.Transform.Rotation = CameraRotation;
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
+        camera.FieldOfView = CameraFieldOfView;
         camera.BackgroundColor = new Color(0.09f, 0.12f, 0.2f);
     }
 
