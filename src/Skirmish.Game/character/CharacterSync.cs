@@ -94,7 +94,14 @@ public sealed partial class CharacterSync : Component, IStreamSync
         byte mark = stream.ReadByte();
         float forward = stream.ReadFloat(), turn = stream.ReadFloat(), jump = stream.ReadFloat();
         byte flags = stream.ReadByte();
-        if (stream.Failed || !IsFinite(position) || !float.IsFinite(yaw + forward + turn + jump) || !double.IsFinite(time)) return;
+        if (stream.Failed) return;
+        Receive(time, position, yaw, mark, forward, turn, jump, flags);
+    }
+
+    /// <summary>One send of the owner arrived: a teleport mark (or the first send) snaps, anything else is buffered.</summary>
+    internal void Receive(double time, Vector3 position, float yaw, byte mark, float forward, float turn, float jump, byte flags)
+    {
+        if (!IsFinite(position) || !float.IsFinite(yaw + forward + turn + jump) || !double.IsFinite(time)) return;
         var s = new Snapshot(time, position, yaw, forward, turn, jump, flags);
         if (!received || mark != appliedTeleports)
         {
@@ -106,6 +113,12 @@ public sealed partial class CharacterSync : Component, IStreamSync
             return;
         }
         Push(s);
+    }
+
+    /// <summary>Shows the owner's state as it was at <paramref name="time"/> on the room clock.</summary>
+    internal void PlayBack(double time)
+    {
+        if (count > 0) Apply(Sample(time));
     }
 
     protected override void Update()
@@ -120,8 +133,7 @@ public sealed partial class CharacterSync : Component, IStreamSync
             body.IsKinematic = true;
             madeKinematic = true;
         }
-        if (count == 0) return;
-        Apply(Sample(Network.Time - interpolationDelay));
+        PlayBack(Network.Time - interpolationDelay);
     }
 
     /// <summary>Back in charge (a bot handed to this client): physics moves the body again and old snapshots go.</summary>
