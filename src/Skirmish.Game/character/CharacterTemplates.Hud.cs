@@ -22,6 +22,8 @@ public static partial class CharacterTemplates
         rt.Place(Vector2.Zero, Vector2.Zero, new Vector2(100f, 30f));
         rt.Pivot = new Vector2(0.5f, 1f);
         var ui = root.AddComponent<PlayerUI>();
+        // Close over the head: the widget's own height already lifts the name clear of it.
+        ui.ScreenOffset = 0.4f;
 
         var name = UiFactory.CreateText(root.Transform, "Name", "", 8f);
         name.Bold = true;
@@ -45,6 +47,8 @@ public static partial class CharacterTemplates
         ui.PlayerHealthSlider = slider;
         ui.backHealthSlider = slider.GameObject;
         ui.barFill = slider.TargetGraphic as Image;
+        // A bar, not a control: its fill keeps the side colour instead of the disabled tint.
+        slider.TargetGraphic = null;
 
         var dead = UiFactory.CreateText(root.Transform, "Dead", "DEAD", 7f);
         dead.Bold = true;
