@@ -28,6 +28,8 @@ public static partial class CharacterTemplates
         var name = UiFactory.CreateText(root.Transform, "Name", "", 8f);
         name.Bold = true;
         name.Wrap = false;
+        // Names come from other players: tags in them show as typed.
+        name.RichText = false;
         name.GameObject.AddComponent<Outline>().Color = new Color(0f, 0f, 0f, 0.8f);
         name.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(100f, 11f));
         ui.PlayerNameText = name;

@@ -202,4 +202,35 @@ public sealed class ControlTests : IDisposable
         Assert.False(specs.currentWeaponPerk.ActiveSelf);
         Assert.False(specs.CurrentWeaponComponent!.isFire());
     }
+
+    [Fact]
+    public void On_screen_buttons_press_their_named_buttons_once_per_click()
+    {
+        var controls = w.FindObjectOfType<OnScreenControls>()!;
+        Assert.Equal(OnScreenControls.ButtonNames.Length, controls.buttons.Count);
+        var grenadeOn = OnScreenControls.FindBelow(controls.Transform, "ThrowAbilityButtonOn")!.GameObject;
+        var grenadeOff = OnScreenControls.FindBelow(controls.Transform, "ThrowAbilityButtonOff")!.GameObject;
+        Assert.False(grenadeOn.ActiveSelf, "the grenade-mode-on button shows before grenade mode");
+
+        specs.armorPerkCharge = 100f;
+        using (w.Enter()) Assert.True(controls.buttons[1].Click());
+        h.Step();
+        Assert.True(specs.currentArmorPerk!.ActiveSelf, "the armor perk button did not raise the bubble");
+
+        using (w.Enter()) controls.buttons[4].Click();
+        h.Step();
+        Assert.True(control.throwAbilityActive);
+        Assert.True(grenadeOn.ActiveSelf && !grenadeOff.ActiveSelf);
+        h.Step();
+        Assert.True(control.throwAbilityActive, "one click toggled twice");
+        using (w.Enter()) controls.buttons[3].Click();
+        h.Step();
+        Assert.False(control.throwAbilityActive);
+        Assert.True(grenadeOff.ActiveSelf && !grenadeOn.ActiveSelf);
+
+        specs.stamina = 50f;
+        using (w.Enter()) controls.buttons[0].Click();
+        h.Step();
+        Assert.Equal(17f, specs.stamina, 3);
+    }
 }

@@ -43,6 +43,7 @@ public sealed class HudTests : IDisposable
         Assert.Equal("UI", overhead.Transform.Parent!.GameObject.Name);
         Assert.Equal(new Vector3(2f, 2f, 2f), overhead.Transform.LocalScale);
         Assert.Equal("Ann", overhead.PlayerNameText!.Value);
+        Assert.False(overhead.PlayerNameText.RichText, "a name with colour tags in it would recolour the label");
         Assert.Equal(me.GetComponent<Health>()!.maxHealth, overhead.PlayerHealthSlider!.MaxValue);
         Assert.True(overhead.GetComponent<RectTransform>()!.Visible, "the widget of a character on screen is hidden");
     }
