@@ -68,7 +68,9 @@ internal sealed unsafe class LitShader : IDisposable
         Material.Maps[1].Texture = stillOn ? still!.DepthTexture : default;
         Material.Maps[2].Texture = movingOn ? moving!.DepthTexture : default;
 
-        int n = Math.Min(light.PointCount, ShaderSources.MaxPointLights);
+        // Each point light is paid for on every pixel: the presets trade them for speed.
+        int budget = fx.Quality switch { QualityPreset.Low => 0, QualityPreset.Medium => 2, _ => ShaderSources.MaxPointLights };
+        int n = Math.Min(light.PointCount, budget);
         for (int i = 0; i < n; i++)
         {
             points[i] = light.PointPositions[i];
