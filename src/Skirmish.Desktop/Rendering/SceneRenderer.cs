@@ -65,7 +65,7 @@ public sealed partial class SceneRenderer : IDisposable
         var view = FrameView.From(camera, width, height);
         lighting.Gather(scene, view.Position);
         float dt = world.Time.DeltaTime;
-        int visuals = Gather(scene, dt, world.Time.Now);
+        int visuals = Gather(scene, view, dt, world.Time.Now);
 
         bool shadows = fx.Shadows && (still.StillCasters.VertexCount > 0 || casters.VertexCount > 0);
         // Moving things cast real shadows only on the high preset; elsewhere figures get soft blobs,
