@@ -7,17 +7,17 @@ public sealed partial class SceneRenderer
     private readonly System.Numerics.Plane[] frustum = new System.Numerics.Plane[6];
 
     /// <summary>Fills the two batches with this frame's visuals and figures; returns the visuals drawn.</summary>
-    private int Gather(RenderScene scene, in FrameView view, float dt, double now)
+    private int Gather(RenderScene scene, in FrameView view, int layerMask, float dt, double now)
     {
         casters.Clear();
         others.Clear();
         figures.BeginFrame();
-        int drawn = still.Gather(scene, meshes, casters, others);
+        int drawn = still.Gather(scene, meshes, layerMask, casters, others);
         CameraMath.FrustumPlanes(view.ViewProjection, frustum);
         for (int i = 0; i < scene.Figures.Count; i++)
         {
             var f = scene.Figures[i];
-            if (!f.Visible || !InView(f)) continue;
+            if (!f.Visible || (layerMask & (1 << (f.GameObject.Layer & 31))) == 0 || !InView(f)) continue;
             figures.Append(f, dt, now, f.CastShadows ? casters : others);
         }
         casters.Upload();

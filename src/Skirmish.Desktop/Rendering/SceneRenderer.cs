@@ -8,7 +8,8 @@ namespace Skirmish.Desktop.Rendering;
 /// <summary>
 /// Draws a world's scene model through its main camera: solid visuals and figures with the lighting
 /// shader and the sun's shadow map, then decals, particles, tracers and flashes, then floating text,
-/// then the post pass. Call between BeginDrawing and the UI drawing.
+/// then the post pass. Call between BeginDrawing and the UI drawing. Visuals and figures on layers
+/// outside the camera's culling mask are left out; effects always show.
 /// </summary>
 public sealed partial class SceneRenderer : IDisposable
 {
@@ -65,7 +66,7 @@ public sealed partial class SceneRenderer : IDisposable
         var view = FrameView.From(camera, width, height);
         lighting.Gather(scene, view.Position);
         float dt = world.Time.DeltaTime;
-        int visuals = Gather(scene, view, dt, world.Time.Now);
+        int visuals = Gather(scene, view, camera.CullingMask, dt, world.Time.Now);
 
         bool shadows = fx.Shadows && (still.StillCasters.VertexCount > 0 || casters.VertexCount > 0);
         // Moving things cast real shadows only on the high preset; elsewhere figures get soft blobs,

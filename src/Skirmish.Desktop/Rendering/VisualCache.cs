@@ -39,7 +39,8 @@ internal sealed class VisualCache : IDisposable
     /// Sorts this frame's visuals: moving ones are appended to the given batches now, still ones are
     /// kept in the cache's own. Returns the number of visuals drawn.
     /// </summary>
-    public int Gather(RenderScene scene, MeshLibrary meshes, GeometryBatch movingCasters, GeometryBatch movingOthers)
+    /// <param name="layerMask">The camera's culling mask: visuals on layers outside it are not drawn.</param>
+    public int Gather(RenderScene scene, MeshLibrary meshes, int layerMask, GeometryBatch movingCasters, GeometryBatch movingOthers)
     {
         frame++;
         Rebuilt = false;
@@ -48,7 +49,7 @@ internal sealed class VisualCache : IDisposable
         for (int i = 0; i < scene.Visuals.Count; i++)
         {
             var v = scene.Visuals[i];
-            if (!v.Visible) continue;
+            if (!v.Visible || (layerMask & (1 << (v.GameObject.Layer & 31))) == 0) continue;
             var mesh = meshes.For(v);
             if (mesh == null) continue;
             var model = v.WorldMatrix;
