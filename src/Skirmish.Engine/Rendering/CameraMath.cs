@@ -25,11 +25,11 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 /// is not mirrored, NDC stays left-handed as GL expects and nothing needs flipping there.
 /// </para>
 /// <para>
-/// Loading into a GL renderer (raylib's rlgl): a System.Numerics matrix laid out in memory is the
-/// transpose of the same transform in column-vector form, which is what GL reads, so pass
-/// <c>View</c> as the model-view and <c>Projection</c> as the projection matrix unchanged
-/// (<c>Rlgl.SetMatrixModelview(View)</c>, <c>Rlgl.SetMatrixProjection(Projection)</c>) instead of
-/// a right-handed look-at camera. One consequence: meshes wound counter-clockwise for a right-handed
+/// Loading into a GL renderer (raylib's rlgl): the bindings take matrices in column-vector form, so
+/// pass the transposes, <c>Rlgl.SetMatrixModelview(Matrix4x4.Transpose(View))</c> and
+/// <c>Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection))</c>, instead of a right-handed
+/// look-at camera (the desktop renderer does this; a window test checks a marker lands where
+/// <see cref="WorldToScreen"/> says). One consequence: meshes wound counter-clockwise for a right-handed
 /// world appear clockwise here, so with back-face culling treat clockwise as front (or disable it).
 /// </para>
 /// <para>
