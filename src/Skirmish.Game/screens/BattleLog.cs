@@ -16,6 +16,7 @@ public sealed class BattleLog : Component
     [RemoteCall]
     public void AddLog(string text)
     {
+        World.Log.Info("battle log: " + text);
         if (!World.Templates.Contains(logRowPrefab))
         {
             World.Log.Warning($"BattleLog: no row template '{logRowPrefab}'");
