@@ -7,6 +7,7 @@ return args.Length == 0 ? Usage() : args[0] switch
     "engine" => EngineQuickBench.Run(args[1..]),
     "engine-full" => EngineFullBench.Run(args[1..]),
     "net" => Net(args[1..]),
+    "match" => Skirmish.Bench.Match.MatchBench.Run(args[1..]),
     _ => Usage(),
 };
 

@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using System.Globalization;
+using Skirmish.Engine.Core;
+using Skirmish.Game.Progression;
+using Skirmish.Game.Rooms;
+
+namespace Skirmish.Bench.Match;
+
+/// <summary>
+/// <c>match --players N --seconds S [--warmup W]</c>: N client worlds in one process against an
+/// in-process room server on one stepped clock (60 frames a second), all in the team-match level. The
+/// players join, choose sides, spawn and fight, scripted through the input (moving, aiming, firing);
+/// after W seconds of warm-up each world's step is timed on its own for S seconds of match time, and
+/// the bytes the worlds and the server tick allocate are counted. Prints, last, one line:
+/// <c>frames=… ms_per_frame_per_world_p50=… p99=… alloc_bytes_per_frame=…</c>.
+/// </summary>
+public static class MatchBench
+{
+    public const string Usage = "usage: Skirmish.Bench match [--players N] [--seconds S] [--warmup W]   (N 2..6, default 6; S match seconds measured, default 60; W warm-up seconds, default 10)";
+    /// <summary>Goal for the median step of one world, milliseconds.</summary>
+    public const double GoalMs = 0.5;
+    /// <summary>The round must outlast the run by this much, seconds, so no end panel lands in it.</summary>
+    private const float RoundMargin = 5f;
+
+    public static int Run(string[] args)
+    {
+        if (!MatchOptions.TryParse(args, out var options, out string? error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+#if DEBUG
+        Console.WriteLine("warning: this is a Debug build; run with -c Release for real figures");
+#endif
+        try
+        {
+            return Measure(options);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("match: " + e.Message);
+            return 1;
+        }
+    }
+
+    private static int Measure(MatchOptions options)
+    {
+        var setup = Stopwatch.StartNew();
+        using var match = new BenchMatch();
+        var players = JoinAndSpawn(match, options.Players);
+        Console.WriteLine($"{options.Players} players in {Levels.TeamMatch} after {setup.Elapsed.TotalSeconds:F1} s; warming up {F(options.Warmup)} s, measuring {F(options.Seconds)} s of match time");
+
+        int warmFrames = (int)Math.Ceiling(options.Warmup / BenchMatch.Frame);
+        int frames = (int)Math.Ceiling(options.Seconds / BenchMatch.Frame);
+        int frame = 0;
+        var warm = new FrameFigures(players.Length, Math.Max(1, warmFrames));
+        for (int i = 0; i < warmFrames; i++) StepAll(match, players, warm, frame++);
+
+        float left = match.RoundSecondsLeft();
+        if (left < options.Seconds + RoundMargin)
+            throw new InvalidOperationException($"the round has {left:F0} s left after the warm-up; measure at most {Math.Max(0, left - RoundMargin):F0} s");
+        var before = Counters.Of(players);
+        int errorsBefore = match.Errors;
+        var figures = new FrameFigures(players.Length, frames);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var wall = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) StepAll(match, players, figures, frame++);
+        wall.Stop();
+        var after = Counters.Of(players);
+
+        Report(match, players, figures, after - before, match.Errors - errorsBefore, wall.Elapsed.TotalSeconds);
+        return 0;
+    }
+
+    private static ScriptedPlayer[] JoinAndSpawn(BenchMatch match, int count)
+    {
+        var worlds = new World[count];
+        for (int i = 0; i < count; i++) worlds[i] = match.Join("Player" + (i + 1));
+        var players = new ScriptedPlayer[count];
+        // Alternate sides, as the balance rule of the team choice panel allows.
+        for (int i = 0; i < count; i++)
+        {
+            var team = i % 2 == 0 ? Team.blue : Team.red;
+            players[i] = new ScriptedPlayer(worlds[i], match.ChooseSide(worlds[i], team), team, i);
+        }
+        int blue = (count + 1) / 2;
+        match.RunUntil(() =>
+        {
+            foreach (var p in players)
+            {
+                p.FindEnemies();
+                if (p.EnemyCount != (p.Team == Team.blue ? count - blue : blue)) return false;
+            }
+            return true;
+        }, "some clients never saw every enemy character");
+        return players;
+    }
+
+    /// <summary>One frame: the server tick, then each world after its player's hands, each timed on its own.</summary>
+    private static void StepAll(BenchMatch match, ScriptedPlayer[] players, FrameFigures figures, int frame)
+    {
+        float t = frame * BenchMatch.Frame;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        match.TickServer();
+        long end = Stopwatch.GetTimestamp();
+        figures.RecordServer(end - start, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        for (int i = 0; i < players.Length; i++)
+        {
+            players[i].Feed(t);
+            var world = players[i].World;
+            bytes = GC.GetAllocatedBytesForCurrentThread();
+            start = Stopwatch.GetTimestamp();
+            world.Step(BenchMatch.Frame);
+            end = Stopwatch.GetTimestamp();
+            figures.RecordWorld(i, end - start, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        }
+        figures.EndFrame();
+    }
+
+    private static void Report(BenchMatch match, ScriptedPlayer[] players, FrameFigures f, Counters fight, int errors, double wallSeconds)
+    {
+        for (int i = 0; i < players.Length; i++)
+            Console.WriteLine($"  world {players[i].World.Name} ({players[i].Team}): p50 {F(f.WorldMs(i, 0.5))} ms, p99 {F(f.WorldMs(i, 0.99))} ms, max {F(f.WorldMs(i, 1))} ms, {F(f.WorldBytesPerFrame(i))} bytes per frame, {f.WorldAllocatingFrames(i)} of {f.Frames} frames allocated");
+        Console.WriteLine($"  server tick: p50 {F(f.ServerMs(0.5))} ms, p99 {F(f.ServerMs(0.99))} ms, {F(f.ServerBytesPerFrame)} bytes per frame, {f.ServerAllocatingFrames} of {f.Frames} frames allocated");
+        Console.WriteLine($"  fight: {fight.Shots} shots, {fight.Hits} hits, {fight.Kills} kills, {fight.Deaths} deaths, trigger held {Share(fight.TriggerFrames, f.Frames * players.Length)} of the time; {errors} error lines logged");
+        foreach (var line in match.FirstErrors) Console.WriteLine("    error: " + line);
+        if (match.AnyGameOver()) Console.WriteLine("  warning: the match ended during the run");
+        double p50 = f.AllWorldsMs(0.5), p99 = f.AllWorldsMs(0.99), alloc = f.BytesPerFrame;
+        Console.WriteLine($"  {f.Frames} frames of {players.Length} worlds in {F(wallSeconds)} s of wall time; goal p50 <= {F(GoalMs)} ms: {(p50 <= GoalMs ? "met" : "MISSED")}, no allocation per frame: {(alloc == 0 ? "met" : "MISSED")}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frames={f.Frames} ms_per_frame_per_world_p50={p50:F3} p99={p99:F3} alloc_bytes_per_frame={alloc:F1}"));
+    }
+
+    private static string Share(long part, long whole) => (part / (double)Math.Max(1, whole)).ToString("P0", CultureInfo.InvariantCulture);
+
+    private static string F(double v) => v.ToString(v >= 100 ? "F0" : v >= 10 ? "F1" : "F3", CultureInfo.InvariantCulture);
+
+    /// <summary>Profile counters and trigger frames summed over every player's world.</summary>
+    private readonly record struct Counters(long Shots, long Hits, long Kills, long Deaths, long TriggerFrames)
+    {
+        public static Counters Of(ScriptedPlayer[] players)
+        {
+            long shots = 0, hits = 0, kills = 0, deaths = 0, trigger = 0;
+            foreach (var p in players)
+            {
+                trigger += p.TriggerFrames;
+                if (p.World.Singletons.Get<PlayerInfo>() is not { } info) continue;
+                shots += info.shots;
+                hits += info.hits;
+                kills += info.kills;
+                deaths += info.deaths;
+            }
+            return new Counters(shots, hits, kills, deaths, trigger);
+        }
+
+        public static Counters operator -(Counters a, Counters b) =>
+            new(a.Shots - b.Shots, a.Hits - b.Hits, a.Kills - b.Kills, a.Deaths - b.Deaths, a.TriggerFrames - b.TriggerFrames);
+    }
+}

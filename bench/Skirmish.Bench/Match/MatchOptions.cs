@@ -1,0 +1,57 @@
+using System.Globalization;
+
+namespace Skirmish.Bench.Match;
+
+/// <summary>Command line of the match bench: players in the room, match seconds measured, warm-up seconds.</summary>
+internal readonly record struct MatchOptions(int Players, double Seconds, double Warmup)
+{
+    /// <summary>The room holds six; two make the smallest fight.</summary>
+    public const int MinPlayers = 2, MaxPlayers = 6;
+    /// <summary>Upper bound of either time, seconds: the round lasts 300.</summary>
+    public const double MaxSeconds = 280;
+
+    public static bool TryParse(string[] args, out MatchOptions options, out string? error)
+    {
+        options = new MatchOptions(6, 60, 10);
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (i + 1 >= args.Length)
+            {
+                error = $"match: '{args[i]}' needs a value";
+                return false;
+            }
+            string value = args[++i];
+            switch (args[i - 1])
+            {
+                case "--players":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int players) || players < MinPlayers || players > MaxPlayers)
+                        return Fail($"match: --players takes a whole number from {MinPlayers} to {MaxPlayers}, not '{value}'", out error);
+                    options = options with { Players = players };
+                    break;
+                case "--seconds":
+                    if (!TrySeconds(value, out double seconds) || seconds <= 0)
+                        return Fail($"match: --seconds takes a number above 0 and at most {MaxSeconds}, not '{value}'", out error);
+                    options = options with { Seconds = seconds };
+                    break;
+                case "--warmup":
+                    if (!TrySeconds(value, out double warmup))
+                        return Fail($"match: --warmup takes a number from 0 to {MaxSeconds}, not '{value}'", out error);
+                    options = options with { Warmup = warmup };
+                    break;
+                default:
+                    return Fail($"match: unknown option '{args[i - 1]}'", out error);
+            }
+        }
+        return true;
+    }
+
+    private static bool TrySeconds(string value, out double seconds) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds >= 0 && seconds <= MaxSeconds;
+
+    private static bool Fail(string message, out string? error)
+    {
+        error = message;
+        return false;
+    }
+}

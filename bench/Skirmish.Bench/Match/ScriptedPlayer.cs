@@ -1,0 +1,127 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Input;
+using Skirmish.Game.Character;
+using Skirmish.Game.Combat;
+using Skirmish.Game.Rooms;
+
+namespace Skirmish.Bench.Match;
+
+/// <summary>
+/// The hands of one bench player: before every frame it feeds its world's input as a keyboard and pad
+/// would. The left stick weaves along a lane near the middle of its own half; the right stick points at
+/// the nearest living enemy in range, which makes the controller aim and hold the trigger; nothing is
+/// pressed while the character is dead. Allocates nothing per frame.
+/// </summary>
+internal sealed class ScriptedPlayer
+{
+    /// <summary>Distance from the middle line at which the lanes run, units.</summary>
+    public const float FrontLine = 3f;
+    /// <summary>The right stick is pushed at enemies nearer than this, units (the gun reaches 20).</summary>
+    public const float EngageRange = 22f;
+
+    private static readonly float[] Lanes = { -10f, 0f, 10f };
+
+    private readonly World world;
+    private readonly GameObject character;
+    private readonly ThirdPersonUserControl control;
+    private readonly Health health;
+    private readonly float side;
+    private readonly float lane;
+    private readonly float phase;
+    private GameObject[] enemies = Array.Empty<GameObject>();
+    private Health[] enemyHealth = Array.Empty<Health>();
+
+    public ScriptedPlayer(World world, GameObject character, Team team, int index)
+    {
+        this.world = world;
+        this.character = character;
+        control = character.GetComponent<ThirdPersonUserControl>() ?? throw new InvalidOperationException($"{world.Name}: the character has no control");
+        health = character.GetComponent<Health>() ?? throw new InvalidOperationException($"{world.Name}: the character has no health");
+        Team = team;
+        side = team == Team.blue ? -1f : 1f;
+        lane = Lanes[index / 2 % Lanes.Length];
+        phase = index * 1.7f;
+    }
+
+    public World World => world;
+    public GameObject Character => character;
+    public Team Team { get; }
+
+    /// <summary>Frames in which the right stick was pushed (the trigger held).</summary>
+    public int TriggerFrames { get; private set; }
+
+    /// <summary>
+    /// Learns the enemy characters of this world (copies of the other side's players). Characters live
+    /// through death and respawn, so this is done once after everyone spawned.
+    /// </summary>
+    public void FindEnemies()
+    {
+        var found = new List<GameObject>();
+        var healths = new List<Health>();
+        using (world.Enter())
+        {
+            foreach (var c in world.FindObjectsOfType<ThirdPersonUserControl>())
+            {
+                var obj = c.GameObject;
+                if (obj == character || Combatants.TeamOf(obj) == Team || obj.GetComponent<Health>() is not { } h) continue;
+                found.Add(obj);
+                healths.Add(h);
+            }
+        }
+        enemies = found.ToArray();
+        enemyHealth = healths.ToArray();
+    }
+
+    public int EnemyCount => enemies.Length;
+
+    /// <summary>Feeds the input the coming frame reads; <paramref name="t"/> is match time in seconds.</summary>
+    public void Feed(float t)
+    {
+        var input = world.Input;
+        input.BeginFrame();
+        if (health.isPlayerDead() || character.IsDestroyed) return;
+
+        var at = character.Transform.Position;
+        var goal = new Vector3(side * (FrontLine + 2f * MathF.Sin(t * 0.5f + phase)), 0f, lane + 5f * MathF.Sin(t * 0.7f + phase));
+        var move = Flat(goal - at);
+        float distance = move.Length();
+        if (distance > 1f) move /= distance;
+        Stick(input, InputNames.Horizontal, InputNames.Vertical, move);
+
+        var target = NearestEnemy(at);
+        if (target == null) return;
+        var aim = Flat(target.Transform.Position - at);
+        float length = aim.Length();
+        if (length < 1e-3f) return;
+        Stick(input, InputNames.HorizontalRight, InputNames.VerticalRight, aim / length);
+        TriggerFrames++;
+    }
+
+    private GameObject? NearestEnemy(Vector3 at)
+    {
+        GameObject? best = null;
+        float bestDistance = EngageRange * EngageRange;
+        for (int i = 0; i < enemies.Length; i++)
+        {
+            var e = enemies[i];
+            if (e.IsDestroyed || !e.ActiveInHierarchy || enemyHealth[i].isPlayerDead()) continue;
+            float d = Flat(e.Transform.Position - at).LengthSquared();
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = e;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>A world direction on the ground as stick values in the controller's screen space.</summary>
+    private void Stick(InputState input, string x, string y, Vector3 world)
+    {
+        input.SetAxis(x, Vector3.Dot(world, control.screenMovementRight));
+        input.SetAxis(y, Vector3.Dot(world, control.screenMovementForward));
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
