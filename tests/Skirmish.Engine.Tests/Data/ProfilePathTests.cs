@@ -9,7 +9,7 @@ public class ProfilePathTests
     [InlineData("..")]
     [InlineData("a/b")]
     [InlineData("a\\b")]
-    [InlineData("/root/x")]
+    [InlineData("/var/lib/x")]
     [InlineData("C:\\Windows")]
     [InlineData("con:")]
     [InlineData("name\0zero")]
