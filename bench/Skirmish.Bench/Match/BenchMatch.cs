@@ -26,16 +26,30 @@ internal sealed class BenchMatch : IDisposable
 
     private readonly string folder = Directory.CreateTempSubdirectory("skirmish-match-bench-").FullName;
 
-    public BenchMatch()
+    private readonly Func<IClientTransport> connect;
+
+    /// <param name="testLoopback">Run over the library's loopback network, as the tests do, instead of the pooled one.</param>
+    public BenchMatch(bool testLoopback)
     {
-        Network = new LoopbackNetwork(() => Time);
-        Server = new RoomServer(Network.CreateServer(), new ServerOptions { Region = "bench" }, () => Time);
+        IServerTransport server;
+        if (testLoopback)
+        {
+            var network = new LoopbackNetwork(() => Time);
+            server = network.CreateServer();
+            connect = () => network.CreateClient();
+        }
+        else
+        {
+            var network = new PooledLoopback();
+            server = network.CreateServer();
+            connect = () => network.CreateClient();
+        }
+        Server = new RoomServer(server, new ServerOptions { Region = "bench" }, () => Time);
     }
 
     /// <summary>Server clock in seconds; advances one frame per step.</summary>
     public double Time { get; private set; } = 10;
 
-    public LoopbackNetwork Network { get; }
     public RoomServer Server { get; }
     public List<World> Clients { get; } = new();
 
@@ -88,7 +102,7 @@ internal sealed class BenchMatch : IDisposable
         });
         w.Log.Sink = CountErrors;
         GameContent.Install(w);
-        NetworkSession.Install(w, () => Network.CreateClient(), GameBoot.AppId);
+        NetworkSession.Install(w, connect, GameBoot.AppId);
         // A menu with only the long-lived managers: the bench does the matchmaking itself.
         w.Levels.Register(Levels.Menu, lw => GameContent.CreateManagers(lw));
         w.LoadLevelNow(Levels.Menu);
@@ -144,7 +158,7 @@ internal sealed class BenchMatch : IDisposable
         foreach (var w in Clients)
         {
             bool master;
-            using (w.Enter()) master = Skirmish.Game.Platform.Networking.Network.IsMasterClient;
+            using (w.Enter()) master = Network.IsMasterClient;
             if (master && w.FindObjectOfType<Skirmish.Game.Modes.Timer>() is { } clock) return clock.time;
         }
         return float.PositiveInfinity;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Skirmish.Engine.Core;
 using Skirmish.Game.Progression;
 using Skirmish.Game.Rooms;
@@ -8,7 +9,8 @@ namespace Skirmish.Bench.Match;
 
 /// <summary>
 /// <c>match --players N --seconds S [--warmup W]</c>: N client worlds in one process against an
-/// in-process room server on one stepped clock (60 frames a second), all in the team-match level. The
+/// in-process room server on one stepped clock (60 frames a second), all in the team-match level, over
+/// an in-process transport with pooled packets (<c>--test-loopback</c>: the tests' loopback network). The
 /// players join, choose sides, spawn and fight, scripted through the input (moving, aiming, firing);
 /// after W seconds of warm-up each world's step is timed on its own for S seconds of match time, and
 /// the bytes the worlds and the server tick allocate are counted. Prints, last, one line:
@@ -16,7 +18,7 @@ namespace Skirmish.Bench.Match;
 /// </summary>
 public static class MatchBench
 {
-    public const string Usage = "usage: Skirmish.Bench match [--players N] [--seconds S] [--warmup W]   (N 2..6, default 6; S match seconds measured, default 60; W warm-up seconds, default 10)";
+    public const string Usage = "usage: Skirmish.Bench match [--players N] [--seconds S] [--warmup W] [--profile-allocations] [--test-loopback]   (N 2..6, default 6; S match seconds measured, default 60; W warm-up match seconds, default 60)";
     /// <summary>Goal for the median step of one world, milliseconds.</summary>
     public const double GoalMs = 0.5;
     /// <summary>The round must outlast the run by this much, seconds, so no end panel lands in it.</summary>
@@ -47,28 +49,35 @@ public static class MatchBench
     private static int Measure(MatchOptions options)
     {
         var setup = Stopwatch.StartNew();
-        using var match = new BenchMatch();
+        using var match = new BenchMatch(options.TestLoopback);
         var players = JoinAndSpawn(match, options.Players);
-        Console.WriteLine($"{options.Players} players in {Levels.TeamMatch} after {setup.Elapsed.TotalSeconds:F1} s; warming up {F(options.Warmup)} s, measuring {F(options.Seconds)} s of match time");
+        Console.WriteLine($"{options.Players} players in {Levels.TeamMatch} after {setup.Elapsed.TotalSeconds:F1} s, over the {match.Server.TransportDescription} transport");
 
-        int warmFrames = (int)Math.Ceiling(options.Warmup / BenchMatch.Frame);
         int frames = (int)Math.Ceiling(options.Seconds / BenchMatch.Frame);
-        int frame = 0;
-        var warm = new FrameFigures(players.Length, Math.Max(1, warmFrames));
-        for (int i = 0; i < warmFrames; i++) StepAll(match, players, warm, frame++);
+        int frame = WarmUp(match, players, options);
 
         float left = match.RoundSecondsLeft();
         if (left < options.Seconds + RoundMargin)
             throw new InvalidOperationException($"the round has {left:F0} s left after the warm-up; measure at most {Math.Max(0, left - RoundMargin):F0} s");
+        Console.WriteLine($"measuring {F(options.Seconds)} s of match time");
         var before = Counters.Of(players);
         int errorsBefore = match.Errors;
+        int gcsBefore = GC.CollectionCount(0);
+        long jitBefore = JitInfo.GetCompiledMethodCount();
         var figures = new FrameFigures(players.Length, frames);
+        using var profile = options.ProfileAllocations ? AllocationProfile.Start() : null;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var wall = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) StepAll(match, players, figures, frame++);
         wall.Stop();
+        if (profile != null)
+        {
+            profile.StopAndReport(Console.Out);
+            Console.WriteLine("  (a profiled run: the figures below include the sampling's cost)");
+        }
         var after = Counters.Of(players);
+        Console.WriteLine($"  during the run: {GC.CollectionCount(0) - gcsBefore} collections, {JitInfo.GetCompiledMethodCount() - jitBefore} methods compiled");
 
         Report(match, players, figures, after - before, match.Errors - errorsBefore, wall.Elapsed.TotalSeconds);
         return 0;
@@ -96,6 +105,21 @@ public static class MatchBench
             return true;
         }, "some clients never saw every enemy character");
         return players;
+    }
+
+    /// <summary>
+    /// Fights for the warm-up's match seconds, long enough by default for the pools to reach their
+    /// working size and the JIT to have tiered up the frame's code, so the run measures steady play.
+    /// Returns the frames stepped.
+    /// </summary>
+    private static int WarmUp(BenchMatch match, ScriptedPlayer[] players, MatchOptions options)
+    {
+        int frames = (int)Math.Ceiling(options.Warmup / BenchMatch.Frame);
+        var scratch = new FrameFigures(players.Length, frames);
+        var wall = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) StepAll(match, players, scratch, i);
+        Console.WriteLine($"warmed up {F(options.Warmup)} s of match time in {F(wall.Elapsed.TotalSeconds)} s of wall time");
+        return frames;
     }
 
     /// <summary>One frame: the server tick, then each world after its player's hands, each timed on its own.</summary>

@@ -2,8 +2,11 @@ using System.Globalization;
 
 namespace Skirmish.Bench.Match;
 
-/// <summary>Command line of the match bench: players in the room, match seconds measured, warm-up seconds.</summary>
-internal readonly record struct MatchOptions(int Players, double Seconds, double Warmup)
+/// <summary>
+/// Command line of the match bench: players in the room, match seconds measured, warm-up seconds, and
+/// whether to sample where the measured frames allocate, and whether to run over the tests' loopback network.
+/// </summary>
+internal readonly record struct MatchOptions(int Players, double Seconds, double Warmup, bool ProfileAllocations = false, bool TestLoopback = false)
 {
     /// <summary>The room holds six; two make the smallest fight.</summary>
     public const int MinPlayers = 2, MaxPlayers = 6;
@@ -12,10 +15,20 @@ internal readonly record struct MatchOptions(int Players, double Seconds, double
 
     public static bool TryParse(string[] args, out MatchOptions options, out string? error)
     {
-        options = new MatchOptions(6, 60, 10);
+        options = new MatchOptions(6, 60, 60);
         error = null;
         for (int i = 0; i < args.Length; i++)
         {
+            if (args[i] == "--profile-allocations")
+            {
+                options = options with { ProfileAllocations = true };
+                continue;
+            }
+            if (args[i] == "--test-loopback")
+            {
+                options = options with { TestLoopback = true };
+                continue;
+            }
             if (i + 1 >= args.Length)
             {
                 error = $"match: '{args[i]}' needs a value";
