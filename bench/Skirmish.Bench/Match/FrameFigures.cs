@@ -43,6 +43,16 @@ internal sealed class FrameFigures
         if (bytes != 0) worldAllocatingFrames[world]++;
     }
 
+    /// <summary>Forgets every frame, to record anew.</summary>
+    public void Clear()
+    {
+        Frames = 0;
+        serverBytes = 0;
+        serverAllocatingFrames = 0;
+        Array.Clear(worldBytes);
+        Array.Clear(worldAllocatingFrames);
+    }
+
     /// <summary>Closes the frame after the server and every world were recorded.</summary>
     public void EndFrame() => Frames++;
 

@@ -12,13 +12,13 @@ namespace Skirmish.Bench.Match;
 /// in-process room server on one stepped clock (60 frames a second), all in the team-match level, over
 /// an in-process transport with pooled packets (<c>--test-loopback</c>: the tests' loopback network). The
 /// players join, choose sides, spawn and fight, scripted through the input (moving, aiming, firing);
-/// after W seconds of warm-up each world's step is timed on its own for S seconds of match time, and
+/// after a warm-up of at least W match seconds each world's step is timed on its own for S seconds of match time, and
 /// the bytes the worlds and the server tick allocate are counted. Prints, last, one line:
 /// <c>frames=… ms_per_frame_per_world_p50=… p99=… alloc_bytes_per_frame=…</c>.
 /// </summary>
 public static class MatchBench
 {
-    public const string Usage = "usage: Skirmish.Bench match [--players N] [--seconds S] [--warmup W] [--profile-allocations] [--test-loopback]   (N 2..6, default 6; S match seconds measured, default 60; W warm-up match seconds, default 60)";
+    public const string Usage = "usage: Skirmish.Bench match [--players N] [--seconds S] [--warmup W] [--profile-allocations] [--test-loopback]   (N 2..6, default 6; S match seconds measured, default 60; W least warm-up match seconds, default 60, and 3 s of wall time at least)";
     /// <summary>Goal for the median step of one world, milliseconds.</summary>
     public const double GoalMs = 0.5;
     /// <summary>The round must outlast the run by this much, seconds, so no end panel lands in it.</summary>
@@ -108,19 +108,32 @@ public static class MatchBench
     }
 
     /// <summary>
-    /// Fights for the warm-up's match seconds, long enough by default for the pools to reach their
-    /// working size and the JIT to have tiered up the frame's code, so the run measures steady play.
-    /// Returns the frames stepped.
+    /// Fights for the warm-up's match seconds and at least <see cref="WarmUpWallSeconds"/> of wall time
+    /// (the JIT's tiers follow the wall clock, and a few worlds step through a minute of match quickly), so
+    /// the pools have their working size and the frame's code is optimised; at most
+    /// <see cref="WarmUpLimit"/> match seconds. Returns the frames stepped.
     /// </summary>
     private static int WarmUp(BenchMatch match, ScriptedPlayer[] players, MatchOptions options)
     {
-        int frames = (int)Math.Ceiling(options.Warmup / BenchMatch.Frame);
-        var scratch = new FrameFigures(players.Length, frames);
+        const int Chunk = 60;
+        var scratch = new FrameFigures(players.Length, Chunk);
         var wall = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) StepAll(match, players, scratch, i);
-        Console.WriteLine($"warmed up {F(options.Warmup)} s of match time in {F(wall.Elapsed.TotalSeconds)} s of wall time");
-        return frames;
+        int least = (int)Math.Ceiling(options.Warmup / BenchMatch.Frame);
+        int most = Math.Max(least, (int)Math.Ceiling(WarmUpLimit / BenchMatch.Frame));
+        int frame = 0;
+        while (frame < least || (frame < most && wall.Elapsed.TotalSeconds < WarmUpWallSeconds))
+        {
+            scratch.Clear();
+            for (int i = 0; i < Chunk; i++) StepAll(match, players, scratch, frame++);
+        }
+        Console.WriteLine($"warmed up {F(frame * BenchMatch.Frame)} s of match time in {F(wall.Elapsed.TotalSeconds)} s of wall time");
+        return frame;
     }
+
+    /// <summary>Least wall time the warm-up takes, seconds.</summary>
+    private const double WarmUpWallSeconds = 3;
+    /// <summary>Most match seconds the warm-up runs to reach that wall time.</summary>
+    private const double WarmUpLimit = 150;
 
     /// <summary>One frame: the server tick, then each world after its player's hands, each timed on its own.</summary>
     private static void StepAll(BenchMatch match, ScriptedPlayer[] players, FrameFigures figures, int frame)

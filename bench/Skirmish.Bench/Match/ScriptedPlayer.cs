@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Input;
+using Skirmish.Engine.Navigation;
 using Skirmish.Game.Character;
 using Skirmish.Game.Combat;
 using Skirmish.Game.Rooms;
@@ -9,9 +10,10 @@ namespace Skirmish.Bench.Match;
 
 /// <summary>
 /// The hands of one bench player: before every frame it feeds its world's input as a keyboard and pad
-/// would. The left stick weaves along a lane near the middle of its own half; the right stick points at
-/// the nearest living enemy in range, which makes the controller aim and hold the trigger; nothing is
-/// pressed while the character is dead. Allocates nothing per frame.
+/// would. The left stick walks, around cover along the level's walkable grid, to a point weaving along a
+/// lane near the middle of its own half; the right stick points at the nearest living enemy in range,
+/// which makes the controller aim and hold the trigger; nothing is pressed while the character is dead.
+/// Allocates nothing per frame once its path has grown.
 /// </summary>
 internal sealed class ScriptedPlayer
 {
@@ -20,7 +22,15 @@ internal sealed class ScriptedPlayer
     /// <summary>The right stick is pushed at enemies nearer than this, units (the gun reaches 20).</summary>
     public const float EngageRange = 22f;
 
+    /// <summary>Match seconds between two plans of the way to the moving goal.</summary>
+    public const float ReplanSeconds = 0.5f;
+    /// <summary>A path corner nearer than this counts as reached, units.</summary>
+    public const float CornerReached = 0.4f;
+
     private static readonly float[] Lanes = { -10f, 0f, 10f };
+    private readonly NavPath path = new();
+    private int corner;
+    private float replanAt;
 
     private readonly World world;
     private readonly GameObject character;
@@ -84,7 +94,7 @@ internal sealed class ScriptedPlayer
 
         var at = character.Transform.Position;
         var goal = new Vector3(side * (FrontLine + 2f * MathF.Sin(t * 0.5f + phase)), 0f, lane + 5f * MathF.Sin(t * 0.7f + phase));
-        var move = Flat(goal - at);
+        var move = Flat(WayPoint(at, goal, t) - at);
         float distance = move.Length();
         if (distance > 1f) move /= distance;
         Stick(input, InputNames.Horizontal, InputNames.Vertical, move);
@@ -96,6 +106,18 @@ internal sealed class ScriptedPlayer
         if (length < 1e-3f) return;
         Stick(input, InputNames.HorizontalRight, InputNames.VerticalRight, aim / length);
         TriggerFrames++;
+    }
+
+    /// <summary>Where to walk now: the next corner of the planned way, or straight at the goal without one.</summary>
+    private Vector3 WayPoint(Vector3 at, Vector3 goal, float t)
+    {
+        if (t >= replanAt || t < replanAt - ReplanSeconds * 2f)
+        {
+            replanAt = t + ReplanSeconds;
+            corner = world.Navigation.CalculatePath(at, goal, path) ? 1 : int.MaxValue;
+        }
+        while (corner < path.CornerCount && Flat(path[corner] - at).Length() < CornerReached) corner++;
+        return corner < path.CornerCount ? path[corner] : goal;
     }
 
     private GameObject? NearestEnemy(Vector3 at)
