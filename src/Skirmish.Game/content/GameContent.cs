@@ -25,6 +25,7 @@ public static class GameContent
         Combat.CombatTemplates.Register(world);
         ScreenTemplates.Register(world.Templates);
         Character.CharacterTemplates.Register(world);
+        WorldObjects.MarkerTemplates.Register(world.Templates);
         LevelCatalog.Register(world);
     }
 

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Skirmish.Engine.Content;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Maths;
+using Skirmish.Engine.Physics;
+using Skirmish.Engine.Rendering;
+using Skirmish.Engine.UI;
+using Skirmish.Game.Combat;
+using Skirmish.Game.Rooms;
+
+namespace Skirmish.Game.WorldObjects;
+
+public static partial class MarkerTemplates
+{
+    /// <summary>Each side's radio transmitter tower: a lattice mast on a plinth, tagged "RadioTower".</summary>
+    public const string BlueTower = "BlueRadioTower", RedTower = "RedRadioTower";
+    /// <summary>Each side's gun controller box: a cabinet with screens in the side's colour.</summary>
+    public const string BlueBox = "BlueGunControllerBox", RedBox = "RedGunControllerBox";
+    /// <summary>Each side's turret: a squat gun on a round base, facing +Z.</summary>
+    public const string BlueTurret = "BlueProtectGun", RedTurret = "RedProtectGun";
+    /// <summary>The monster capture point: a dark pit with a glowing rim over a trigger zone.</summary>
+    public const string CapturePoint = "MonsterCapturePoint";
+
+    /// <summary>Footprint and height of a tower's collider, units; its foot is the object's origin.</summary>
+    public static readonly Vector3 TowerSize = new(2.4f, 6f, 2.4f);
+    /// <summary>Size of a gun controller box, units.</summary>
+    public static readonly Vector3 BoxSize = new(1.3f, 1.5f, 1f);
+    /// <summary>Size of a turret's collider, units.</summary>
+    public static readonly Vector3 TurretSize = new(1f, 1.3f, 1f);
+    /// <summary>Across and height of the capture point's zone, units: a character standing in it is inside.</summary>
+    public const float CaptureZoneAcross = 4.4f, CaptureZoneHeight = 2f;
+
+    private static readonly Color Steel = new(0.3f, 0.31f, 0.33f);
+    private static readonly Color Dark = new(0.14f, 0.15f, 0.16f);
+    private static readonly Color Plinth = new(0.46f, 0.46f, 0.45f);
+    private static readonly Color Violet = new(0.62f, 0.3f, 1f);
+
+    /// <summary>The side colour of a team, as the rest of the scene shows it.</summary>
+    public static Color SideColor(Team team) => team == Team.red ? Palette.TeamRed : Palette.TeamBlue;
+
+    private static void RegisterObjectives(TemplateRegistry registry)
+    {
+        foreach (var (team, tower, box, turret) in new[] { (Team.blue, BlueTower, BlueBox, BlueTurret), (Team.red, RedTower, RedBox, RedTurret) })
+        {
+            registry.Register(tower, w => Tower(w, tower, SideColor(team)));
+            registry.Register(box, w => GunBox(w, box, SideColor(team)));
+            registry.Register(turret, w => Turret(w, turret, SideColor(team)));
+        }
+        // A finer disc than the stock cylinder: the pit is big on screen.
+        var disc = MeshData.Cylinder(2f, 1f, 48);
+        registry.Register(CapturePoint, w => Hole(w, disc));
+    }
+
+    private static GameObject Tower(World w, string name, Color side)
+    {
+        var obj = Solid(w, name, TowerSize, Layers.Obstacle);
+        obj.Tag = Combatants.RadioTowerTag;
+        Part(obj, VisualShape.Box, new Vector3(0f, 0.2f, 0f), new Vector3(2.4f, 0.4f, 2.4f), Plinth);
+        Part(obj, VisualShape.Box, new Vector3(0f, 1.15f, 0f), new Vector3(1.3f, 1.5f, 1.3f), Dark);
+        for (int i = 0; i < 4; i++)
+        {
+            float sx = i % 2 == 0 ? -0.45f : 0.45f, sz = i < 2 ? -0.45f : 0.45f;
+            Part(obj, VisualShape.Box, new Vector3(sx, 3.15f, sz), new Vector3(0.14f, 5.5f, 0.14f), Steel);
+        }
+        foreach (float y in new[] { 3.9f, 5.1f })
+        {
+            Part(obj, VisualShape.Box, new Vector3(0f, y, 0.45f), new Vector3(0.95f, 0.08f, 0.08f), Steel);
+            Part(obj, VisualShape.Box, new Vector3(0f, y, -0.45f), new Vector3(0.95f, 0.08f, 0.08f), Steel);
+            Part(obj, VisualShape.Box, new Vector3(0.45f, y, 0f), new Vector3(0.08f, 0.08f, 0.95f), Steel);
+            Part(obj, VisualShape.Box, new Vector3(-0.45f, y, 0f), new Vector3(0.08f, 0.08f, 0.95f), Steel);
+        }
+        Part(obj, VisualShape.Box, new Vector3(0f, 2.8f, 0f), new Vector3(1.1f, 0.45f, 1.1f), side, glow: 0.35f);
+        Part(obj, VisualShape.Cylinder, new Vector3(0.5f, 4.6f, 0f), new Vector3(1.2f, 0.06f, 1.2f), new Color(0.78f, 0.79f, 0.8f))
+            .Rotation = Rotation.Euler(0f, 0f, 70f);
+        Part(obj, VisualShape.Cylinder, new Vector3(0f, 6.6f, 0f), new Vector3(0.06f, 0.7f, 0.06f), Steel);
+        Part(obj, VisualShape.Sphere, new Vector3(0f, 7.4f, 0f), new Vector3(0.28f), new Color(1f, 0.2f, 0.15f), glow: 2f).CastShadows = false;
+        return obj;
+    }
+
+    private static GameObject GunBox(World w, string name, Color side)
+    {
+        var obj = Solid(w, name, BoxSize, Layers.Obstacle);
+        Part(obj, VisualShape.Box, new Vector3(0f, 0.75f, 0f), BoxSize, new Color(0.22f, 0.24f, 0.26f));
+        Part(obj, VisualShape.Box, new Vector3(0f, 1f, -0.51f), new Vector3(0.9f, 0.5f, 0.04f), side, glow: 1.2f);
+        Part(obj, VisualShape.Box, new Vector3(0f, 1f, 0.51f), new Vector3(0.9f, 0.5f, 0.04f), side, glow: 1.2f);
+        Part(obj, VisualShape.Box, new Vector3(0f, 1.55f, 0f), new Vector3(1.4f, 0.1f, 1.1f), Dark);
+        return obj;
+    }
+
+    private static GameObject Turret(World w, string name, Color side)
+    {
+        var obj = Solid(w, name, TurretSize, Layers.Obstacle);
+        Part(obj, VisualShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(1f, 0.35f, 1f), Dark);
+        Part(obj, VisualShape.Cylinder, new Vector3(0f, 0.72f, 0f), new Vector3(0.8f, 0.03f, 0.8f), side, glow: 0.6f);
+        Part(obj, VisualShape.Box, new Vector3(0f, 1.05f, 0f), new Vector3(0.7f, 0.45f, 0.8f), Steel);
+        foreach (float x in new[] { -0.12f, 0.12f })
+            Part(obj, VisualShape.Cylinder, new Vector3(x, 1.05f, 0.7f), new Vector3(0.09f, 0.35f, 0.09f), Dark).Rotation = Rotation.Euler(90f, 0f, 0f);
+        Part(obj, VisualShape.Box, new Vector3(0f, 1.15f, 0.41f), new Vector3(0.3f, 0.08f, 0.03f), side, glow: 1.5f);
+        return obj;
+    }
+
+    private static GameObject Hole(World w, MeshData disc)
+    {
+        // A zone, not a wall: characters stand in it, and shots and the navigation pass through.
+        var obj = new GameObject(w, CapturePoint) { Layer = Layers.IgnoreRaycast };
+        var zone = obj.AddComponent<BoxCollider>();
+        zone.Size = new Vector3(CaptureZoneAcross, CaptureZoneHeight, CaptureZoneAcross);
+        zone.Center = new Vector3(0f, CaptureZoneHeight * 0.5f, 0f);
+        zone.IsTrigger = true;
+        var rim = Part(obj, VisualShape.Mesh, new Vector3(0f, 0.02f, 0f), new Vector3(CaptureZoneAcross, 0.02f, CaptureZoneAcross), Violet, glow: 0.9f);
+        rim.Mesh = disc;
+        rim.CastShadows = false;
+        var pit = Part(obj, VisualShape.Mesh, new Vector3(0f, 0.035f, 0f), new Vector3(3.8f, 0.02f, 3.8f), new Color(0.03f, 0.02f, 0.05f));
+        pit.Mesh = disc;
+        pit.CastShadows = false;
+        return obj;
+    }
+
+    /// <summary>An object with a box collider of the given size standing on its origin.</summary>
+    private static GameObject Solid(World w, string name, Vector3 size, int layer)
+    {
+        var obj = new GameObject(w, name) { Layer = layer };
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        return obj;
+    }
+
+    private static Visual Part(GameObject obj, VisualShape shape, Vector3 offset, Vector3 size, Color color, float glow = 0f)
+    {
+        var v = obj.AddComponent<Visual>();
+        v.Shape = shape;
+        v.Offset = offset;
+        v.Size = size;
+        v.Color = color;
+        if (glow > 0f)
+        {
+            v.Emissive = color;
+            v.EmissiveStrength = glow;
+        }
+        return v;
+    }
+}
