@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skirmish.Game.Modes;
 
 namespace Skirmish.Desktop.App;
 
@@ -99,6 +100,11 @@ public static class CommandLine
                     if (!ValidLevelName(value)) return Bad(option, value, "expected a level name of letters, digits and '_'");
                     o = o with { Level = value };
                     break;
+                case "--round-time":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float round) || !RoundTimeOverride.IsValid(round))
+                        return Bad(option, value, $"expected seconds from {RoundTimeOverride.MinSeconds} to {RoundTimeOverride.MaxSeconds}");
+                    o = o with { RoundTime = round };
+                    break;
                 case "--bench-render":
                     if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s <= 0 || s > MaxBenchSeconds)
                         return Bad(option, value, $"expected seconds above 0, at most {MaxBenchSeconds}");
@@ -111,7 +117,7 @@ public static class CommandLine
     }
 
     private static bool IsValueOption(string option) => option is
-        "--server" or "--name" or "--prefs" or "--size" or "--screenshot" or "--after-frames" or "--frames" or "--bench-render" or "--level" or "--port";
+        "--server" or "--name" or "--prefs" or "--size" or "--screenshot" or "--after-frames" or "--frames" or "--bench-render" or "--level" or "--port" or "--round-time";
 
     private static bool ValidLevelName(string name)
     {

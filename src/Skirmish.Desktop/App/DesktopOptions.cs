@@ -28,6 +28,8 @@ public sealed record DesktopOptions
     public int Port { get; init; } = GameHost.DefaultPort;
     /// <summary>Showcase level to start in instead of the game; null runs the game from its menu.</summary>
     public string? Level { get; init; }
+    /// <summary>Length of team-match rounds in seconds, for tests and demos; null keeps the level's.</summary>
+    public float? RoundTime { get; init; }
     /// <summary>Start with the death grayscale effect fully on, to check the post effect.</summary>
     public bool Grayscale { get; init; }
     /// <summary>Print the usage and quit.</summary>
@@ -50,6 +52,7 @@ public sealed record DesktopOptions
         "  --frames N             quit after N frames\n" +
         "  --bench-render SECONDS draw for that long without v-sync, print frame-time percentiles, quit\n" +
         "  --level NAME           level to start in (Showcase, PoseGallery)\n" +
+        "  --round-time SECONDS   length of team-match rounds, for tests and demos (default: the level's)\n" +
         "  --grayscale            start with the death grayscale effect on\n" +
         "  --help                 show this text\n" +
         "keys: F1 help, F11 or Alt+Enter fullscreen";

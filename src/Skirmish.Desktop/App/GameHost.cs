@@ -48,6 +48,7 @@ public sealed class GameHost : IDisposable
             LogSink = Skirmish.Engine.Logging.Log.ConsoleSink,
             Screen = (options.Width, options.Height),
         });
+        if (options.RoundTime is float roundTime) Skirmish.Game.Modes.RoundTimeOverride.Install(World, roundTime);
         // One line per level, with the room, so scripted runs can follow where a copy is.
         World.LevelLoaded += level =>
         {
