@@ -26,16 +26,19 @@ public sealed class TeamLists
         if (world == null) return Array.Empty<NetPlayer>();
         var list = For(world).lists[(int)team % 3];
         list.Clear();
-        foreach (var p in Network.PlayerList)
-            if (p.GetTeam() == team) list.Add(p);
+        var players = Network.PlayerList;
+        for (int i = 0; i < players.Count; i++)
+            if (players[i].GetTeam() == team) list.Add(players[i]);
         return list;
     }
 
     public static int Count(Team team)
     {
+        // Index loops: the round clock asks every frame, and an interface enumerator would allocate.
         int n = 0;
-        foreach (var p in Network.PlayerList)
-            if (p.GetTeam() == team) n++;
+        var players = Network.PlayerList;
+        for (int i = 0; i < players.Count; i++)
+            if (players[i].GetTeam() == team) n++;
         return n;
     }
 }

@@ -85,7 +85,8 @@ public sealed partial class NetworkSession
         {
             if (view.Streamed.Count == 0 || view.IsDestroyed || !view.IsMine || !view.GameObject.ActiveInHierarchy) continue;
             if (!writer.BeginView(view.viewID)) continue;
-            foreach (var s in view.Streamed) s.OnStreamWrite(writer);
+            var streamed = view.Streamed;
+            for (int i = 0; i < streamed.Count; i++) streamed[i].OnStreamWrite(writer);
             writer.EndView();
         }
     }
@@ -94,9 +95,10 @@ public sealed partial class NetworkSession
     {
         var view = Find(viewId);
         if (view == null || view.IsMine) return;
-        foreach (var s in view.Streamed)
+        var streamed = view.Streamed;
+        for (int i = 0; i < streamed.Count; i++)
         {
-            s.OnStreamRead(reader);
+            streamed[i].OnStreamRead(reader);
             if (reader.Failed) break;
         }
     }

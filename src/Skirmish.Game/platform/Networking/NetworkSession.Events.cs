@@ -8,17 +8,18 @@ public sealed partial class NetworkSession
 
     private void Wire(RoomClient c)
     {
-        c.ConnectedToMaster += () => Broadcast(l => l.OnConnectedToMaster());
-        c.Disconnected += cause => { ClearRoomViews(); Broadcast(l => l.OnDisconnected(cause)); };
-        c.JoinRandomFailed += (e, m) => Broadcast(l => l.OnJoinRandomFailed(e, m));
-        c.CreateRoomFailed += (e, m) => Broadcast(l => l.OnCreateRoomFailed(e, m));
-        c.JoinedRoom += () => Broadcast(l => l.OnJoinedRoom());
-        c.LeftRoom += () => { ClearRoomViews(); Broadcast(l => l.OnLeftRoom()); };
-        c.PlayerJoined += p => Broadcast(l => l.OnPlayerEnteredRoom(p));
-        c.PlayerLeft += p => Broadcast(l => l.OnPlayerLeftRoom(p));
-        c.MasterClientSwitched += p => Broadcast(l => l.OnMasterClientSwitched(p));
-        c.RoomPropertiesChanged += t => Broadcast(l => l.OnRoomPropertiesUpdate(t));
-        c.PlayerPropertiesChanged += (p, t) => Broadcast(l => l.OnPlayerPropertiesUpdate(p, t));
+        // Static callbacks with the event's values passed along: no closure is made per event.
+        c.ConnectedToMaster += () => Broadcast(0, static (l, _) => l.OnConnectedToMaster());
+        c.Disconnected += cause => { ClearRoomViews(); Broadcast(cause, static (l, x) => l.OnDisconnected(x)); };
+        c.JoinRandomFailed += (e, m) => Broadcast((e, m), static (l, x) => l.OnJoinRandomFailed(x.e, x.m));
+        c.CreateRoomFailed += (e, m) => Broadcast((e, m), static (l, x) => l.OnCreateRoomFailed(x.e, x.m));
+        c.JoinedRoom += () => Broadcast(0, static (l, _) => l.OnJoinedRoom());
+        c.LeftRoom += () => { ClearRoomViews(); Broadcast(0, static (l, _) => l.OnLeftRoom()); };
+        c.PlayerJoined += p => Broadcast(p, static (l, x) => l.OnPlayerEnteredRoom(x));
+        c.PlayerLeft += p => Broadcast(p, static (l, x) => l.OnPlayerLeftRoom(x));
+        c.MasterClientSwitched += p => Broadcast(p, static (l, x) => l.OnMasterClientSwitched(x));
+        c.RoomPropertiesChanged += t => Broadcast(t, static (l, x) => l.OnRoomPropertiesUpdate(x));
+        c.PlayerPropertiesChanged += (p, t) => Broadcast((p, t), static (l, x) => l.OnPlayerPropertiesUpdate(x.p, x.t));
         c.LevelToLoad += OnLevelToLoad;
         c.ObjectCreated += OnObjectCreated;
         c.ObjectDestroyed += OnObjectDestroyed;
@@ -37,13 +38,13 @@ public sealed partial class NetworkSession
     }
 
     /// <summary>Calls every active component of the world that listens for network events.</summary>
-    private void Broadcast(Action<INetworkCallbacks> call)
+    private void Broadcast<T>(T state, Action<INetworkCallbacks, T> call)
     {
         world.FindObjectsOfType(listeners);
         foreach (var l in listeners)
         {
             if (l is Engine.Core.Component c && (c.IsDestroyed || !c.IsActiveAndEnabled)) continue;
-            try { call(l); }
+            try { call(l, state); }
             catch (Exception e) { world.Log.Error($"{l.GetType().Name} failed on a network event: {e.Message}"); }
         }
     }

@@ -81,7 +81,7 @@ public sealed partial class NetworkSession
     {
         var view = Find(viewId);
         if (view == null) return;
-        Broadcast(c => c.OnOwnershipChanged(view, oldOwner));
+        Broadcast((view, oldOwner), static (c, x) => c.OnOwnershipChanged(x.view, x.oldOwner));
     }
 
     private void OnOwnershipRequested(int viewId, NetPlayer requester)
