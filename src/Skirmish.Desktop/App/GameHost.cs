@@ -54,10 +54,20 @@ public sealed class GameHost : IDisposable
         {
             var room = World.Singletons.Get<Skirmish.Game.Platform.Networking.NetworkSession>()?.Client.Room;
             World.Log.Info(room != null ? $"level loaded: {level} in room {room.Name}" : $"level loaded: {level}");
+            // And the end of a team match on this copy, with the scores it ended on.
+            var clock = World.FindObjectOfType<Skirmish.Game.Modes.Timer>(includeInactive: true);
+            if (clock != null) clock.RoundOver += _ => World.Log.Info(MatchOverLine());
         };
         World.Log.Info(embedded != null
             ? $"room server: embedded on {Server}"
             : $"room server: {Server}");
+    }
+
+    private static string MatchOverLine()
+    {
+        int blue = Skirmish.Game.Modes.PVPGameMode.GetRoomProperties(Skirmish.Game.Modes.PVPGameMode.BlueTeamScoreKey);
+        int red = Skirmish.Game.Modes.PVPGameMode.GetRoomProperties(Skirmish.Game.Modes.PVPGameMode.RedTeamScoreKey);
+        return $"match over: blue {blue}, red {red}";
     }
 
     /// <summary>The program's hooks for the game's quit and open-page requests.</summary>

@@ -201,7 +201,11 @@ public static class MatchFlowTemplates
     /// <summary>Scores, results and the best player, with the auto-leave countdown; shown by the mode's game over.</summary>
     private static GameObject GameOverPanel(GameObject canvas)
     {
-        var panel = Ui.Panel(canvas, GameOverPanelName, Ui.Center, new Vector2(0f, 10f), new Vector2(720f, 470f), Ui.Colors.Panel).GameObject;
+        var back = Ui.Panel(canvas, GameOverPanelName, Ui.Center, new Vector2(0f, 10f), new Vector2(720f, 470f), Ui.Colors.Panel.WithAlpha(1f));
+        // Over the team choice and the controls, which stay up behind it: they must neither show through nor take clicks.
+        back.RaycastTarget = true;
+        back.GetComponent<RectTransform>()!.SiblingOrder = 90;
+        var panel = back.GameObject;
         Ui.Localized(panel, "Title", "word_matchOver", 40f, Ui.Top, new Vector2(0f, 18f), new Vector2(680f, 56f), bold: true)
             .GameObject.AddComponent<Outline>().Color = Shadow;
         foreach (var (team, x, key, color) in new[] { (Team.blue, -180f, "word_blueTeam", Blue), (Team.red, 180f, "word_redTeam", Red) })
