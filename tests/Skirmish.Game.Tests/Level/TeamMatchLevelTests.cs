@@ -207,6 +207,76 @@ public sealed class TeamMatchLevelTests : IDisposable
             $"the soldier ended at {at}, not on the dock top at {top:0.00}");
     }
 
+    [Fact]
+    public void No_jump_from_anything_a_soldier_can_climb_reaches_the_top_of_the_outer_walls()
+    {
+        // The soldier's own jump, measured standing on the floor.
+        var me = CharacterFixture.ChooseSide(h, w, Team.blue);
+        h.RunSeconds(1);
+        float floor = me.Transform.Position.Y, apex = floor;
+        w.Input.Tap(Engine.Input.InputNames.Jump);
+        for (int i = 0; i < 120; i++)
+        {
+            h.Step();
+            apex = MathF.Max(apex, me.Transform.Position.Y);
+        }
+        float jump = apex - floor;
+        Assert.True(jump > MaxPlatformTop + 0.5f, $"the soldier jumps only {jump:0.00} high");
+
+        var walls = new List<Bounds>();
+        var props = new List<Bounds>();
+        foreach (var c in w.FindObjectsOfType<BoxCollider>())
+        {
+            if (c.IsTrigger || c.AttachedRigidbody != null || c.GameObject.Name == "Floor") continue;
+            (c.GameObject.Name.StartsWith("Wall ", StringComparison.Ordinal) ? walls : props).Add(c.WorldBounds);
+        }
+        Assert.Equal(4, walls.Count);
+
+        // What can be climbed: from the floor, or from a climbed top close enough to run and jump across.
+        const float reach = 5f;
+        var climbed = new bool[props.Count];
+        for (bool more = true; more;)
+        {
+            more = false;
+            for (int i = 0; i < props.Count; i++)
+            {
+                if (climbed[i]) continue;
+                bool from = props[i].Max.Y <= jump;
+                for (int j = 0; j < props.Count && !from; j++)
+                    from = climbed[j] && props[i].Max.Y <= props[j].Max.Y + jump && Gap(props[i], props[j]) <= reach;
+                if (from) climbed[i] = more = true;
+            }
+        }
+        foreach (var wall in walls)
+            for (int i = 0; i < props.Count; i++)
+                if (climbed[i] && Gap(props[i], wall) <= reach)
+                    Assert.True(props[i].Max.Y + jump + 0.2f < wall.Max.Y,
+                        $"from the top of the prop at {props[i].Center} ({props[i].Max.Y:0.0} high) a jump clears the wall at {wall.Center}");
+    }
+
+    [Theory(Skip = "bots stall at the first bend of a path (the agent, fed the body's position, never comes within its 0.01 corner reach) and fly far past a link's end (a 1.5× jump over a 1 unit rise)")]
+    [InlineData("Patrol Blue Dock", -8.5f, 9f)]
+    [InlineData("Patrol Red Deck", 15f, -8f)]
+    public void A_bot_sent_to_a_waypoint_on_a_platform_walks_and_jumps_its_way_up(string waypoint, float x, float z)
+    {
+        using (w.Enter()) BotRegistry.Listen(w, new CharacterFixture.Bots());
+        var bot = CharacterFixture.SpawnBot(h, w, Team.red, "Bot Rex", new Vector3(x, 0f, z));
+        var goal = w.Find("BotsWaypoints/" + waypoint)!.Transform.Position;
+        using (w.Enter()) Assert.True(bot.GetComponent<NavMeshAgent>()!.SetDestination(goal), $"no way to '{waypoint}'");
+        h.RunSeconds(12);
+        var at = bot.Transform.Position;
+        Assert.True(MathF.Abs(at.Y - goal.Y) < 0.15f && Vector3.Distance(at with { Y = 0f }, goal with { Y = 0f }) < 1.5f,
+            $"the bot did not get up to '{waypoint}' at {goal}; it is at {at}");
+    }
+
+    /// <summary>Horizontal gap between two boxes, 0 when they overlap seen from above.</summary>
+    private static float Gap(Bounds a, Bounds b)
+    {
+        float dx = MathF.Max(0f, MathF.Max(a.Min.X - b.Max.X, b.Min.X - a.Max.X));
+        float dz = MathF.Max(0f, MathF.Max(a.Min.Z - b.Max.Z, b.Min.Z - a.Max.Z));
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
     private Vector3 First(WaypointType type, Team owner)
     {
         foreach (var p in w.FindObjectsOfType<BotsWaypoint>())
