@@ -10,12 +10,19 @@ public sealed class AutoLeaveCounter : Component
     public float timer = 30f;
 
     private Text? text;
+    private int shown = int.MinValue;
 
     protected override void Awake() => text = GetComponent<Text>();
 
     protected override void Update()
     {
-        if (text != null) text.Value = " AUTO LEAVE in " + timer.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " sec";
+        // The text changes once a second; build it only then, not every frame.
+        int whole = (int)MathF.Round(timer, MidpointRounding.AwayFromZero);
+        if (text != null && whole != shown)
+        {
+            shown = whole;
+            text.Value = " AUTO LEAVE in " + whole.ToString(System.Globalization.CultureInfo.InvariantCulture) + " sec";
+        }
         timer -= World.Time.DeltaTime;
     }
 }
