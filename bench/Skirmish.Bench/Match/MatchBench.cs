@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
 using Skirmish.Engine.Core;
+using Skirmish.Game.Character;
 using Skirmish.Game.Progression;
 using Skirmish.Game.Rooms;
 
@@ -146,6 +147,7 @@ public static class MatchBench
         figures.RecordServer(end - start, GC.GetAllocatedBytesForCurrentThread() - bytes);
         for (int i = 0; i < players.Length; i++)
         {
+            players[i].World.Input.BeginFrame();
             players[i].Feed(t);
             var world = players[i].World;
             bytes = GC.GetAllocatedBytesForCurrentThread();

@@ -51,6 +51,12 @@ public static class CommandLine
                 o = o with { Grayscale = true };
                 continue;
             }
+            if (option == "--autopilot")
+            {
+                if (inline != null) return Fail($"{option} takes no value");
+                o = o with { Autopilot = true };
+                continue;
+            }
             if (!IsValueOption(option)) return Fail($"unknown option '{arg}'");
 
             string value;

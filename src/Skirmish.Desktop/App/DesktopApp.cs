@@ -46,10 +46,11 @@ public static class DesktopApp
         using var renderer = new SceneRenderer(data);
         using var ui = new UiRenderer(data);
         var input = new InputBackend();
+        var autopilot = options.Autopilot && host != null ? new Autopilot() : null;
         using var audio = RaylibAudio.Start(world);
         try
         {
-            return Loop(options, world, renderer, ui, input, audio, () => quit);
+            return Loop(options, world, renderer, ui, input, autopilot, audio, () => quit);
         }
         finally
         {
@@ -82,7 +83,7 @@ public static class DesktopApp
         return world;
     }
 
-    private static int Loop(DesktopOptions options, World world, SceneRenderer renderer, UiRenderer ui, InputBackend input, RaylibAudio audio, Func<bool> quitRequested)
+    private static int Loop(DesktopOptions options, World world, SceneRenderer renderer, UiRenderer ui, InputBackend input, Autopilot? autopilot, RaylibAudio audio, Func<bool> quitRequested)
     {
         var times = options.IsBenchmark ? new FrameTimes((int)(options.BenchSeconds * 2000) + BenchWarmupFrames) : null;
         long started = Stopwatch.GetTimestamp();
@@ -100,6 +101,7 @@ public static class DesktopApp
             world.Screen.Height = height;
 
             input.Feed(world);
+            autopilot?.Feed(world);
             world.Step(dt);
             audio.Update(world);
 

@@ -32,6 +32,8 @@ public sealed record DesktopOptions
     public float? RoundTime { get; init; }
     /// <summary>Start with the death grayscale effect fully on, to check the post effect.</summary>
     public bool Grayscale { get; init; }
+    /// <summary>Let the local character walk, aim and fire by itself in a match, for demos and end-to-end runs.</summary>
+    public bool Autopilot { get; init; }
     /// <summary>Print the usage and quit.</summary>
     public bool Help { get; init; }
 
@@ -54,6 +56,7 @@ public sealed record DesktopOptions
         "  --level NAME           level to start in (Showcase, PoseGallery)\n" +
         "  --round-time SECONDS   length of team-match rounds, for tests and demos (default: the level's)\n" +
         "  --grayscale            start with the death grayscale effect on\n" +
+        "  --autopilot            the local character walks, aims and fires by itself in a match\n" +
         "  --help                 show this text\n" +
         "keys: F1 help, F11 or Alt+Enter fullscreen";
 }

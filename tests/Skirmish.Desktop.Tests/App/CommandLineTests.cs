@@ -28,7 +28,7 @@ public sealed class CommandLineTests
     public void Every_option_is_read_into_the_record()
     {
         var o = Ok("--server", "example.org:5055", "--name", "Боец_42", "--prefs", "/tmp/p.json", "--size", "960x540",
-            "--screenshot", "out/shot.png", "--after-frames", "12", "--frames", "40", "--bench-render", "2.5", "--level", "PoseGallery", "--grayscale");
+            "--screenshot", "out/shot.png", "--after-frames", "12", "--frames", "40", "--bench-render", "2.5", "--level", "PoseGallery", "--grayscale", "--autopilot");
         Assert.Equal(new ServerAddress("example.org", 5055), o.Server);
         Assert.Equal("Боец_42", o.Name);
         Assert.Equal("/tmp/p.json", o.Prefs);
@@ -39,6 +39,7 @@ public sealed class CommandLineTests
         Assert.Equal(2.5, o.BenchSeconds);
         Assert.Equal("PoseGallery", o.Level);
         Assert.True(o.Grayscale);
+        Assert.True(o.Autopilot);
     }
 
     [Theory]

@@ -68,19 +68,7 @@ public sealed class MatchRunTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>Takes the whole virtual screen (the window sits at its corner) into the shots folder.</summary>
-    private Shot Capture(string name)
-    {
-        Directory.CreateDirectory(ShotsFolder);
-        string path = Path.Combine(ShotsFolder, name);
-        var info = new ProcessStartInfo("import", $"-window root -depth 8 \"PNG24:{path}\"") { UseShellExecute = false, RedirectStandardError = true };
-        using (var p = Process.Start(info)!)
-        {
-            string error = p.StandardError.ReadToEnd();
-            Assert.True(p.WaitForExit(15000) && p.ExitCode == 0, $"import could not take {name}: {error}");
-        }
-        output.WriteLine($"screenshot: {path}");
-        return Shot.Load(path);
-    }
+    private Shot Capture(string name) => new ScreenCapture(ShotsFolder, output).Take(name);
 
     /// <summary>Whether a 40-unit square around a canvas point is the panels' opaque backing.</summary>
     private static bool PanelCovers(Shot shot, float x, float y)

@@ -85,16 +85,39 @@ public sealed class ProgramRun : IDisposable
         WindowY = m.Success ? int.Parse(m.Groups[2].Value) : y;
     }
 
-    /// <summary>Clicks a point given in canvas units, holding the button for a few frames.</summary>
+    /// <summary>
+    /// Clicks a point given in canvas units, holding the button for a few frames: with two programs
+    /// drawing on the software renderer a frame can take 100 ms or more, and a press and release inside
+    /// one frame's event poll is never seen as a press.
+    /// </summary>
     public void Click(float canvasX, float canvasY)
     {
         int sx = WindowX + (int)MathF.Round(canvasX * Scale), sy = WindowY + (int)MathF.Round(canvasY * Scale);
         Xdo($"mousemove {sx} {sy}");
         Thread.Sleep(150);
         Xdo("mousedown 1");
-        Thread.Sleep(150);
+        Thread.Sleep(400);
         Xdo("mouseup 1");
         Thread.Sleep(150);
+    }
+
+    /// <summary>
+    /// Clicks until the program prints a line matching the pattern, a few times at most: the first click
+    /// after the pointer comes back from another program's window is sometimes not seen.
+    /// </summary>
+    public Match ClickUntil(float canvasX, float canvasY, string pattern, int attempts = 3, double secondsEach = 4)
+    {
+        for (int i = 1; ; i++)
+        {
+            Click(canvasX, canvasY);
+            try
+            {
+                return WaitFor(pattern, secondsEach);
+            }
+            catch (Xunit.Sdk.XunitException) when (i < attempts)
+            {
+            }
+        }
     }
 
     public void Type(string text)

@@ -2,20 +2,19 @@ using System.Numerics;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Input;
 using Skirmish.Engine.Navigation;
-using Skirmish.Game.Character;
 using Skirmish.Game.Combat;
 using Skirmish.Game.Rooms;
 
-namespace Skirmish.Bench.Match;
+namespace Skirmish.Game.Character;
 
 /// <summary>
-/// The hands of one bench player: before every frame it feeds its world's input as a keyboard and pad
-/// would. The left stick walks, around cover along the level's walkable grid, to a point weaving along a
+/// Scripted hands for a local player, used by the match bench and by the program's autopilot for demos
+/// and end-to-end runs: before every frame it writes its world's input as a keyboard and pad would. The left stick walks, around cover along the level's walkable grid, to a point weaving along a
 /// lane near the middle of its own half; the right stick points at the nearest living enemy in range,
 /// which makes the controller aim and hold the trigger; nothing is pressed while the character is dead.
 /// Allocates nothing per frame once its path has grown.
 /// </summary>
-internal sealed class ScriptedPlayer
+public sealed class ScriptedPlayer
 {
     /// <summary>Distance from the middle line at which the lanes run, units.</summary>
     public const float FrontLine = 3f;
@@ -39,8 +38,8 @@ internal sealed class ScriptedPlayer
     private readonly float side;
     private readonly float lane;
     private readonly float phase;
-    private GameObject[] enemies = Array.Empty<GameObject>();
-    private Health[] enemyHealth = Array.Empty<Health>();
+    private readonly List<GameObject> enemies = new();
+    private readonly List<Health> enemyHealth = new();
 
     public ScriptedPlayer(World world, GameObject character, Team team, int index)
     {
@@ -58,38 +57,42 @@ internal sealed class ScriptedPlayer
     public GameObject Character => character;
     public Team Team { get; }
 
+    /// <summary>Whether the driven character is dead now (waiting to respawn).</summary>
+    public bool IsDead => health.isPlayerDead();
+
     /// <summary>Frames in which the right stick was pushed (the trigger held).</summary>
     public int TriggerFrames { get; private set; }
 
     /// <summary>
     /// Learns the enemy characters of this world (copies of the other side's players). Characters live
-    /// through death and respawn, so this is done once after everyone spawned.
+    /// through death and respawn, so once after everyone spawned is enough; calling it again (when
+    /// players come and go) reuses the lists.
     /// </summary>
     public void FindEnemies()
     {
-        var found = new List<GameObject>();
-        var healths = new List<Health>();
+        enemies.Clear();
+        enemyHealth.Clear();
         using (world.Enter())
         {
             foreach (var c in world.FindObjectsOfType<ThirdPersonUserControl>())
             {
                 var obj = c.GameObject;
                 if (obj == character || Combatants.TeamOf(obj) == Team || obj.GetComponent<Health>() is not { } h) continue;
-                found.Add(obj);
-                healths.Add(h);
+                enemies.Add(obj);
+                enemyHealth.Add(h);
             }
         }
-        enemies = found.ToArray();
-        enemyHealth = healths.ToArray();
     }
 
-    public int EnemyCount => enemies.Length;
+    public int EnemyCount => enemies.Count;
 
-    /// <summary>Feeds the input the coming frame reads; <paramref name="t"/> is match time in seconds.</summary>
+    /// <summary>
+    /// Writes the sticks the coming frame reads, over whatever the frame's input already holds (call it
+    /// after the input's BeginFrame); <paramref name="t"/> is match time in seconds.
+    /// </summary>
     public void Feed(float t)
     {
         var input = world.Input;
-        input.BeginFrame();
         if (health.isPlayerDead() || character.IsDestroyed) return;
 
         var at = character.Transform.Position;
@@ -124,7 +127,7 @@ internal sealed class ScriptedPlayer
     {
         GameObject? best = null;
         float bestDistance = EngageRange * EngageRange;
-        for (int i = 0; i < enemies.Length; i++)
+        for (int i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
             if (e.IsDestroyed || !e.ActiveInHierarchy || enemyHealth[i].isPlayerDead()) continue;

@@ -1,0 +1,54 @@
+using Skirmish.Engine.Core;
+using Skirmish.Game.Character;
+using Skirmish.Game.Combat;
+
+namespace Skirmish.Desktop.App;
+
+/// <summary>
+/// With --autopilot the local character plays by itself once it stands in a match: it walks to the
+/// front of its half, turns on the nearest enemy in range and fires, over whatever the keyboard and
+/// mouse wrote that frame. For demos and for end-to-end runs where two programs must meet and fight;
+/// menus and panels are still the player's (or the test's) to click.
+/// </summary>
+public sealed class Autopilot
+{
+    /// <summary>Seconds between two looks for enemy characters (players join and leave during a match).</summary>
+    public const double EnemySearchSeconds = 1.0;
+
+    private ScriptedPlayer? pilot;
+    private double searchAt;
+    private bool wasDead;
+
+    /// <summary>Writes this frame's sticks; call after the devices' input and before the world steps.</summary>
+    public void Feed(World world)
+    {
+        using var _ = world.Enter();
+        var character = ThirdPersonUserControl.LocalPlayerInstance;
+        if (character == null)
+        {
+            pilot = null;
+            return;
+        }
+        if (pilot == null || pilot.Character != character)
+        {
+            var team = Combatants.TeamOf(character);
+            pilot = new ScriptedPlayer(world, character, team, 0);
+            world.Log.Info($"autopilot: driving the {team} player");
+            searchAt = 0;
+            wasDead = false;
+        }
+        // Lines for scripted runs that follow the fight from the console.
+        if (pilot.IsDead != wasDead)
+        {
+            wasDead = pilot.IsDead;
+            world.Log.Info(wasDead ? "autopilot: the character is down" : "autopilot: the character is back in the fight");
+        }
+        double now = world.Time.Now;
+        if (now >= searchAt)
+        {
+            searchAt = now + EnemySearchSeconds;
+            pilot.FindEnemies();
+        }
+        pilot.Feed(world.Time.NowF);
+    }
+}

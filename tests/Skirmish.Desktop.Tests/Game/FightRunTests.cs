@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Skirmish.Desktop.Tests.Game;
+
+/// <summary>
+/// Two copies of the real program, side by side, fight a team match over the first copy's server: each
+/// logs in, one takes the blue side and one the red, and their autopilots walk to the front and shoot
+/// until one kills the other. Both battle logs show the kill, the victim goes down and comes back.
+/// Screenshots of the fight are kept for people to look at.
+/// </summary>
+[Collection(ProgramRunsCollection.Name)]
+public sealed class FightRunTests(ITestOutputHelper output) : IDisposable
+{
+    // Canvas places (1280 × 720 units) of the login menu, the mode list and the team choice panel.
+    private const float NameFieldX = 640, NameFieldY = 338, LogInX = 640, LogInY = 422;
+    private const float TeamMatchX = 415, TeamMatchY = 320, BlueSideX = 455, BlueSideY = 390, RedSideX = 824, RedSideY = 390;
+    /// <summary>Longest wait for the first kill once both stand in the level, seconds.</summary>
+    private const double FightSeconds = 120;
+    /// <summary>Seconds between two screenshots of the fight.</summary>
+    private const double ShotEverySeconds = 2;
+    /// <summary>Screenshots of the fight kept before the kill (the latest ones).</summary>
+    private const int KeptFightShots = 4;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("skirmish-fight-").FullName;
+
+    /// <summary>Where the screenshots stay after the test.</summary>
+    public static string ShotsFolder => Path.Combine(Path.GetTempPath(), "skirmish-fight-run");
+
+    [ProgramFact]
+    public void Two_programs_fight_until_one_player_kills_the_other_and_the_victim_respawns()
+    {
+        int port = FreeUdpPort();
+        using var alice = Start("alice", port);
+        EnterTeamMatch(alice, "Alice", 0);
+        string room = alice.WaitFor(@"level loaded: BalticWarehousePVP in room (\S+)", 30).Groups[1].Value;
+        using var bob = Start("bob", port);
+        EnterTeamMatch(bob, "Bob", 640);
+        Assert.Equal(room, bob.WaitFor(@"level loaded: BalticWarehousePVP in room (\S+)", 30).Groups[1].Value);
+
+        Thread.Sleep(1500);
+        alice.ClickUntil(BlueSideX, BlueSideY, "autopilot: driving the blue player");
+        bob.ClickUntil(RedSideX, RedSideY, "autopilot: driving the red player");
+
+        var capture = new ScreenCapture(ShotsFolder, output);
+        foreach (var old in Directory.Exists(ShotsFolder) ? Directory.GetFiles(ShotsFolder, "fight-*.png") : []) File.Delete(old);
+        var kill = WaitForKill(alice, bob, capture);
+        output.WriteLine("kill: " + kill);
+        var seenByBob = bob.WaitFor(Regex.Escape(kill), 10);
+        Assert.True(seenByBob.Success);
+
+        var victim = Regex.IsMatch(kill, @"killed .*Bob") ? bob : alice;
+        victim.WaitFor("autopilot: the character is down", 10);
+        Thread.Sleep(800);
+        capture.Take("down.png");
+        // Respawn comes after the balance's five seconds.
+        victim.WaitFor("autopilot: the character is back in the fight", 15);
+        Thread.Sleep(800);
+        capture.Take("respawned.png");
+        Assert.DoesNotContain(alice.Output, l => l.StartsWith("error: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(bob.Output, l => l.StartsWith("error: ", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Waits for the first kill line in the first copy's battle log, taking a screenshot of both windows
+    /// every couple of seconds and keeping the latest few; returns the line.
+    /// </summary>
+    private static string WaitForKill(ProgramRun alice, ProgramRun bob, ScreenCapture capture)
+    {
+        var killLine = new Regex(@"^battle log: (.* killed .*)$");
+        var clock = Stopwatch.StartNew();
+        double nextShot = 0;
+        int shots = 0;
+        while (clock.Elapsed.TotalSeconds < FightSeconds)
+        {
+            foreach (var line in alice.Output)
+            {
+                var m = killLine.Match(line);
+                if (m.Success) return m.Groups[1].Value;
+            }
+            if (clock.Elapsed.TotalSeconds >= nextShot)
+            {
+                nextShot = clock.Elapsed.TotalSeconds + ShotEverySeconds;
+                capture.Take($"fight-{shots:D2}.png");
+                string stale = Path.Combine(capture.Folder, $"fight-{shots - KeptFightShots:D2}.png");
+                if (File.Exists(stale)) File.Delete(stale);
+                shots++;
+            }
+            Thread.Sleep(100);
+        }
+        throw new Xunit.Sdk.XunitException($"no kill within {FightSeconds} s; alice printed:\n{string.Join("\n", alice.Output)}\nbob printed:\n{string.Join("\n", bob.Output)}");
+    }
+
+    private ProgramRun Start(string name, int port) =>
+        new(name, $"--size 640x360 --prefs \"{Path.Combine(folder, name + ".prefs")}\" --port {port} --autopilot", 0.5f);
+
+    private static void EnterTeamMatch(ProgramRun run, string nick, int windowX)
+    {
+        run.PlaceWindow(windowX, 0);
+        Thread.Sleep(2500); // the title holds for 1.5 s before the login menu
+        run.Click(NameFieldX, NameFieldY);
+        run.Type(nick);
+        run.Click(LogInX, LogInY);
+        run.WaitFor("^Region:", 20);
+        Thread.Sleep(500);
+        run.Click(TeamMatchX, TeamMatchY);
+    }
+
+    private static int FreeUdpPort()
+    {
+        using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}
