@@ -71,10 +71,11 @@ public sealed partial class NetworkSession
             var entry = table.Find(method, args);
             if (entry == null) { any |= table.Has(method); continue; }
             any = true;
-            try { entry.Method.Invoke(c, RemoteCallTable.Convert(entry, args, info)); }
-            catch (System.Reflection.TargetInvocationException e)
+            try { entry.Invoker.Invoke(c, args, info); }
+            catch (Exception e)
             {
-                world.Log.Error($"remote call {method} on {view} threw {e.InnerException?.GetType().Name}: {e.InnerException?.Message}");
+                // A failing receiver costs its own effect only, never the dispatch to the others.
+                world.Log.Error($"remote call {method} on {view} threw {e.GetType().Name}: {e.Message}");
             }
         }
     }

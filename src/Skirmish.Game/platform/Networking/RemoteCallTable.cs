@@ -8,10 +8,12 @@ namespace Skirmish.Game.Platform.Networking;
 /// <summary>
 /// The remote-callable methods of one component type, found once. A method with an unsupported
 /// parameter type fails loudly when its type is first used, so a typo never waits for a live match.
+/// Each method gets a typed invoker once, so running a call allocates nothing.
 /// </summary>
 internal sealed class RemoteCallTable
 {
-    internal sealed record Entry(MethodInfo Method, NetValueKind[] Kinds, bool WantsInfo);
+    /// <summary>One overload: the argument kinds it takes (the trailing sender info not counted) and its invoker.</summary>
+    internal sealed record Entry(MethodInfo Method, NetValueKind[] Kinds, RemoteInvoker Invoker);
 
     private static readonly ConcurrentDictionary<Type, RemoteCallTable> cache = new();
     private readonly Dictionary<string, List<Entry>> byName = new(StringComparer.Ordinal);
@@ -31,7 +33,7 @@ internal sealed class RemoteCallTable
                 kinds[i] = KindOf(ps[i].ParameterType)
                     ?? throw new InvalidOperationException($"remote call {type.Name}.{m.Name}: parameter '{ps[i].Name}' has unsupported type {ps[i].ParameterType.Name}");
             if (!byName.TryGetValue(m.Name, out var list)) byName[m.Name] = list = new List<Entry>();
-            list.Add(new Entry(m, kinds, wantsInfo));
+            list.Add(new Entry(m, kinds, RemoteInvoker.Create(type, m)));
         }
     }
 
@@ -53,29 +55,6 @@ internal sealed class RemoteCallTable
 
     private static bool Accepts(NetValueKind kind, NetValue value) =>
         value.Kind == kind || (kind == NetValueKind.String && value.IsNull);
-
-    public static object?[] Convert(Entry e, ReadOnlySpan<NetValue> args, RemoteCallInfo info)
-    {
-        var result = new object?[e.Kinds.Length + (e.WantsInfo ? 1 : 0)];
-        for (int i = 0; i < e.Kinds.Length; i++)
-        {
-            var a = args[i];
-            result[i] = e.Kinds[i] switch
-            {
-                NetValueKind.Bool => a.AsBool(),
-                NetValueKind.Byte => a.AsByte(),
-                NetValueKind.Int => a.AsInt(),
-                NetValueKind.Float => a.AsFloat(),
-                NetValueKind.Double => a.AsDouble(),
-                NetValueKind.String => a.AsString() ?? "",
-                NetValueKind.Vector3 => a.AsVector3(),
-                NetValueKind.Quaternion => a.AsQuaternion(),
-                _ => null,
-            };
-        }
-        if (e.WantsInfo) result[^1] = info;
-        return result;
-    }
 
     private static NetValueKind? KindOf(Type t)
     {
