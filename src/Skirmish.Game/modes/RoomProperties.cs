@@ -19,10 +19,5 @@ public static class RoomProperties
         client.AddRoomProperty(key, amount);
     }
 
-    public static void Set(string key, NetValue value)
-    {
-        var client = NetworkSession.Current?.Client;
-        if (client == null || !client.InRoom) return;
-        client.SetRoomProperties(new PropertyTable().With(key, value));
-    }
+    public static void Set(string key, NetValue value) => NetworkSession.Current?.SetRoomProperty(key, value);
 }

@@ -17,8 +17,7 @@ public static class ScoreExtensions
 
     public static int GetScore(this NetPlayer player) => GetOtherProperties(player, ScoreKey);
 
-    public static void SetOtherProperties(this NetPlayer player, string properties, int newScore) =>
-        Write(player, new PropertyTable().With(properties, newScore));
+    public static void SetOtherProperties(this NetPlayer player, string properties, int newScore) => WriteOne(player, properties, newScore);
 
     public static void AddOtherProperties(this NetPlayer player, string properties, int scoreToAddToCurrent)
     {
@@ -30,12 +29,17 @@ public static class ScoreExtensions
     /// <summary>The integer under the key, 0 when absent.</summary>
     public static int GetOtherProperties(this NetPlayer player, string properties) => player.Properties.GetInt(properties);
 
-    public static void UpdatePing(this NetPlayer player, int ping) => Write(player, new PropertyTable().With("Ping", ping));
+    /// <summary>Publishes the round-trip time in milliseconds, once a second.</summary>
+    public static void UpdatePing(this NetPlayer player, int ping) => WriteOne(player, "Ping", ping);
 
-    public static void UpdateTimeStamp(this NetPlayer player, double timeStamp) => Write(player, new PropertyTable().With("TimeStamp", timeStamp));
+    /// <summary>Publishes the room clock in seconds, so others can tell a silent player.</summary>
+    public static void UpdateTimeStamp(this NetPlayer player, double timeStamp) => WriteOne(player, "TimeStamp", timeStamp);
 
     /// <summary>The time stamp, 0 when the player has not published one.</summary>
     public static double GetTimeStamp(this NetPlayer player) => player.Properties.GetDouble("TimeStamp");
+
+    // Single keys go through the session's reused change table: these writes come every second.
+    private static void WriteOne(NetPlayer player, string key, NetValue value) => NetworkSession.Current?.SetPlayerProperty(player, key, value);
 
     internal static void Write(NetPlayer player, PropertyTable changes)
     {

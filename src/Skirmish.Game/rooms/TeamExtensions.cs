@@ -20,13 +20,14 @@ public static class TeamExtensions
     /// <summary>Writes the side only while connected and ready, and only when it changes.</summary>
     public static void SetTeam(this NetPlayer player, Team team)
     {
-        var client = NetworkSession.Current?.Client;
-        if (client == null || !client.IsConnectedAndReady || !client.InRoom)
+        var session = NetworkSession.Current;
+        var client = session?.Client;
+        if (session == null || client == null || !client.IsConnectedAndReady || !client.InRoom)
         {
             World.CurrentOrNull?.Log.Warning($"JoinTeam was called in state {client?.State.ToString() ?? "Disconnected"}; not connected and ready, the team stays");
             return;
         }
         if (player.GetTeam() == team) return;
-        client.SetPlayerProperties(player.ActorNumber, new PropertyTable().With(TeamKey, (byte)team));
+        session.SetPlayerProperty(player, TeamKey, (byte)team);
     }
 }

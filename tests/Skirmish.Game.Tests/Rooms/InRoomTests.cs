@@ -56,6 +56,30 @@ public sealed class InRoomTests : IDisposable
     }
 
     [Fact]
+    public void Single_key_writes_carry_only_their_own_key()
+    {
+        var (a, b) = TwoInRoom();
+        var alice = GameHarness.Client(a).LocalPlayer!;
+        var aliceOnB = GameHarness.Client(b).Room!.GetPlayer(alice.ActorNumber)!;
+        using (a.Enter()) { alice.SetOtherProperties("Kills", 3); RoomProperties.Set("Round", 2); }
+        h.RunUntil(() => aliceOnB.GetOtherProperties("Kills") == 3, "Alice's kills never reached Bob");
+        using (b.Enter()) aliceOnB.AddOtherProperties("Kills", 1);
+        h.RunUntil(() => alice.GetOtherProperties("Kills") == 4, "Bob's addition never reached Alice");
+        // Later writes from Alice must not send her old kills (or the room's key) again.
+        using (a.Enter()) { alice.UpdatePing(55); alice.UpdateTimeStamp(123.5); alice.SetTeam(Team.red); }
+        h.RunFrames(10);
+        foreach (var p in new[] { alice, aliceOnB })
+        {
+            Assert.Equal(4, p.GetOtherProperties("Kills"));
+            Assert.Equal(55, p.Properties.GetInt("Ping"));
+            Assert.Equal(123.5, p.GetTimeStamp());
+            Assert.Equal(Team.red, p.GetTeam());
+            Assert.False(p.Properties.ContainsKey("Round"), "a room key landed in a player's table");
+        }
+        using (b.Enter()) Assert.Equal(2, RoomProperties.Get("Round"));
+    }
+
+    [Fact]
     public void Unwritten_keys_read_zero_and_a_teamless_player_reads_none()
     {
         var (a, _) = TwoInRoom();
