@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
@@ -16,19 +17,26 @@ public sealed class DeadPanel : Component, IDeadPanel
     /// <summary>Seconds left to the respawn; not clamped, it runs below zero if the panel stays.</summary>
     public float respawnTime;
 
-    private int shownTenths = int.MinValue;
+    /// <summary>Most countdown texts one panel keeps; a panel left up far below zero builds the rest afresh.</summary>
+    private const int MaxKeptTexts = 256;
+    private const string NumberFormat = "0.0";
+
+    // The countdown texts built so far, by their number ("4.3"): a respawn shows the same few dozen again.
+    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
+    private string? shownNumber;
 
     /// <summary>Shows the killer's label and starts the countdown of <paramref name="time"/> seconds.</summary>
     public void SetProperties(string name, int time)
     {
         respawnTime = time;
         if (killerName != null) killerName.Value = name;
-        shownTenths = int.MinValue;
+        shownNumber = null;
     }
 
     /// <summary>The countdown as the panel shows it: one decimal.</summary>
-    public static string CountdownText(float seconds) =>
-        "RESPAWN IN " + seconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " SEC";
+    public static string CountdownText(float seconds) => TextOf(seconds.ToString(NumberFormat, CultureInfo.InvariantCulture));
+
+    private static string TextOf(string number) => "RESPAWN IN " + number + " SEC";
 
     protected override void OnEnable() => PostEffects.Of(World).Grayscale = 1f;
 
@@ -37,10 +45,25 @@ public sealed class DeadPanel : Component, IDeadPanel
     protected override void Update()
     {
         respawnTime -= World.Time.DeltaTime;
-        // The text changes ten times a second, not every frame.
-        int tenths = (int)MathF.Round(respawnTime * 10f);
-        if (respawnText == null || tenths == shownTenths) return;
-        shownTenths = tenths;
-        respawnText.Value = CountdownText(respawnTime);
+        if (respawnText == null) return;
+        // The number is formatted on the stack; a text is built only the first time a number shows.
+        Span<char> buffer = stackalloc char[64];
+        if (!respawnTime.TryFormat(buffer, out int length, NumberFormat, CultureInfo.InvariantCulture))
+        {
+            shownNumber = null;
+            respawnText.Value = CountdownText(respawnTime);
+            return;
+        }
+        var number = buffer[..length];
+        if (shownNumber != null && number.SequenceEqual(shownNumber)) return;
+        var kept = texts.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (!kept.TryGetValue(number, out string? key, out string? text))
+        {
+            key = new string(number);
+            text = TextOf(key);
+            if (texts.Count < MaxKeptTexts) texts[key] = text;
+        }
+        shownNumber = key;
+        respawnText.Value = text;
     }
 }

@@ -122,6 +122,33 @@ public sealed class MatchModeTests : IDisposable
         Assert.Equal(0f, PostEffects.Of(w).Grayscale);
     }
 
+    [Fact]
+    public void The_countdown_always_shows_the_time_left_and_builds_each_text_once()
+    {
+        var w = CharacterFixture.Join(h, "Ann");
+        var panel = w.FindObjectOfType<HUD2D>()!.deadPanel!;
+        var dead = panel.GetComponent<DeadPanel>()!;
+        var first = new Dictionary<string, string>();
+        for (int death = 0; death < 2; death++)
+        {
+            using (w.Enter())
+            {
+                ((IDeadPanel)dead).SetProperties("Bob", 3);
+                panel.SetActive(true);
+            }
+            for (int f = 0; f < 200; f++)
+            {
+                h.Step();
+                string shown = dead.respawnText!.Value;
+                Assert.Equal(DeadPanel.CountdownText(dead.respawnTime), shown);
+                if (death == 0) first.TryAdd(shown, shown);
+                else Assert.Same(first[shown], shown);
+            }
+            panel.SetActive(false);
+        }
+        Assert.True(first.Count > 30, $"only {first.Count} different texts in 3.3 seconds of countdown");
+    }
+
     [Theory]
     [InlineData(4.25f, "RESPAWN IN 4.3 SEC")]
     [InlineData(0f, "RESPAWN IN 0.0 SEC")]
