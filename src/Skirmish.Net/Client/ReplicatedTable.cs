@@ -19,27 +19,23 @@ internal sealed class ReplicatedTable
             _pending[key] = Pending(key) + 1;
     }
 
-    /// <summary>Adds locally; returns the resulting values for the change event.</summary>
-    public PropertyTable AddLocal(PropertyTable deltas)
+    /// <summary>Adds <paramref name="delta"/> to the key's integer locally (absent = 0); returns the sum for the change event.</summary>
+    public int AddLocal(string key, int delta)
     {
-        var result = new PropertyTable();
-        foreach (var pair in deltas)
-        {
-            int sum = unchecked(Values.GetInt(pair.Key) + pair.Value.AsInt());
-            Values[pair.Key] = sum;
-            result[pair.Key] = sum;
-            _pending[pair.Key] = Pending(pair.Key) + 1;
-        }
-        return result;
+        int sum = unchecked(Values.GetInt(key) + delta);
+        Values[key] = sum;
+        _pending[key] = Pending(key) + 1;
+        return sum;
     }
 
     /// <summary>
     /// Applies values from the server. <paramref name="answersOwnWrite"/> when this is the echo of (or the
-    /// refusal of) this client's write. Returns the keys whose value changed here, or null when none did.
+    /// refusal of) this client's write. Puts the keys whose value changed here, with their values, into
+    /// <paramref name="changed"/> (emptied first); returns false when none did.
     /// </summary>
-    public PropertyTable? ApplyFromServer(PropertyTable values, bool answersOwnWrite)
+    public bool ApplyFromServer(PropertyTable values, bool answersOwnWrite, PropertyTable changed)
     {
-        PropertyTable? changed = null;
+        changed.Clear();
         foreach (var pair in values)
         {
             int pending = Pending(pair.Key);
@@ -57,9 +53,9 @@ internal sealed class ReplicatedTable
                 Values.Remove(pair.Key);
             else
                 Values[pair.Key] = pair.Value;
-            (changed ??= new PropertyTable())[pair.Key] = pair.Value;
+            changed[pair.Key] = pair.Value;
         }
-        return changed;
+        return changed.Count > 0;
     }
 
     /// <summary>Replaces everything (entering a room); nothing is pending.</summary>

@@ -27,13 +27,22 @@ public sealed partial class RoomClient
     /// <summary>The master client changed; the argument is the new one.</summary>
     public event Action<NetPlayer>? MasterClientSwitched;
 
-    /// <summary>Room properties changed; the argument holds the changed keys with their new values (null = removed).</summary>
+    /// <summary>
+    /// Room properties changed; the argument holds the changed keys with their new values (null = removed).
+    /// The table is the client's and is reused: it is valid only during the event, so copy what must be kept.
+    /// </summary>
     public event Action<PropertyTable>? RoomPropertiesChanged;
 
-    /// <summary>A player's properties changed; the table holds the changed keys with their new values.</summary>
+    /// <summary>
+    /// A player's properties changed; the table holds the changed keys with their new values. The table is
+    /// reused: it is valid only during the event.
+    /// </summary>
     public event Action<NetPlayer, PropertyTable>? PlayerPropertiesChanged;
 
-    /// <summary>A write of this client did not apply: target (0 = room, else actor), why, and the server's current values of the written keys.</summary>
+    /// <summary>
+    /// A write of this client did not apply: target (0 = room, else actor), why, and the server's current values
+    /// of the written keys. The table is reused: it is valid only during the event.
+    /// </summary>
     public event Action<int, OperationError, PropertyTable>? PropertiesWriteFailed;
 
     /// <summary>The room's open, visible or maximum changed.</summary>

@@ -5,15 +5,30 @@ namespace Skirmish.Net;
 
 public sealed partial class RoomClient
 {
+    // Property messages come several times a second per player: each is decoded into one table and its
+    // changes gathered into another, both reused, and the change events hand those tables out. A handler
+    // that runs Service() again gets fresh ones, so a table is never refilled while a handler holds it.
+    private readonly PropertyTable _receivedProperties = new();
+    private readonly PropertyTable _changedProperties = new();
+    private bool _propertyTablesInUse;
+
+    // The one-key table of AddProperty (the delta, then the local sum); it never leaves the method.
+    private readonly PropertyTable _addition = new();
+
     /// <summary>
     /// Merges <paramref name="changes"/> into the room's table (a null value removes its key). This client's
     /// copy shows the values at once; everyone gets <see cref="RoomPropertiesChanged"/>. With
     /// <paramref name="expected"/>, the server applies the write only if those keys still hold those values
     /// (null = absent); otherwise this client's copy is set back and <see cref="PropertiesWriteFailed"/> follows.
+    /// The client copies what it needs before returning and keeps neither table, so a caller may reuse one
+    /// table for all its writes.
     /// </summary>
     public bool SetRoomProperties(PropertyTable changes, PropertyTable? expected = null) => WriteProperties(0, changes, expected);
 
-    /// <summary>As <see cref="SetRoomProperties"/> for a player's table (any player of the room may be written).</summary>
+    /// <summary>
+    /// As <see cref="SetRoomProperties"/> for a player's table (any player of the room may be written). The
+    /// client keeps neither <paramref name="changes"/> nor <paramref name="expected"/> past the call.
+    /// </summary>
     public bool SetPlayerProperties(int actor, PropertyTable changes, PropertyTable? expected = null) => WriteProperties(actor, changes, expected);
 
     /// <summary>
@@ -52,19 +67,28 @@ public sealed partial class RoomClient
         var table = TableOf(target);
         if (table is null || string.IsNullOrEmpty(key))
             return false;
-        var deltas = new PropertyTable().With(key, delta);
-        _w.Reset();
         try
         {
-            new AddPropertiesMessage(target, deltas).Write(_w);
+            _addition.Clear();
+            _addition[key] = delta;
+            _w.Reset();
+            try
+            {
+                new AddPropertiesMessage(target, _addition).Write(_w);
+            }
+            catch (ProtocolException e)
+            {
+                return Refuse(e.Message);
+            }
+            SendRaw(_w.Written, NetChannel.Reliable);
+            _addition[key] = table.AddLocal(key, delta);
+            QueueLocalChange(target, _addition);
+            return true;
         }
-        catch (ProtocolException e)
+        finally
         {
-            return Refuse(e.Message);
+            _addition.Clear();
         }
-        SendRaw(_w.Written, NetChannel.Reliable);
-        QueueLocalChange(target, table.AddLocal(deltas));
-        return true;
     }
 
     private void QueueLocalChange(int target, PropertyTable changes)
@@ -74,24 +98,59 @@ public sealed partial class RoomClient
         QueueLocal(_localWriter);
     }
 
-    private void OnPropertiesChanged(PropertiesChangedMessage m, bool local)
+    /// <summary>Decodes a PropertiesChanged, LocalPropertiesChanged or PropertiesRejected and, in the room, acts on it.</summary>
+    private void ReceiveProperties(MessageType type, ref PacketReader r, bool local, bool inRoom)
+    {
+        bool reuse = !_propertyTablesInUse;
+        var received = reuse ? _receivedProperties : new PropertyTable();
+        var changed = reuse ? _changedProperties : new PropertyTable();
+        _propertyTablesInUse = true;
+        try
+        {
+            if (type == MessageType.PropertiesRejected)
+            {
+                var rejected = PropertiesRejectedMessage.Read(ref r, received, _names);
+                if (inRoom)
+                    OnPropertiesRejected(rejected, changed);
+            }
+            else
+            {
+                var props = PropertiesChangedMessage.Read(ref r, received, _names);
+                if (inRoom)
+                    OnPropertiesChanged(props, local, changed);
+            }
+        }
+        finally
+        {
+            if (reuse)
+            {
+                // Emptied, so no value outlives its event and no key leaks into a later one.
+                received.Clear();
+                changed.Clear();
+                _propertyTablesInUse = false;
+            }
+        }
+    }
+
+    private void OnPropertiesChanged(PropertiesChangedMessage m, bool local, PropertyTable changed)
     {
         var table = TableOf(m.Target);
         if (table is null)
             return;
-        var changed = local ? m.Changes : table.ApplyFromServer(m.Changes, answersOwnWrite: m.Sender == LocalActor);
-        if (changed is not null)
+        if (local)
+            RaisePropertiesChanged(m.Target, m.Changes);
+        else if (table.ApplyFromServer(m.Changes, answersOwnWrite: m.Sender == LocalActor, changed))
             RaisePropertiesChanged(m.Target, changed);
     }
 
-    private void OnPropertiesRejected(PropertiesRejectedMessage m)
+    private void OnPropertiesRejected(PropertiesRejectedMessage m, PropertyTable changed)
     {
         var table = TableOf(m.Target);
         if (table is null)
             return;
-        var changed = table.ApplyFromServer(m.Current, answersOwnWrite: true);
+        bool anyChanged = table.ApplyFromServer(m.Current, answersOwnWrite: true, changed);
         Raise(PropertiesWriteFailed, m.Target, m.Reason, m.Current);
-        if (changed is not null)
+        if (anyChanged)
             RaisePropertiesChanged(m.Target, changed);
     }
 

@@ -71,14 +71,8 @@ public sealed partial class RoomClient
                 return true;
             case MessageType.PropertiesChanged:
             case MessageType.LocalPropertiesChanged:
-                var props = PropertiesChangedMessage.Read(ref r);
-                if (inRoom)
-                    OnPropertiesChanged(props, local);
-                return true;
             case MessageType.PropertiesRejected:
-                var rejected = PropertiesRejectedMessage.Read(ref r);
-                if (inRoom)
-                    OnPropertiesRejected(rejected);
+                ReceiveProperties(type, ref r, local, inRoom);
                 return true;
             case MessageType.RoomOptionsChanged:
                 var options = RoomStateMessage.Read(ref r);

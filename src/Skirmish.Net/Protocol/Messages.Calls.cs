@@ -31,7 +31,7 @@ public static class RpcMessage
     public static ReadOnlySpan<byte> CheckBody(ref PacketReader r)
     {
         int start = r.Position;
-        if (r.ReadString(NetLimits.MaxNameBytes).Length == 0)
+        if (r.ReadUtf8(NetLimits.MaxNameBytes).Length == 0)
             throw new ProtocolException("empty method name");
         ValueCodec.SkipValues(ref r);
         r.ExpectEnd();

@@ -1,5 +1,8 @@
 namespace Skirmish.Net.Protocol;
 
+// The readers decode into tables the receiver owns and reuses (keys through its name cache), so a message's
+// tables are those tables: valid until the receiver reads the next message into them.
+
 /// <summary>Merge write into a table (Target 0 = the room, n = player n), optionally only if Expected still holds.</summary>
 public readonly record struct SetPropertiesMessage(int Target, PropertyTable Changes, PropertyTable? Expected)
 {
@@ -13,13 +16,18 @@ public readonly record struct SetPropertiesMessage(int Target, PropertyTable Cha
             ValueCodec.WriteTable(w, Expected, NetLimits.MaxPropertiesPerWrite);
     }
 
-    public static SetPropertiesMessage Read(ref PacketReader r)
+    /// <summary>Reads into <paramref name="changes"/> and, when the write is conditional, <paramref name="expected"/>.</summary>
+    public static SetPropertiesMessage Read(ref PacketReader r, PropertyTable changes, PropertyTable expected, NameCache names)
     {
         int target = r.ReadInt();
-        var changes = ValueCodec.ReadTable(ref r, NetLimits.MaxPropertiesPerWrite);
-        var expected = r.ReadBool() ? ValueCodec.ReadTable(ref r, NetLimits.MaxPropertiesPerWrite) : null;
+        ValueCodec.ReadTable(ref r, NetLimits.MaxPropertiesPerWrite, changes, names);
+        bool conditional = r.ReadBool();
+        if (conditional)
+            ValueCodec.ReadTable(ref r, NetLimits.MaxPropertiesPerWrite, expected, names);
+        else
+            expected.Clear();
         r.ExpectEnd();
-        return new SetPropertiesMessage(target, changes, expected);
+        return new SetPropertiesMessage(target, changes, conditional ? expected : null);
     }
 }
 
@@ -33,10 +41,11 @@ public readonly record struct AddPropertiesMessage(int Target, PropertyTable Del
         ValueCodec.WriteTable(w, Deltas, NetLimits.MaxPropertiesPerWrite);
     }
 
-    public static AddPropertiesMessage Read(ref PacketReader r)
+    /// <summary>Reads into <paramref name="deltas"/>.</summary>
+    public static AddPropertiesMessage Read(ref PacketReader r, PropertyTable deltas, NameCache names)
     {
         int target = r.ReadInt();
-        var deltas = ValueCodec.ReadTable(ref r, NetLimits.MaxPropertiesPerWrite);
+        ValueCodec.ReadTable(ref r, NetLimits.MaxPropertiesPerWrite, deltas, names);
         foreach (var pair in deltas)
         {
             if (pair.Value.Kind != NetValueKind.Int)
@@ -58,11 +67,14 @@ public readonly record struct PropertiesChangedMessage(int Target, int Sender, P
         ValueCodec.WriteTable(w, Changes, NetLimits.MaxPropertiesPerTable);
     }
 
-    public static PropertiesChangedMessage Read(ref PacketReader r)
+    /// <summary>Reads into <paramref name="changes"/>.</summary>
+    public static PropertiesChangedMessage Read(ref PacketReader r, PropertyTable changes, NameCache names)
     {
-        var m = new PropertiesChangedMessage(r.ReadInt(), r.ReadInt(), ValueCodec.ReadTable(ref r, NetLimits.MaxPropertiesPerTable));
+        int target = r.ReadInt();
+        int sender = r.ReadInt();
+        ValueCodec.ReadTable(ref r, NetLimits.MaxPropertiesPerTable, changes, names);
         r.ExpectEnd();
-        return m;
+        return new PropertiesChangedMessage(target, sender, changes);
     }
 }
 
@@ -77,10 +89,13 @@ public readonly record struct PropertiesRejectedMessage(int Target, OperationErr
         ValueCodec.WriteTable(w, Current, NetLimits.MaxPropertiesPerTable);
     }
 
-    public static PropertiesRejectedMessage Read(ref PacketReader r)
+    /// <summary>Reads into <paramref name="current"/>.</summary>
+    public static PropertiesRejectedMessage Read(ref PacketReader r, PropertyTable current, NameCache names)
     {
-        var m = new PropertiesRejectedMessage(r.ReadInt(), (OperationError)r.ReadByte(), ValueCodec.ReadTable(ref r, NetLimits.MaxPropertiesPerTable));
+        int target = r.ReadInt();
+        var reason = (OperationError)r.ReadByte();
+        ValueCodec.ReadTable(ref r, NetLimits.MaxPropertiesPerTable, current, names);
         r.ExpectEnd();
-        return m;
+        return new PropertiesRejectedMessage(target, reason, current);
     }
 }

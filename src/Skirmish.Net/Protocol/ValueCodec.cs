@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Skirmish.Net.Protocol;
 
 /// <summary>Wire form of typed values, value lists and property tables: a kind byte, then the value.</summary>
@@ -146,20 +148,33 @@ public static class ValueCodec
         }
     }
 
+    /// <summary>Reads a table into a fresh <see cref="PropertyTable"/> (room snapshots, matchmaking).</summary>
     public static PropertyTable ReadTable(ref PacketReader r, int maxKeys)
     {
+        var table = new PropertyTable();
+        ReadTable(ref r, maxKeys, table, null);
+        return table;
+    }
+
+    /// <summary>
+    /// Reads a table into <paramref name="into"/>, replacing what it held, so a receiver can decode every
+    /// message into one reused table. With <paramref name="names"/> the keys come from that cache, so the same
+    /// key arriving again is the same string and costs nothing.
+    /// </summary>
+    public static void ReadTable(ref PacketReader r, int maxKeys, PropertyTable into, NameCache? names)
+    {
+        into.Clear();
         int count = r.ReadUShort();
         if (count > maxKeys)
             throw new ProtocolException($"{count} properties are more than the limit of {maxKeys}");
-        var table = new PropertyTable();
         for (int i = 0; i < count; i++)
         {
-            string key = r.ReadString(NetLimits.MaxNameBytes);
-            if (key.Length == 0)
+            var utf8 = r.ReadUtf8(NetLimits.MaxNameBytes);
+            if (utf8.Length == 0)
                 throw new ProtocolException("empty property key");
-            table[key] = ReadValue(ref r);
+            string key = names is null ? Encoding.UTF8.GetString(utf8) : names.Get(utf8);
+            into[key] = ReadValue(ref r);
         }
-        return table;
     }
 
     private static int ReadValueCount(ref PacketReader r)

@@ -4,6 +4,14 @@ namespace Skirmish.Net.Server;
 
 public sealed partial class RoomServer
 {
+    // Writes are decoded into reused tables (keys through one name cache, so a key that comes again is the
+    // same string), and sums and refusals are built in another: the tick is one thread, and every message
+    // is written out before the next is read, so one set serves every room.
+    private readonly NameCache _keys = new();
+    private readonly PropertyTable _written = new();
+    private readonly PropertyTable _expected = new();
+    private readonly PropertyTable _answer = new();
+
     /// <summary>
     /// Merge write, optionally conditional. Applied writes go to every player, the writer included, so all
     /// copies apply writes in the server's order; a refused or failed write answers the writer with the
@@ -51,7 +59,8 @@ public sealed partial class RoomServer
             Reject(peer, m.Target, OperationError.LimitReached, table, m.Deltas);
             return;
         }
-        var sums = new PropertyTable();
+        var sums = _answer;
+        sums.Clear();
         foreach (var pair in m.Deltas)
         {
             int sum = unchecked(table.GetInt(pair.Key) + pair.Value.AsInt());
@@ -81,7 +90,8 @@ public sealed partial class RoomServer
         Stats.Refusals++;
         // Only the written keys: the writer's copy of the expected keys catches up through the ordinary
         // broadcasts of whatever write changed them.
-        var current = new PropertyTable();
+        var current = _answer;
+        current.Clear();
         foreach (var key in changes.Keys)
             current[key] = table?[key] ?? NetValue.Null;
         _w.Reset();

@@ -26,7 +26,6 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
     private double _statsSince;
     private long _statsMessages;
     private bool _disposed;
-    private ServerStatus _status = new(0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
 
     /// <param name="clock">Server time in seconds; defaults to a monotonic clock starting at 0.</param>
     public RoomServer(IServerTransport transport, ServerOptions? options = null, Func<double>? clock = null)
@@ -58,9 +57,6 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
     public int PlayersInRooms { get; private set; }
 
     public string TransportDescription => _transport.Description;
-
-    /// <summary>Figures published by the server thread about ten times a second; safe to read from any thread.</summary>
-    public ServerStatus Status => Volatile.Read(ref _status);
 
     /// <summary>One step: receive and handle everything pending, run timeouts and periodic pushes, send.</summary>
     public void Tick()
@@ -188,8 +184,8 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
             case MessageType.SetRoomOptions: OnSetRoomOptions(peer, RoomStateMessage.Read(ref r)); break;
             case MessageType.LoadLevel: OnLoadLevel(peer, NameMessage.Read(ref r, NetLimits.MaxNameBytes)); break;
             case MessageType.SetMasterClient: OnSetMasterClient(peer, ActorMessage.Read(ref r)); break;
-            case MessageType.SetProperties: OnSetProperties(peer, SetPropertiesMessage.Read(ref r)); break;
-            case MessageType.AddProperties: OnAddProperties(peer, AddPropertiesMessage.Read(ref r)); break;
+            case MessageType.SetProperties: OnSetProperties(peer, SetPropertiesMessage.Read(ref r, _written, _expected, _keys)); break;
+            case MessageType.AddProperties: OnAddProperties(peer, AddPropertiesMessage.Read(ref r, _written, _keys)); break;
             case MessageType.Instantiate: OnInstantiate(peer, InstantiateMessage.Read(ref r)); break;
             case MessageType.Destroy: OnDestroy(peer, ViewIdMessage.Read(ref r)); break;
             case MessageType.TransferOwnership: OnTransferOwnership(peer, OwnershipMessage.Read(ref r)); break;
@@ -227,8 +223,7 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
             _statsMessages = total;
             _statsSince = _now;
         }
-        Volatile.Write(ref _status, new ServerStatus(_peers.Count, _roomsByKey.Count, PlayersInRooms, Stats.MessagesPerSecond,
-            Stats.MessagesIn, Stats.MessagesOut, Stats.BadMessages, Stats.Kicks, Stats.Timeouts, Stats.Faults));
+        PublishStatus();
     }
 
     /// <summary>Removes a peer and closes its connection with a farewell.</summary>
