@@ -10,7 +10,7 @@ namespace Skirmish.Engine.UI;
 /// a tag (an unknown name, a bad colour, a close with nothing open, a "&lt;" without "&gt;") stays as
 /// plain text. Never throws.
 /// </summary>
-public static class RichText
+public static partial class RichText
 {
     private static readonly (string Name, Color Color)[] Named =
     [
@@ -25,14 +25,21 @@ public static class RichText
     /// <summary>
     /// Splits text into styled runs (appended to <paramref name="runs"/>, which is cleared first).
     /// Untagged text takes the base colour and boldness; neighbouring runs of one style are merged.
+    /// Runs are slices of <paramref name="text"/>; only a merged run whose pieces a tag kept apart
+    /// (<c>&lt;b&gt;a&lt;/b&gt;&lt;b&gt;b&lt;/b&gt;</c>) gets a string of its own.
     /// </summary>
     public static void Parse(string? text, Color baseColor, bool baseBold, List<TextRun> runs)
     {
         runs.Clear();
         if (string.IsNullOrEmpty(text)) return;
+        if (text.IndexOf('<') < 0)
+        {
+            runs.Add(new TextRun(text.AsMemory(), baseColor, baseBold));
+            return;
+        }
         Span<Color> colors = stackalloc Color[16];
         int colorDepth = 0, boldDepth = 0;
-        var piece = new StringBuilder();
+        var piece = new Piece(text);
         var pieceColor = baseColor;
         bool pieceBold = baseBold;
 
@@ -57,13 +64,13 @@ public static class RichText
             }
             var color = colorDepth > 0 ? colors[colorDepth - 1] : baseColor;
             bool bold = baseBold || boldDepth > 0;
-            if (piece.Length > 0 && (color != pieceColor || bold != pieceBold)) Flush(piece, pieceColor, pieceBold, runs);
+            if (!piece.IsEmpty && (color != pieceColor || bold != pieceBold)) piece.Flush(pieceColor, pieceBold, runs);
             pieceColor = color;
             pieceBold = bold;
-            piece.Append(text[i]);
+            piece.Add(i);
             i++;
         }
-        Flush(piece, pieceColor, pieceBold, runs);
+        piece.Flush(pieceColor, pieceBold, runs);
     }
 
     /// <summary>The text with every tag that <see cref="Parse"/> would read removed.</summary>
@@ -72,7 +79,7 @@ public static class RichText
         if (string.IsNullOrEmpty(text) || text.IndexOf('<') < 0) return text ?? "";
         var runs = new List<TextRun>();
         Parse(text, Color.White, false, runs);
-        if (runs.Count == 1) return runs[0].Text;
+        if (runs.Count == 1) return runs[0].Chars.ToString();
         var sb = new StringBuilder(text.Length);
         foreach (var r in runs) sb.Append(r.Text);
         return sb.ToString();
@@ -156,13 +163,6 @@ public static class RichText
     {
         depth--;
         return true;
-    }
-
-    private static void Flush(StringBuilder piece, Color color, bool bold, List<TextRun> runs)
-    {
-        if (piece.Length == 0) return;
-        runs.Add(new TextRun(piece.ToString(), color, bold));
-        piece.Clear();
     }
 
     private static Color Hex(uint rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);

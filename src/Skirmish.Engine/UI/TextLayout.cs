@@ -1,13 +1,14 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Text;
 
 namespace Skirmish.Engine.UI;
 
 /// <summary>
 /// A text's lines and styled segments in pixels, computed by the model with the program's measurer
 /// (wrapping at spaces, breaking over-long words, aligning) so the renderer only draws the segments.
-/// Rebuilt only when the text, its style or its rectangle changes.
+/// Rebuilt only when the text, its style or its rectangle changes, into buffers that keep their size:
+/// segments are slices of the value, so a new value no longer than the ones before allocates nothing
+/// (except a run whose pieces a tag kept apart, see <see cref="RichText.Parse"/>).
 /// </summary>
 public sealed class TextLayout
 {
@@ -17,7 +18,10 @@ public sealed class TextLayout
     private readonly List<int> segmentRuns = new();
     private readonly List<TextSegment> segments = new();
     private readonly List<TextLine> lines = new();
-    private readonly StringBuilder plain = new();
+    /// <summary>The plain characters, copied from the runs; grows to the longest text, then is reused.</summary>
+    private char[] plain = new char[16];
+    private int plainLength;
+    private string? plainText = "";
 
     private string? keySource;
     private bool keyRich, keyBold, keyWrap, keyTruncate;
@@ -33,8 +37,11 @@ public sealed class TextLayout
     /// <summary>The lines, top to bottom.</summary>
     public IReadOnlyList<TextLine> Lines => lines;
 
-    /// <summary>The text with its tags removed; segment and caret indices refer to it.</summary>
-    public string PlainText { get; private set; } = "";
+    /// <summary>
+    /// The text with its tags removed; segment and caret indices refer to it. Untagged text is the value
+    /// itself; otherwise the string is made on first read after a layout, not by the layout.
+    /// </summary>
+    public string PlainText => plainText ??= MakePlainText();
 
     /// <summary>Font size in pixels the layout was made for.</summary>
     public float FontSizePx { get; private set; }
@@ -77,7 +84,7 @@ public sealed class TextLayout
     public Vector2 CaretPosition(int index)
     {
         if (lines.Count == 0) return Vector2.Zero;
-        index = Math.Clamp(index, 0, PlainText.Length);
+        index = Math.Clamp(index, 0, plainLength);
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -95,40 +102,44 @@ public sealed class TextLayout
         segments.Clear();
         lines.Clear();
         runStarts.Clear();
-        plain.Clear();
+        segmentRuns.Clear();
+        runTagged.Clear();
+        plainLength = 0;
         BaseColor = baseColor;
         FontSizePx = fontPx;
         LineHeightPx = measurer.LineHeight(fontPx) * (lineSpacing > 0f ? lineSpacing : 1f);
         Width = 0f;
 
-        segmentRuns.Clear();
-        runTagged.Clear();
         // Parsed against a marker colour, so untagged runs can be told apart and recoloured later.
         if (rich) RichText.Parse(source, Untagged, bold, runs);
         else
         {
             runs.Clear();
-            if (source.Length > 0) runs.Add(new TextRun(source, Untagged, bold));
+            if (source.Length > 0) runs.Add(new TextRun(source.AsMemory(), Untagged, bold));
         }
         var runSpan = CollectionsMarshal.AsSpan(runs);
+        int total = 0;
+        for (int i = 0; i < runSpan.Length; i++) total += runSpan[i].Chars.Length;
+        if (plain.Length < total) plain = new char[Math.Max(total, plain.Length * 2)];
         for (int i = 0; i < runSpan.Length; i++)
         {
             bool tagged = !float.IsNaN(runSpan[i].Color.R);
             runTagged.Add(tagged);
             if (!tagged) runSpan[i] = runSpan[i] with { Color = baseColor };
-            runStarts.Add(plain.Length);
-            plain.Append(runSpan[i].Text);
+            runStarts.Add(plainLength);
+            runSpan[i].Text.CopyTo(plain.AsSpan(plainLength));
+            plainLength += runSpan[i].Chars.Length;
         }
-        PlainText = runs.Count == 1 ? runs[0].Text : plain.ToString();
+        plainText = null;
         if (fontPx <= 0f) return;
 
         float maxWidth = wrap && rectWidth > 0f ? rectWidth : float.PositiveInfinity;
-        string p = PlainText;
+        var p = Plain;
         int lineStart = 0;
         while (true)
         {
-            int hardEnd = p.IndexOf('\n', lineStart);
-            if (hardEnd < 0) hardEnd = p.Length;
+            int hardEnd = p[lineStart..].IndexOf('\n');
+            hardEnd = hardEnd < 0 ? p.Length : lineStart + hardEnd;
             WrapHardLine(lineStart, hardEnd, maxWidth);
             if (hardEnd >= p.Length) break;
             lineStart = hardEnd + 1;
@@ -138,7 +149,7 @@ public sealed class TextLayout
 
     private void WrapHardLine(int start, int end, float maxWidth)
     {
-        string p = PlainText;
+        var p = Plain;
         if (start >= end)
         {
             AddLine(start, start);
@@ -181,26 +192,26 @@ public sealed class TextLayout
     {
         int c = start + 1;
         while (c < end && Measure(start, c + 1) <= maxWidth) c++;
-        if (c < end && char.IsLowSurrogate(PlainText[c]) && c > start + 1) c--;
+        if (c < end && char.IsLowSurrogate(plain[c]) && c > start + 1) c--;
         return c;
     }
 
     private void AddLine(int start, int end)
     {
-        string p = PlainText;
+        var p = Plain;
         int trimmed = end;
         while (trimmed > start && p[trimmed - 1] == ' ') trimmed--;
         int first = segments.Count;
         float y = lines.Count * LineHeightPx;
         for (int r = 0; r < runs.Count; r++)
         {
-            int rs = runStarts[r], re = rs + runs[r].Text.Length;
+            int rs = runStarts[r], re = rs + runs[r].Chars.Length;
             int a = Math.Max(rs, start), b = Math.Min(re, end);
             if (a >= b) continue;
-            string text = a == rs && b == re ? runs[r].Text : p.Substring(a, b - a);
+            var chars = runs[r].Chars.Slice(a - rs, b - a);
             float x = Measure(start, a);
-            float width = measurer.MeasureWidth(p.AsSpan(a, b - a), FontSizePx, runs[r].Bold);
-            segments.Add(new TextSegment(text, x, y, width, runs[r].Color, runs[r].Bold, lines.Count, a));
+            float width = measurer.MeasureWidth(p.Slice(a, b - a), FontSizePx, runs[r].Bold);
+            segments.Add(new TextSegment(chars, x, y, width, runs[r].Color, runs[r].Bold, lines.Count, a));
             segmentRuns.Add(r);
         }
         float lineWidth = Measure(start, trimmed);
@@ -249,6 +260,17 @@ public sealed class TextLayout
             if (!runTagged[i]) runSpan[i] = runSpan[i] with { Color = baseColor };
     }
 
+    private ReadOnlySpan<char> Plain => plain.AsSpan(0, plainLength);
+
+    private string MakePlainText()
+    {
+        if (plainLength == 0) return "";
+        // One run over a whole string (untagged text, or one tag around all of it): that string.
+        if (runs.Count == 1 && MemoryMarshal.TryGetString(runs[0].Chars, out var whole, out int start, out int length)
+            && start == 0 && length == whole.Length) return whole;
+        return new string(plain, 0, plainLength);
+    }
+
     /// <summary>Width in pixels of plain characters [start, end), each run in its own face.</summary>
     private float Measure(int start, int end)
     {
@@ -256,9 +278,9 @@ public sealed class TextLayout
         float w = 0f;
         for (int r = 0; r < runs.Count; r++)
         {
-            int rs = runStarts[r], re = rs + runs[r].Text.Length;
+            int rs = runStarts[r], re = rs + runs[r].Chars.Length;
             int a = Math.Max(rs, start), b = Math.Min(re, end);
-            if (a < b) w += measurer.MeasureWidth(PlainText.AsSpan(a, b - a), FontSizePx, runs[r].Bold);
+            if (a < b) w += measurer.MeasureWidth(plain.AsSpan(a, b - a), FontSizePx, runs[r].Bold);
         }
         return w;
     }

@@ -42,7 +42,7 @@ public class RichTextTests
     {
         var runs = new List<TextRun>();
         RichText.Parse(text, Base, false, runs);
-        var shown = string.Concat(runs.Select(r => r.Text));
+        var shown = string.Concat(runs.Select(r => r.Text.ToString()));
         Assert.Contains("<", shown);
         Assert.DoesNotContain(runs, r => r.Color != Base && r.Text.Contains('<'));
     }
@@ -66,6 +66,6 @@ public class RichTextTests
         var text = string.Concat(Enumerable.Repeat("<color=red><b>", 100)) + "x";
         var runs = new List<TextRun>();
         RichText.Parse(text, Base, false, runs);
-        Assert.EndsWith("x", string.Concat(runs.Select(r => r.Text)));
+        Assert.EndsWith("x", string.Concat(runs.Select(r => r.Text.ToString())));
     }
 }

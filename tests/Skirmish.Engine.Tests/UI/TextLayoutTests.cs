@@ -49,12 +49,20 @@ public class TextLayoutTests
     public void Styled_runs_become_segments_in_their_colours_and_faces()
     {
         var l = Lay("<color=red>Red</color> killed <b>Blue</b>", 1000f);
-        Assert.Equal(["Red", " killed ", "Blue"], l.Segments.Select(s => s.Text));
+        Assert.Equal(["Red", " killed ", "Blue"], l.Segments.Select(s => s.Text.ToString()));
         Assert.Equal(Color.Red, l.Segments[0].Color);
         Assert.True(l.Segments[2].Bold);
         Assert.Equal(30f, l.Segments[1].X, 3);
         Assert.Equal("Red killed Blue", l.PlainText);
     }
+
+    [Theory]
+    [InlineData("<color=red>one two</color> three", 80f, new[] { "one two", "three" })]
+    [InlineData("one <b>two three</b>", 80f, new[] { "one ", "two", "three" })]
+    [InlineData("<b>on</b><b>e two</b> three", 80f, new[] { "one two", "three" })]   // pieces a tag kept apart, merged
+    [InlineData("<color=red>abc</color>defghij", 50f, new[] { "abc", "de", "fghij" })]
+    public void Segments_hold_the_characters_of_their_line_and_run(string text, float width, string[] expected) =>
+        Assert.Equal(expected, Lay(text, width).Segments.Select(s => s.Text.ToString()));
 
     [Fact]
     public void Changing_the_text_colour_recolours_untagged_segments_only()

@@ -40,4 +40,37 @@ public class UiAllocationTests
         Assert.True(f.World.Input.GetAxis(InputNames.Horizontal) > 0f, "the stick must really be held");
         Assert.True(items.Count > 15);
     }
+
+    public static TheoryData<string, string[]> ChangingValues => new()
+    {
+        { "counter", ["9", "10", "11", "128"] },
+        { "damage number", ["<color=red>-25</color>", "<color=red>-130</color>", "<b><color=#FF6B6B>-7</color></b>"] },
+        { "kill line", ["<color='#678EFF'>Blue 1</color> killed <color='#FF6B6B'>Red</color>", "<color='#678EFF'>Blue 22</color> killed <b>Red 3</b>"] },
+        { "wrapping text", ["Capture the point to win the round before the timer runs out", "Hold the point: 12 seconds left of the round, keep going"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangingValues))]
+    public void A_text_whose_value_changes_each_frame_is_laid_out_again_without_allocating(string what, string[] values)
+    {
+        using var f = new UiFixture();
+        var text = UiFixture.At(UiFactory.CreateText(f.Root, "Changing", values[0], 24f, TextAnchor.UpperLeft), 100, 100, 260, 200);
+        var items = new List<UiDrawItem>();
+
+        void Frame(int i)
+        {
+            text.Value = values[i % values.Length];
+            f.World.Step();
+            UiLayout.Collect(f.World, items);
+        }
+        for (int i = 0; i < 60; i++) Frame(i);   // warm up: buffers grow to the longest value
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) Frame(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"the {what} allocated {allocated} bytes over 300 changes");
+        Assert.Equal(RichText.Strip(values[299 % values.Length]), text.Layout.PlainText);
+        Assert.NotEmpty(text.Layout.Segments);
+    }
 }
