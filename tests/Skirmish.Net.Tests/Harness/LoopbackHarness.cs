@@ -31,6 +31,9 @@ public sealed class LoopbackHarness : IDisposable
 
     public List<RoomClient> Clients { get; } = new();
 
+    /// <summary>Clock probe interval of clients added from now on, in seconds.</summary>
+    public double PingIntervalSeconds { get; set; } = 1;
+
     /// <summary>Clients that take part in steps; a paused one is skipped (its game loop stopped).</summary>
     public HashSet<RoomClient> Paused { get; } = new();
 
@@ -45,7 +48,8 @@ public sealed class LoopbackHarness : IDisposable
     /// <summary>A client whose connection has started.</summary>
     public RoomClient AddClient(string nick, string version = "1.0", string appId = AppId)
     {
-        var client = new RoomClient(new RoomClientOptions { AppId = appId, GameVersion = version, NickName = nick, Clock = () => Time });
+        var client = new RoomClient(new RoomClientOptions { AppId = appId, GameVersion = version, NickName = nick, Clock = () => Time,
+            PingIntervalSeconds = PingIntervalSeconds });
         var transport = Network.CreateClient();
         _transports[client] = transport;
         Clients.Add(client);
