@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
@@ -15,9 +13,6 @@ namespace Skirmish.Desktop.Tests.Game;
 [Collection(ProgramRunsCollection.Name)]
 public sealed class FightRunTests(ITestOutputHelper output) : IDisposable
 {
-    // Canvas places (1280 × 720 units) of the login menu, the mode list and the team choice panel.
-    private const float NameFieldX = 640, NameFieldY = 338, LogInX = 640, LogInY = 422;
-    private const float TeamMatchX = 415, TeamMatchY = 320, BlueSideX = 455, BlueSideY = 390, RedSideX = 824, RedSideY = 390;
     /// <summary>Longest wait for the first kill once both stand in the level, seconds.</summary>
     private const double FightSeconds = 120;
     /// <summary>Seconds between two screenshots of the fight.</summary>
@@ -33,17 +28,17 @@ public sealed class FightRunTests(ITestOutputHelper output) : IDisposable
     [ProgramFact]
     public void Two_programs_fight_until_one_player_kills_the_other_and_the_victim_respawns()
     {
-        int port = FreeUdpPort();
+        int port = MenuSteps.FreeUdpPort();
         using var alice = Start("alice", port);
-        EnterTeamMatch(alice, "Alice", 0);
+        MenuSteps.EnterTeamMatch(alice, "Alice", 0);
         string room = alice.WaitFor(@"level loaded: BalticWarehousePVP in room (\S+)", 30).Groups[1].Value;
         using var bob = Start("bob", port);
-        EnterTeamMatch(bob, "Bob", 640);
+        MenuSteps.EnterTeamMatch(bob, "Bob", 640);
         Assert.Equal(room, bob.WaitFor(@"level loaded: BalticWarehousePVP in room (\S+)", 30).Groups[1].Value);
 
         Thread.Sleep(1500);
-        alice.ClickUntil(BlueSideX, BlueSideY, "autopilot: driving the blue player");
-        bob.ClickUntil(RedSideX, RedSideY, "autopilot: driving the red player");
+        alice.ClickUntil(MenuSteps.BlueSideX, MenuSteps.BlueSideY, "autopilot: driving the blue player");
+        bob.ClickUntil(MenuSteps.RedSideX, MenuSteps.RedSideY, "autopilot: driving the red player");
 
         var capture = new ScreenCapture(ShotsFolder, output);
         foreach (var old in Directory.Exists(ShotsFolder) ? Directory.GetFiles(ShotsFolder, "fight-*.png") : []) File.Delete(old);
@@ -96,24 +91,6 @@ public sealed class FightRunTests(ITestOutputHelper output) : IDisposable
 
     private ProgramRun Start(string name, int port) =>
         new(name, $"--size 640x360 --prefs \"{Path.Combine(folder, name + ".prefs")}\" --port {port} --autopilot", 0.5f);
-
-    private static void EnterTeamMatch(ProgramRun run, string nick, int windowX)
-    {
-        run.PlaceWindow(windowX, 0);
-        Thread.Sleep(2500); // the title holds for 1.5 s before the login menu
-        run.Click(NameFieldX, NameFieldY);
-        run.Type(nick);
-        run.Click(LogInX, LogInY);
-        run.WaitFor("^Region:", 20);
-        Thread.Sleep(500);
-        run.Click(TeamMatchX, TeamMatchY);
-    }
-
-    private static int FreeUdpPort()
-    {
-        using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
-    }
 
     public void Dispose()
     {

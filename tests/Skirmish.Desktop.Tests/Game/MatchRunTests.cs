@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
 using Skirmish.Desktop.Tests.App;
 using Xunit.Abstractions;
@@ -17,8 +15,8 @@ public sealed class MatchRunTests(ITestOutputHelper output) : IDisposable
 {
     private const int RoundSeconds = 20;
     // Canvas places (1280 × 720 units) of the login menu, the mode list and the team choice panel.
-    private const float NameFieldX = 640, NameFieldY = 338, LogInX = 640, LogInY = 422;
-    private const float TeamMatchX = 415, TeamMatchY = 320, BlueSideX = 455, BlueSideY = 390;
+    private const float NameFieldX = MenuSteps.NameFieldX, NameFieldY = MenuSteps.NameFieldY, LogInX = MenuSteps.LogInX, LogInY = MenuSteps.LogInY;
+    private const float TeamMatchX = MenuSteps.TeamMatchX, TeamMatchY = MenuSteps.TeamMatchY, BlueSideX = MenuSteps.BlueSideX, BlueSideY = MenuSteps.BlueSideY;
     // Inside the scoreboard (below its rows) and inside the end panel (beside its leave countdown).
     private const float ScoreboardX = 640, ScoreboardY = 560, EndPanelX = 320, EndPanelY = 520;
     /// <summary>The panels' opaque backing, Ui.Colors.Panel, as 8-bit channels.</summary>
@@ -33,7 +31,7 @@ public sealed class MatchRunTests(ITestOutputHelper output) : IDisposable
     public void A_short_round_ends_on_the_result_panel_and_the_program_returns_to_the_menu_with_the_match_counted()
     {
         string prefs = Path.Combine(folder, "solo.prefs");
-        using var run = new ProgramRun("solo", $"--size 1280x720 --prefs \"{prefs}\" --port {FreeUdpPort()} --round-time {RoundSeconds}", 1f);
+        using var run = new ProgramRun("solo", $"--size 1280x720 --prefs \"{prefs}\" --port {MenuSteps.FreeUdpPort()} --round-time {RoundSeconds}", 1f);
         run.PlaceWindow(0, 0);
         Thread.Sleep(2500); // the title holds for 1.5 s before the login menu
         run.Click(NameFieldX, NameFieldY);
@@ -83,12 +81,6 @@ public sealed class MatchRunTests(ITestOutputHelper output) : IDisposable
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(prefsFile));
         return doc.RootElement.GetProperty("values").GetProperty(key).GetProperty("int").GetInt32();
-    }
-
-    private static int FreeUdpPort()
-    {
-        using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
     }
 
     public void Dispose()

@@ -1,0 +1,33 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Skirmish.Desktop.Tests.Game;
+
+/// <summary>What a player does in the menu before a match, and the canvas places (1280 × 720 units) it clicks.</summary>
+internal static class MenuSteps
+{
+    public const float NameFieldX = 640, NameFieldY = 338, LogInX = 640, LogInY = 422;
+    public const float TeamMatchX = 415, TeamMatchY = 320, LeaveX = 1181, LeaveY = 50;
+    /// <summary>The team choice panel's two side buttons.</summary>
+    public const float BlueSideX = 455, BlueSideY = 390, RedSideX = 824, RedSideY = 390;
+
+    /// <summary>Places the window, logs in under a name and picks the team match.</summary>
+    public static void EnterTeamMatch(ProgramRun run, string nick, int windowX)
+    {
+        run.PlaceWindow(windowX, 0);
+        Thread.Sleep(2500); // the title holds for 1.5 s before the login menu
+        run.Click(NameFieldX, NameFieldY);
+        run.Type(nick);
+        run.Click(LogInX, LogInY);
+        run.WaitFor("^Region:", 20);
+        Thread.Sleep(500);
+        run.Click(TeamMatchX, TeamMatchY);
+    }
+
+    /// <summary>A UDP port nobody on this machine listens on now, for a program's embedded server.</summary>
+    public static int FreeUdpPort()
+    {
+        using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
+    }
+}
