@@ -7,7 +7,7 @@ public sealed partial class LogRow
     /// <summary>The row's text widget, taken on creation.</summary>
     public Text? textComponent;
 
-    protected override void Awake() => textComponent = GetComponentInChildren<Text>(true);
+    partial void FindText() => textComponent = GetComponentInChildren<Text>(true);
 
     partial void ShowText(string text)
     {

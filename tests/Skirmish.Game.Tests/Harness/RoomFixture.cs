@@ -52,10 +52,17 @@ public static class RoomFixture
         h.RunFrames(3);
     }
 
+    /// <summary>The battle log's lines as shown, top to bottom; hidden rows wait for the next line.</summary>
     public static List<string> LogLines(World w)
     {
         var lines = new List<string>();
-        foreach (var row in w.FindObjectsOfType<LogRow>()) lines.Add(row.Text);
+        var log = w.FindObjectOfType<BattleLog>();
+        if (log == null) return lines;
+        foreach (var child in log.Transform.Children)
+        {
+            var obj = child.GameObject;
+            if (obj.ActiveSelf && !obj.IsDestroyPending && obj.GetComponent<LogRow>() is { } row) lines.Add(row.Text);
+        }
         return lines;
     }
 }

@@ -132,6 +132,18 @@ public sealed class InRoomTests : IDisposable
         Assert.Equal(new[] { "two" }, RoomFixture.LogLines(a));
         h.RunSeconds(1.2);
         Assert.Empty(RoomFixture.LogLines(a));
+
+        // Later lines reuse the gone rows, each shown below the ones still up and for its full time.
+        using (a.Enter()) log.AddLog("three");
+        h.RunSeconds(1);
+        using (a.Enter()) log.AddLog("four");
+        using (a.Enter()) log.AddLog("five");
+        Assert.Equal(new[] { "three", "four", "five" }, RoomFixture.LogLines(a));
+        Assert.Equal(3, a.FindObjectsOfType<LogRow>(includeInactive: true).Count);
+        h.RunSeconds(2.2);
+        Assert.Equal(new[] { "four", "five" }, RoomFixture.LogLines(a));
+        h.RunSeconds(1.2);
+        Assert.Empty(RoomFixture.LogLines(a));
     }
 
     [Fact]
