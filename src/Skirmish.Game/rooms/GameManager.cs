@@ -72,8 +72,10 @@ public sealed class GameManager : Component, INetworkCallbacks
         {
             double now = Network.Time;
             local.UpdateTimeStamp(now);
-            foreach (var p in Network.PlayerList)
+            var players = Network.PlayerList;
+            for (int i = 0; i < players.Count; i++)
             {
+                var p = players[i];
                 if (p.IsLocal) continue;
                 if (IsStale(now, p.GetTimeStamp()) && p.IsMasterClient)
                 {
