@@ -17,7 +17,9 @@ public interface INetworkCallbacks
     void OnPlayerEnteredRoom(NetPlayer player) { }
     void OnPlayerLeftRoom(NetPlayer player) { }
     void OnMasterClientSwitched(NetPlayer newMaster) { }
+    /// <summary>The room keys that changed; <paramref name="changed"/> is the client's own table, valid only during the call (copy what must be kept).</summary>
     void OnRoomPropertiesUpdate(PropertyTable changed) { }
+    /// <summary>The player's keys that changed; <paramref name="changed"/> is the client's own table, valid only during the call (copy what must be kept).</summary>
     void OnPlayerPropertiesUpdate(NetPlayer player, PropertyTable changed) { }
     void OnOwnershipChanged(NetworkView view, int oldOwner) { }
 }
