@@ -15,6 +15,9 @@ public sealed class Autopilot
     /// <summary>Seconds between two looks for enemy characters (players join and leave during a match).</summary>
     public const double EnemySearchSeconds = 1.0;
 
+    /// <summary>The scripted player's place in its side, which picks the lane it fights in: the middle one, clear of the south wall's shadow on the camera.</summary>
+    public const int LaneIndex = 2;
+
     private ScriptedPlayer? pilot;
     private double searchAt;
     private bool wasDead;
@@ -32,7 +35,7 @@ public sealed class Autopilot
         if (pilot == null || pilot.Character != character)
         {
             var team = Combatants.TeamOf(character);
-            pilot = new ScriptedPlayer(world, character, team, 0);
+            pilot = new ScriptedPlayer(world, character, team, LaneIndex);
             world.Log.Info($"autopilot: driving the {team} player");
             searchAt = 0;
             wasDead = false;

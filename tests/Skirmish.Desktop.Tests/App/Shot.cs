@@ -77,6 +77,18 @@ internal sealed class Shot
         return set.Count;
     }
 
+    /// <summary>Share of a region's pixels with a clear colour (channels apart by more than 40).</summary>
+    public float ColourfulShare(float x0, float y0, float x1, float y1)
+    {
+        int colourful = 0, all = 0;
+        Walk(x0, y0, x1, y1, 2, c =>
+        {
+            all++;
+            if (Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 40) colourful++;
+        });
+        return all == 0 ? 0f : colourful / (float)all;
+    }
+
     public static bool IsGreyish(Rgb c) => Math.Abs(c.R - c.G) < 20 && Math.Abs(c.G - c.B) < 25 && Math.Abs(c.R - c.B) < 30;
 
     private void Walk(float x0, float y0, float x1, float y1, int step, Action<Rgb> visit)

@@ -7,7 +7,8 @@ namespace Skirmish.Desktop.Tests.Game;
 /// <summary>
 /// Two copies of the real program, side by side, fight a team match over the first copy's server: each
 /// logs in, one takes the blue side and one the red, and their autopilots walk to the front and shoot
-/// until one kills the other. Both battle logs show the kill, the victim goes down and comes back.
+/// until one kills the other. Both battle logs show the kill, the victim's screen goes grey under the
+/// death panel and the victim comes back.
 /// Screenshots of the fight are kept for people to look at.
 /// </summary>
 [Collection(ProgramRunsCollection.Name)]
@@ -50,7 +51,12 @@ public sealed class FightRunTests(ITestOutputHelper output) : IDisposable
         var victim = Regex.IsMatch(kill, @"killed .*Bob") ? bob : alice;
         victim.WaitFor("autopilot: the character is down", 10);
         Thread.Sleep(800);
-        capture.Take("down.png");
+        var down = capture.Take("down.png");
+        // The windows sit side by side on the top half of the screen; the victim's has gone grey under its panel.
+        float victimX = victim == alice ? 0f : 0.5f, killerX = 0.5f - victimX;
+        float victimColour = down.ColourfulShare(victimX, 0f, victimX + 0.5f, 0.5f), killerColour = down.ColourfulShare(killerX, 0f, killerX + 0.5f, 0.5f);
+        output.WriteLine($"coloured share: victim {victimColour:P1}, killer {killerColour:P1}");
+        Assert.True(victimColour < killerColour * 0.5f, $"the victim's window should be grey: {victimColour:P0} of it coloured against {killerColour:P0} of the killer's");
         // Respawn comes after the balance's five seconds.
         victim.WaitFor("autopilot: the character is back in the fight", 15);
         Thread.Sleep(800);
