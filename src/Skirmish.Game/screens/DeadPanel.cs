@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
@@ -17,12 +18,13 @@ public sealed class DeadPanel : Component, IDeadPanel
     /// <summary>Seconds left to the respawn; not clamped, it runs below zero if the panel stays.</summary>
     public float respawnTime;
 
-    /// <summary>Most countdown texts one panel keeps; a panel left up far below zero builds the rest afresh.</summary>
-    private const int MaxKeptTexts = 256;
+    /// <summary>Most countdown texts kept; a panel left up far below zero builds the rest afresh.</summary>
+    private const int MaxKeptTexts = 1024;
     private const string NumberFormat = "0.0";
 
-    // The countdown texts built so far, by their number ("4.3"): a respawn shows the same few dozen again.
-    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
+    // The countdown texts built so far, by their number ("4.3"): every respawn shows the same few dozen.
+    // Shared by the worlds of the process (the texts never change), so only the first death builds them.
+    private static readonly ConcurrentDictionary<string, string> texts = new(StringComparer.Ordinal);
     private string? shownNumber;
 
     /// <summary>Shows the killer's label and starts the countdown of <paramref name="time"/> seconds.</summary>
@@ -61,7 +63,7 @@ public sealed class DeadPanel : Component, IDeadPanel
         {
             key = new string(number);
             text = TextOf(key);
-            if (texts.Count < MaxKeptTexts) texts[key] = text;
+            if (texts.Count < MaxKeptTexts) text = texts.GetOrAdd(key, text);
         }
         shownNumber = key;
         respawnText.Value = text;
