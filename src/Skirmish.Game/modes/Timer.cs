@@ -42,8 +42,12 @@ public sealed partial class Timer : Component, IStreamSync
     private NetworkView? view;
     /// <summary>A value from the master arrived before the first tick: a late joiner keeps it.</summary>
     private bool received;
-    /// <summary>Whole seconds last shown, so the text is rebuilt once a second.</summary>
+    /// <summary>Whole seconds last shown, so the text changes once a second.</summary>
     private int shownSeconds = int.MinValue;
+    /// <summary>Most seconds of clock texts made ahead; a longer clock builds its texts as it goes.</summary>
+    private const int MaxPreparedSeconds = 2 * 60 * 60;
+    /// <summary>The clock's texts by whole second, made when the round is set up, so a running clock builds no strings.</summary>
+    private string[] clockTexts = [];
 
     protected override void Awake()
     {
@@ -62,6 +66,7 @@ public sealed partial class Timer : Component, IStreamSync
         }
         WireMode(pvpGM);
         if (!received) time = RoundLength();
+        PrepareClockTexts(MathF.Max(time, RoundLength()));
         roundEnds = false;
         roundEnd = false;
         afterPause = false;
@@ -126,7 +131,15 @@ public sealed partial class Timer : Component, IStreamSync
         int whole = WholeSeconds(time);
         if (whole == shownSeconds) return;
         shownSeconds = whole;
-        text.Value = FormatClock(whole);
+        text.Value = whole < clockTexts.Length ? clockTexts[whole] : FormatClock(whole);
+    }
+
+    private void PrepareClockTexts(float longest)
+    {
+        int count = Math.Min(WholeSeconds(longest), MaxPreparedSeconds) + 1;
+        if (count <= clockTexts.Length) return;
+        clockTexts = new string[count];
+        for (int i = 0; i < count; i++) clockTexts[i] = FormatClock(i);
     }
 
     /// <summary>Whole seconds left, truncated toward zero and never below 0.</summary>
