@@ -96,17 +96,6 @@ public sealed partial class Weapon
         number.GetComponent<Rigidbody>()?.AddForce(new Vector3(random.Range(-100, 100), 100f, random.Range(-100, 100)));
     }
 
-    // Damage numbers are small: keep their strings instead of formatting one per hit.
-    private static readonly string[] smallNumbers = MakeSmallNumbers();
-
-    private static string[] MakeSmallNumbers()
-    {
-        var s = new string[256];
-        for (int i = 0; i < s.Length; i++) s[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return s;
-    }
-
-    /// <summary>The number in decimal, from a table for the usual range.</summary>
-    public static string DamageText(int d) =>
-        (uint)d < (uint)smallNumbers.Length ? smallNumbers[d] : d.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The number in decimal, from a table for the usual range, so a hit formats no string.</summary>
+    public static string DamageText(int d) => Screens.NumberTexts.Of(d);
 }
