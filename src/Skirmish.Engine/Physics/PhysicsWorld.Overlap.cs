@@ -84,6 +84,9 @@ public sealed partial class PhysicsWorld
         }
         var walk = grid.Area(q.Min, q.Max);
         bool sphere = q.Shape.Kind == ShapeKind.Sphere;
+        // Level geometry is read through its lane copy; bodies move every step, so theirs would be stale at once.
+        bool lanes = sphere && grid == staticGrid;
+        var l = lanes ? LaneQuery.For(q, walk.X0, walk.Z0) : default;
         while (walk.Next(out int cell))
         {
             if ((grid.CellLayers(cell) & q.Mask) == 0) continue;
@@ -91,7 +94,7 @@ public sealed partial class PhysicsWorld
             if (!BoxesMeet(min, max, q.Min, q.Max)) continue;
             grid.SingleBounds(cell, out min, out max);
             bool singlesInside = sphere && Inside(min, max, q.Shape.Center, q.Shape.Radius);
-            if (!ScanCell(grid, cell, walk.X0, walk.Z0, singlesInside, ref q)) return false;
+            if (!(lanes ? ScanLanes(grid, cell, singlesInside, ref q, l) : ScanCell(grid, cell, walk.X0, walk.Z0, singlesInside, ref q))) return false;
         }
         return true;
     }

@@ -26,6 +26,8 @@ internal sealed partial class SpatialGrid
     // The same box for the entries that lie in this cell alone: a query can accept those wholesale.
     private Vector3[] singleMin = new Vector3[32];
     private Vector3[] singleMax = new Vector3[32];
+    // Bumped whenever a cell's entries change, so a copy of the cell (the query lanes) knows it is stale.
+    private int[] cellChanges = new int[32];
     private int cellCount;
     private int liveCells;
     private readonly bool releaseEmpty;
@@ -71,6 +73,9 @@ internal sealed partial class SpatialGrid
         max = singleMax[cell];
     }
 
+    /// <summary>Counts the changes to the cell's entries: a copy made at another count is stale.</summary>
+    public int CellChanges(int cell) => cellChanges[cell];
+
     /// <summary>Layer bits of every entry of the cell (it may hold more than they have now).</summary>
     public int CellLayers(int cell) => cellLayers[cell];
 
@@ -105,6 +110,7 @@ internal sealed partial class SpatialGrid
                         int cell = Probe(x, z);
                         if (cell < 0) continue;
                         Widen(cell, entry);
+                        cellChanges[cell]++;
                         var entries = cellEntries[cell];
                         for (int i = 0; i < cellCounts[cell]; i++)
                             if (entries[i].Id == id) { entries[i] = entry; break; }
@@ -133,6 +139,7 @@ internal sealed partial class SpatialGrid
                         cellLayers[cell] = 0;
                     }
                     Widen(cell, entry);
+                    cellChanges[cell]++;
                     ref var entries = ref cellEntries[cell];
                     if (cellCounts[cell] == entries.Length) Array.Resize(ref entries, entries.Length * 2);
                     entries[cellCounts[cell]++] = entry;
@@ -162,6 +169,7 @@ internal sealed partial class SpatialGrid
                         // Shift rather than swap so that query order stays insertion order.
                         Array.Copy(entries, i + 1, entries, i, n - i - 1);
                         cellCounts[cell] = --n;
+                        cellChanges[cell]++;
                         entries[n] = default; // let go of the collider
                         break;
                     }
@@ -202,6 +210,7 @@ internal sealed partial class SpatialGrid
                 Array.Resize(ref cellLayers, size);
                 Array.Resize(ref singleMin, size);
                 Array.Resize(ref singleMax, size);
+                Array.Resize(ref cellChanges, size);
             }
             // Cells of moving things are reused by whatever crowds into them next: give them room from the start.
             cellEntries[cell] = new GridEntry[releaseEmpty ? 16 : 4];
