@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -23,35 +24,37 @@ internal static class PreferencesFormat
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static byte[] Write(IReadOnlyDictionary<string, PrefValue> values)
+    /// <summary>A writer for <see cref="Write"/>; reset it to a new output with <see cref="Utf8JsonWriter.Reset(IBufferWriter{byte})"/>.</summary>
+    public static Utf8JsonWriter CreateWriter(IBufferWriter<byte> output) => new(output, WriterOptions);
+
+    /// <summary>
+    /// Writes the whole file (ending in a line break) for values, in the order of <paramref name="sortedKeys"/>
+    /// (every key of values, ordinal order), through a writer already reset to its output.
+    /// </summary>
+    public static void Write(Dictionary<string, PrefValue> values, List<string> sortedKeys, Utf8JsonWriter w, IBufferWriter<byte> output)
     {
-        var keys = new List<string>(values.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        w.WriteStartObject();
+        w.WriteString("format", FormatName);
+        w.WriteNumber("version", Version);
+        w.WriteStartObject("values");
+        foreach (var key in sortedKeys)
         {
-            w.WriteStartObject();
-            w.WriteString("format", FormatName);
-            w.WriteNumber("version", Version);
-            w.WriteStartObject("values");
-            foreach (var key in keys)
+            var v = values[key];
+            w.WriteStartObject(key);
+            switch (v.Type)
             {
-                var v = values[key];
-                w.WriteStartObject(key);
-                switch (v.Type)
-                {
-                    case PrefType.Int: w.WriteNumber("int", v.Int); break;
-                    case PrefType.Float when float.IsFinite(v.Float): w.WriteNumber("float", v.Float); break;
-                    case PrefType.Float: w.WriteString("float", NonFiniteName(v.Float)); break;
-                    default: w.WriteString("text", v.Text); break;
-                }
-                w.WriteEndObject();
+                case PrefType.Int: w.WriteNumber("int", v.Int); break;
+                case PrefType.Float when float.IsFinite(v.Float): w.WriteNumber("float", v.Float); break;
+                case PrefType.Float: w.WriteString("float", NonFiniteName(v.Float)); break;
+                default: w.WriteString("text", v.Text); break;
             }
             w.WriteEndObject();
-            w.WriteEndObject();
         }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        output.GetSpan(1)[0] = (byte)'\n';
+        output.Advance(1);
     }
 
     /// <summary>Reads a whole file; throws <see cref="FormatException"/> saying what is wrong and where.</summary>

@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Text.Json;
+
 namespace Skirmish.Engine.Data;
 
 public sealed partial class PreferencesStore
@@ -5,51 +8,115 @@ public sealed partial class PreferencesStore
     /// <summary>Set when the file could neither be read nor kept aside: saving over it would lose it.</summary>
     private bool overwriteBlocked;
 
-    /// <summary>Fault point between writing the temporary file and renaming it over the old one (tests).</summary>
+    /// <summary>Fault point between writing the temporary file and renaming it over the old one (tests); runs on the writing thread.</summary>
     internal Action? BeforeRename { get; set; }
 
     /// <summary>Where a damaged file was moved; null when the file loaded cleanly.</summary>
     public string? KeptAsidePath { get; private set; }
 
+    private readonly string? folder, tempPath;
+    private Utf8JsonWriter? json;
+
     /// <summary>
     /// Writes the values if anything changed: a temporary file in the same folder, flushed to disk, then
     /// renamed over the old file, so a crash at any point leaves either the old file or the new one.
+    /// Runs on the calling thread; waits first for a background write in progress, and replaces a
+    /// snapshot still waiting for the background writer (this save writes newer values).
     /// Returns false (and logs an error) when the file could not be written; the values stay in memory.
     /// </summary>
     public bool Save()
     {
-        if (Path == null || !dirty) return true;
-        if (overwriteBlocked)
+        if (Path == null) return true;
+        lock (gate)
         {
-            log.Error($"Preferences not saved: '{Path}' could not be read or kept aside, and saving would replace it.");
-            return false;
+            if (pendingBytes != null)
+            {
+                spareBuffers.Push(pendingBytes);
+                pendingBytes = null;
+            }
+            while (fileBusy) Monitor.Wait(gate);
+            queuedVersion = -1;
+            fileBusy = true;
         }
-        string folder = System.IO.Path.GetDirectoryName(Path)!;
-        string temp = System.IO.Path.Combine(folder, $"{System.IO.Path.GetFileName(Path)}.tmp-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
-            Directory.CreateDirectory(folder);
-            byte[] bytes = PreferencesFormat.Write(values);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            ReportBackgroundFailure();
+            if (version == savedVersion) return true;
+            if (overwriteBlocked)
+            {
+                LogBlocked();
+                return false;
+            }
+            var bytes = TakeBuffer();
+            try
+            {
+                long snapshot = Serialize(bytes);
+                WriteFile(bytes.WrittenSpan);
+                lock (gate) savedVersion = snapshot;
+                return true;
+            }
+            finally
+            {
+                lock (gate) spareBuffers.Push(bytes);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error(NotSavedMessage(e));
+            return false;
+        }
+        finally
+        {
+            lock (gate)
+            {
+                fileBusy = false;
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+
+    /// <summary>The file's bytes for the current values, into a reused buffer; returns the change count they hold.</summary>
+    private long Serialize(ArrayBufferWriter<byte> bytes)
+    {
+        if (keysChanged)
+        {
+            sortedKeys.Clear();
+            foreach (var key in values.Keys) sortedKeys.Add(key);
+            sortedKeys.Sort(StringComparer.Ordinal);
+            keysChanged = false;
+        }
+        bytes.ResetWrittenCount();
+        if (json == null) json = PreferencesFormat.CreateWriter(bytes);
+        else json.Reset(bytes);
+        PreferencesFormat.Write(values, sortedKeys, json, bytes);
+        return version;
+    }
+
+    /// <summary>Temporary file, flushed to disk, renamed over the file. Called by the one writer holding the file.</summary>
+    private void WriteFile(ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder!);
+            // Unbuffered: the bytes go out in one write.
+            using (var stream = new FileStream(tempPath!, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             BeforeRename?.Invoke();
-            File.Move(temp, Path, overwrite: true);
-            dirty = false;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Preferences not saved to '{Path}': {e.Message}");
-            return false;
+            File.Move(tempPath!, Path!, overwrite: true);
         }
         finally
         {
-            TryDelete(temp);
+            TryDelete(tempPath!);
         }
     }
+
+    private string NotSavedMessage(Exception e) => $"Preferences not saved to '{Path}': {e.Message}";
+
+    private void LogBlocked() =>
+        log.Error($"Preferences not saved: '{Path}' could not be read or kept aside, and saving would replace it.");
 
     private void Load()
     {

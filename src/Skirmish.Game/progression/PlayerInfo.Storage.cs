@@ -88,8 +88,24 @@ public sealed partial class PlayerInfo
         currentAreaPerk = p.GetString("currentAreaPerk", "");
     }
 
-    /// <summary>Writes the stocks and the statistics, then flushes to disk.</summary>
+    /// <summary>Writes the stocks and the statistics, then flushes to disk before returning (leaving a match).</summary>
     public void SaveGameLocal()
+    {
+        StoreStatistics();
+        World.Prefs.Save();
+    }
+
+    /// <summary>
+    /// The periodic save: the stocks and statistics are serialized here, the disk write runs on the
+    /// store's background writer so the frame never waits for it; nothing is written if nothing changed.
+    /// </summary>
+    private void AutoSave()
+    {
+        StoreStatistics();
+        World.Prefs.SaveInBackground();
+    }
+
+    private void StoreStatistics()
     {
         var p = World.Prefs;
         p.SetInt("Player_ammo", ammo);
@@ -104,7 +120,6 @@ public sealed partial class PlayerInfo
         p.SetInt("Stat_armorPerkUsedAmount", armorPerkUsedAmount);
         p.SetInt("Stat_areaPerkUsedAmount", areaPerkUsedAmount);
         p.SetInt("Stat_monstersKills", monstersKills);
-        p.Save();
     }
 
     /// <summary>Writes currencies, progress and stocks, then flushes.</summary>

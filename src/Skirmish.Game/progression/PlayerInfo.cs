@@ -7,7 +7,8 @@ namespace Skirmish.Game.Progression;
 
 /// <summary>
 /// The local player's profile: currencies, level, stock, lifetime statistics and one record per item
-/// template, kept in the preferences store under fixed keys and written back every 15 seconds.
+/// template, kept in the preferences store under fixed keys and written back every 15 seconds (off the
+/// frame thread; leaving a match and quitting save at once).
 /// </summary>
 public sealed partial class PlayerInfo : Component
 {
@@ -75,7 +76,7 @@ public sealed partial class PlayerInfo : Component
         timer -= World.Time.DeltaTime;
         if (timer < 0f)
         {
-            SaveGameLocal();
+            AutoSave();
             timer = autoSaveTimer;
         }
     }

@@ -78,8 +78,19 @@ public sealed class PlayerInfoTests : IDisposable
         using var w = NewWorld();
         Profile(w).shots = 99;
         w.RunSeconds(15.1f);
+        w.Prefs.Flush();   // the auto save writes on a background thread
         var onDisk = new Skirmish.Engine.Data.PreferencesStore(w.Prefs.Path, new Skirmish.Engine.Logging.Log());
         Assert.Equal(99, onDisk.GetInt("Stat_shots", -1));
+    }
+
+    [Fact]
+    public void Leaving_a_match_puts_the_statistics_on_disk_before_it_returns()
+    {
+        using var w = NewWorld();
+        Profile(w).kills = 4;
+        using (w.Enter()) Profile(w).SaveGameLocal();
+        var onDisk = new Skirmish.Engine.Data.PreferencesStore(w.Prefs.Path, new Skirmish.Engine.Logging.Log());
+        Assert.Equal(4, onDisk.GetInt("Stat_kills", -1));
     }
 
     [Fact]
