@@ -12,8 +12,11 @@ internal sealed class FrameFigures
     private readonly long[] serverTicks;
     private readonly long[] worldBytes;
     private readonly int[] worldAllocatingFrames;
+    private readonly long[] frameBytes;
+    private readonly bool[] eventFrames;
     private long serverBytes;
     private int serverAllocatingFrames;
+    private int events;
 
     public FrameFigures(int worlds, int frames)
     {
@@ -22,7 +25,12 @@ internal sealed class FrameFigures
         serverTicks = new long[frames];
         worldBytes = new long[worlds];
         worldAllocatingFrames = new int[worlds];
+        frameBytes = new long[frames];
+        eventFrames = new bool[frames];
     }
+
+    /// <summary>Frames from an event (a death or a respawn) through which what the frames allocate counts as the event's.</summary>
+    public const int EventFrames = 5;
 
     /// <summary>Frames recorded so far.</summary>
     public int Frames { get; private set; }
@@ -33,6 +41,7 @@ internal sealed class FrameFigures
     {
         serverTicks[Frames] = ticks;
         serverBytes += bytes;
+        frameBytes[Frames] += bytes;
         if (bytes != 0) serverAllocatingFrames++;
     }
 
@@ -40,6 +49,7 @@ internal sealed class FrameFigures
     {
         stepTicks[world][Frames] = ticks;
         worldBytes[world] += bytes;
+        frameBytes[Frames] += bytes;
         if (bytes != 0) worldAllocatingFrames[world]++;
     }
 
@@ -47,10 +57,40 @@ internal sealed class FrameFigures
     public void Clear()
     {
         Frames = 0;
+        events = 0;
+        Array.Clear(frameBytes);
+        Array.Clear(eventFrames);
         serverBytes = 0;
         serverAllocatingFrames = 0;
         Array.Clear(worldBytes);
         Array.Clear(worldAllocatingFrames);
+    }
+
+    /// <summary>
+    /// Marks the frame being recorded and the next few as an event's (a death: the kill line, its log
+    /// row and its new texts are made then, on every client; or a respawn).
+    /// </summary>
+    public void MarkEvent()
+    {
+        events++;
+        for (int i = Frames; i < Math.Min(eventFrames.Length, Frames + EventFrames); i++) eventFrames[i] = true;
+    }
+
+    /// <summary>Events marked, frames they cover, and bytes allocated in those frames and in all others.</summary>
+    public (int Events, int EventFrameCount, long EventBytes, long OtherBytes) ByEvents()
+    {
+        int count = 0;
+        long inEvents = 0, other = 0;
+        for (int i = 0; i < Frames; i++)
+        {
+            if (eventFrames[i])
+            {
+                count++;
+                inEvents += frameBytes[i];
+            }
+            else other += frameBytes[i];
+        }
+        return (events, count, inEvents, other);
     }
 
     /// <summary>Closes the frame after the server and every world were recorded.</summary>

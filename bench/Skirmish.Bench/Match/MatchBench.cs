@@ -140,6 +140,7 @@ public static class MatchBench
     private static void StepAll(BenchMatch match, ScriptedPlayer[] players, FrameFigures figures, int frame)
     {
         float t = frame * BenchMatch.Frame;
+        long events = DeathsAndRespawns(players);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         match.TickServer();
@@ -156,7 +157,20 @@ public static class MatchBench
             end = Stopwatch.GetTimestamp();
             figures.RecordWorld(i, end - start, GC.GetAllocatedBytesForCurrentThread() - bytes);
         }
+        if (DeathsAndRespawns(players) != events) figures.MarkEvent();
         figures.EndFrame();
+    }
+
+    /// <summary>Deaths counted so far in every player's profile, and who is dead now: a change is a death or a respawn.</summary>
+    private static long DeathsAndRespawns(ScriptedPlayer[] players)
+    {
+        long deaths = 0, dead = 0;
+        for (int i = 0; i < players.Length; i++)
+        {
+            if (players[i].World.Singletons.Get<PlayerInfo>() is { } info) deaths += info.deaths;
+            if (players[i].IsDead) dead |= 1L << i;
+        }
+        return deaths << 8 | dead;
     }
 
     private static void Report(BenchMatch match, ScriptedPlayer[] players, FrameFigures f, Counters fight, int errors, double wallSeconds)
@@ -167,6 +181,9 @@ public static class MatchBench
         Console.WriteLine($"  fight: {fight.Shots} shots, {fight.Hits} hits, {fight.Kills} kills, {fight.Deaths} deaths, trigger held {Share(fight.TriggerFrames, f.Frames * players.Length)} of the time; {errors} error lines logged");
         foreach (var line in match.FirstErrors) Console.WriteLine("    error: " + line);
         if (match.AnyGameOver()) Console.WriteLine("  warning: the match ended during the run");
+        var (events, eventFrames, eventBytes, otherBytes) = f.ByEvents();
+        Console.WriteLine($"  allocation by frame: {F(otherBytes / (double)Math.Max(1, f.Frames - eventFrames))} B per frame over the {f.Frames - eventFrames} frames without a death or respawn; " +
+            $"{eventBytes} B in the {eventFrames} frames from {events} deaths and respawns ({FrameFigures.EventFrames} frames each), {F(eventBytes / (double)Math.Max(1, events))} B per event over all clients");
         double p50 = f.AllWorldsMs(0.5), p99 = f.AllWorldsMs(0.99), alloc = f.BytesPerFrame;
         Console.WriteLine($"  {f.Frames} frames of {players.Length} worlds in {F(wallSeconds)} s of wall time; goal p50 <= {F(GoalMs)} ms: {(p50 <= GoalMs ? "met" : "MISSED")}, no allocation per frame: {(alloc == 0 ? "met" : "MISSED")}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
