@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
@@ -8,39 +9,44 @@ namespace Skirmish.Engine.Physics;
 /// so that a sphere query decides four entries with one run of vector tests instead of a branch each.
 /// A cell's packs hold first the entries whose range starts in it (home entries), then the rest, each
 /// part in entry order: a query takes an entry of several cells only in the first cell it reads, so
-/// cells past the first row and column of the walk need read only the home packs. A cell is copied
-/// again when its change count moves on: level geometry is copied once, and a moved or removed static
-/// costs a copy of the cells it touched.
+/// cells past the first row and column of the walk need read only the home packs, and a cell whose
+/// home entries all lie inside the sphere reports them as they stand. A cell is copied again when its
+/// change count moves on: level geometry is copied once, and a moved or removed static costs a copy
+/// of the cells it touched.
 /// </summary>
 internal sealed class CellLanes
 {
     public const int Width = 4;
 
-    private LanePack[][] packs = new LanePack[32][];
-    private BoxPack[][] boxes = new BoxPack[32][];
-    private int[] packCounts = new int[32];
-    private int[] homeCounts = new int[32];
-    // The cell's change count at its copy, plus one, so that zero means never copied.
-    private int[] copiedAt = new int[32];
+    private CellCopy[] cells = new CellCopy[32];
 
     /// <summary>Room for the entry numbers of one cell's hits, and a pack's width more (a query's scratch).</summary>
     public int[] Hits { get; private set; } = new int[4 * Width];
 
-    /// <summary>
-    /// The cell's packs, copied afresh when the grid changed them since; the first homePacks hold its
-    /// home entries.
-    /// </summary>
-    public ReadOnlySpan<LanePack> Packs(SpatialGrid grid, int cell, WorldShape[] shapes, out int homePacks, out ReadOnlySpan<BoxPack> boxPacks)
+    /// <summary>The cell's copy, made afresh when the grid changed the cell since.</summary>
+    public ref readonly CellCopy Get(SpatialGrid grid, int cell, WorldShape[] shapes)
     {
-        if (cell >= copiedAt.Length) Grow(grid.CellCount);
-        if (copiedAt[cell] != grid.CellChanges(cell) + 1) Copy(grid, cell, shapes);
-        int n = packCounts[cell];
-        homePacks = homeCounts[cell];
-        boxPacks = new ReadOnlySpan<BoxPack>(boxes[cell], 0, n);
-        return new ReadOnlySpan<LanePack>(packs[cell], 0, n);
+        if (cell >= cells.Length) Array.Resize(ref cells, Math.Max(grid.CellCount, cells.Length * 2));
+        ref var c = ref cells[cell];
+        if (c.CopiedAt != grid.CellChanges(cell) + 1) Copy(grid, cell, shapes, ref c);
+        return ref c;
     }
 
-    private void Copy(SpatialGrid grid, int cell, WorldShape[] shapes)
+    /// <summary>Lets go of the colliders copied from the cells of a range (their collider is leaving the world).</summary>
+    public void Forget(SpatialGrid grid, in GridRange r)
+    {
+        if (r.Placement != GridPlacement.Cells) return;
+        for (int x = r.X0; x <= r.X1; x++)
+            for (int z = r.Z0; z <= r.Z1; z++)
+            {
+                int cell = grid.FindCell(x, z);
+                if (cell < 0 || cell >= cells.Length || cells[cell].Home == null) continue;
+                Array.Clear(cells[cell].Home!);
+                cells[cell].CopiedAt = 0;
+            }
+    }
+
+    private void Copy(SpatialGrid grid, int cell, WorldShape[] shapes, ref CellCopy c)
     {
         var entries = grid.Entries(cell);
         int cx = grid.CellX(cell), cz = grid.CellZ(cell);
@@ -49,26 +55,40 @@ internal sealed class CellLanes
             if (entries[i].X0 == cx && entries[i].Z0 == cz) home++;
         int homePacks = (home + Width - 1) / Width;
         int n = homePacks + (entries.Length - home + Width - 1) / Width;
-        if (packs[cell] == null || packs[cell].Length < n)
+        if (c.Packs == null || c.Packs.Length < n)
         {
-            packs[cell] = new LanePack[Math.Max(n, 2)];
-            boxes[cell] = new BoxPack[Math.Max(n, 2)];
+            c.Packs = new LanePack[Math.Max(n, 2)];
+            c.Boxes = new BoxPack[Math.Max(n, 2)];
         }
+        if (c.Home == null || c.Home.Length < home) c.Home = new Collider?[Math.Max(home, 4)];
+        else Array.Clear(c.Home);
         if (Hits.Length < (n + 1) * Width) Hits = new int[(n + 1) * Width * 2];
-        var p = packs[cell];
-        var b = boxes[cell];
-        Array.Clear(p, 0, n);
-        Array.Clear(b, 0, n);
+        Array.Clear(c.Packs, 0, n);
+        Array.Clear(c.Boxes!, 0, n);
+        c.HomeMin = new Vector3(float.MaxValue);
+        c.HomeMax = new Vector3(float.MinValue);
+        c.HomeLayers = 0;
+        c.HomeTriggers = false;
         int nextHome = 0, nextAway = homePacks * Width;
         for (int i = 0; i < entries.Length; i++)
         {
             ref readonly var e = ref entries[i];
-            int at = e.X0 == cx && e.Z0 == cz ? nextHome++ : nextAway++;
-            Put(ref p[at / Width], ref b[at / Width], at % Width, e, i, shapes[e.Id]);
+            bool isHome = e.X0 == cx && e.Z0 == cz;
+            if (isHome)
+            {
+                c.Home[nextHome] = e.Collider;
+                c.HomeMin = Vec.Min(c.HomeMin, e.Min);
+                c.HomeMax = Vec.Max(c.HomeMax, e.Max);
+                c.HomeLayers |= 1 << (e.Meta & 31);
+                c.HomeTriggers |= (e.Meta & GridEntry.TriggerBit) != 0;
+            }
+            int at = isHome ? nextHome++ : nextAway++;
+            Put(ref c.Packs[at / Width], ref c.Boxes![at / Width], at % Width, e, i, shapes[e.Id]);
         }
-        packCounts[cell] = n;
-        homeCounts[cell] = homePacks;
-        copiedAt[cell] = grid.CellChanges(cell) + 1;
+        c.PackCount = n;
+        c.HomePacks = homePacks;
+        c.HomeCount = home;
+        c.CopiedAt = grid.CellChanges(cell) + 1;
     }
 
     private static void Put(ref LanePack pack, ref BoxPack box, int lane, in GridEntry e, int index, in WorldShape s)
@@ -105,14 +125,21 @@ internal sealed class CellLanes
 
     private static void Set<T>(ref Vector128<T> v, int lane, T value) where T : unmanaged =>
         Unsafe.Add(ref Unsafe.As<Vector128<T>, T>(ref v), lane) = value;
+}
 
-    private void Grow(int cells)
-    {
-        int size = Math.Max(cells, copiedAt.Length * 2);
-        Array.Resize(ref packs, size);
-        Array.Resize(ref boxes, size);
-        Array.Resize(ref packCounts, size);
-        Array.Resize(ref homeCounts, size);
-        Array.Resize(ref copiedAt, size);
-    }
+/// <summary>One cell as <see cref="CellLanes"/> copied it.</summary>
+internal struct CellCopy
+{
+    public LanePack[]? Packs;
+    public BoxPack[]? Boxes;
+    /// <summary>The home entries' colliders in entry order, for cells that report them all.</summary>
+    public Collider?[]? Home;
+    /// <summary>Box around the home entries; empty (min above max) when there are none.</summary>
+    public Vector3 HomeMin, HomeMax;
+    public int PackCount, HomePacks, HomeCount;
+    /// <summary>Layer bits of the home entries.</summary>
+    public int HomeLayers;
+    public bool HomeTriggers;
+    /// <summary>The cell's change count at the copy, plus one, so that zero means not copied.</summary>
+    public int CopiedAt;
 }

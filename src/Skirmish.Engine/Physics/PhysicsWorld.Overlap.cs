@@ -82,11 +82,14 @@ public sealed partial class PhysicsWorld
             b.Stamp = q.Stamp;
             if (Passes(GridEntry.MetaOf(b.Layer, b.IsTrigger), q) && Touches(id, b.Min, b.Max, ref q) && !Found(ref q, b.Collider!)) return false;
         }
+        // Level geometry is read through its lane copy; bodies move every step, so theirs would be stale at once.
+        return q.Shape.Kind == ShapeKind.Sphere && grid == staticGrid ? CollectLanes(grid, ref q) : CollectCells(grid, ref q);
+    }
+
+    private bool CollectCells(SpatialGrid grid, ref OverlapQuery q)
+    {
         var walk = grid.Area(q.Min, q.Max);
         bool sphere = q.Shape.Kind == ShapeKind.Sphere;
-        // Level geometry is read through its lane copy; bodies move every step, so theirs would be stale at once.
-        bool lanes = sphere && grid == staticGrid;
-        var l = lanes ? LaneQuery.For(q, walk.X0, walk.Z0) : default;
         while (walk.Next(out int cell))
         {
             if ((grid.CellLayers(cell) & q.Mask) == 0) continue;
@@ -94,7 +97,7 @@ public sealed partial class PhysicsWorld
             if (!BoxesMeet(min, max, q.Min, q.Max)) continue;
             grid.SingleBounds(cell, out min, out max);
             bool singlesInside = sphere && Inside(min, max, q.Shape.Center, q.Shape.Radius);
-            if (!(lanes ? ScanLanes(grid, cell, singlesInside, ref q, l) : ScanCell(grid, cell, walk.X0, walk.Z0, singlesInside, ref q))) return false;
+            if (!ScanCell(grid, cell, walk.X0, walk.Z0, singlesInside, ref q)) return false;
         }
         return true;
     }
@@ -181,12 +184,14 @@ public sealed partial class PhysicsWorld
         return ++q.Count < results.Length;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool BoxesMeet(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax)
     {
         var meet = Vector128.LessThanOrEqual(aMin.AsVector128(), bMax.AsVector128()) & Vector128.GreaterThanOrEqual(aMax.AsVector128(), bMin.AsVector128());
         return (meet.ExtractMostSignificantBits() & 7u) == 7u;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Inside(Vector3 min, Vector3 max, Vector3 center, float radius)
     {
         var far = Vec.Max(Vector3.Abs(min - center), Vector3.Abs(max - center));

@@ -57,6 +57,22 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary><see cref="CollectCells"/> for a sphere over the static grid, through its lanes.</summary>
+    private bool CollectLanes(SpatialGrid grid, ref OverlapQuery q)
+    {
+        var walk = grid.Area(q.Min, q.Max);
+        var l = LaneQuery.For(q, walk.X0, walk.Z0);
+        while (walk.Next(out int cell))
+        {
+            if ((grid.CellLayers(cell) & q.Mask) == 0) continue;
+            grid.CellBounds(cell, out var min, out var max);
+            if (!BoxesMeet(min, max, q.Min, q.Max)) continue;
+            grid.SingleBounds(cell, out min, out max);
+            if (!ScanLanes(grid, cell, Inside(min, max, q.Shape.Center, q.Shape.Radius), ref q, l)) return false;
+        }
+        return true;
+    }
+
     /// <summary>
     /// <see cref="ScanCell"/> for a sphere over the static grid's lanes: the same entries pass, in the
     /// same order; false once the query is satisfied.
@@ -64,9 +80,17 @@ public sealed partial class PhysicsWorld
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool ScanLanes(SpatialGrid grid, int cell, bool singlesInside, ref OverlapQuery q, in LaneQuery l)
     {
-        var packs = staticLanes.Packs(grid, cell, shapes, out int homePacks, out var boxPacks);
-        var entries = grid.Entries(cell);
+        ref readonly var copy = ref staticLanes.Get(grid, cell, shapes);
         int x = grid.CellX(cell), z = grid.CellZ(cell);
+        // Past the walk's first row and column only home entries count; when their box lies inside the
+        // sphere they all touch it (bounds inside a sphere meet its box too), so the filters alone decide.
+        bool edge = x == l.FirstX || z == l.FirstZ;
+        if (!edge && (copy.HomeLayers & ~q.Mask) == 0 && (q.Triggers || !copy.HomeTriggers) && Inside(copy.HomeMin, copy.HomeMax, q.Shape.Center, q.Shape.Radius))
+            return copy.HomeCount == 0 || ReportAll(new ReadOnlySpan<Collider?>(copy.Home, 0, copy.HomeCount), ref q);
+        var packs = new ReadOnlySpan<LanePack>(copy.Packs, 0, copy.PackCount);
+        var boxPacks = new ReadOnlySpan<BoxPack>(copy.Boxes, 0, copy.PackCount);
+        int homePacks = copy.HomePacks;
+        var entries = grid.Entries(cell);
         var cx = Vector128.Create(x);
         var cz = Vector128.Create(z);
         var singles = singlesInside ? Vector128<int>.AllBitsSet : Vector128<int>.Zero;
@@ -77,31 +101,32 @@ public sealed partial class PhysicsWorld
         int found = 0;
         for (int p = 0; p < homePacks; p++)
         {
-            uint bits = PackTest(packs[p], boxPacks[p], cx, cz, singles, entries, ref q, l);
+            uint bits = PackTest(packs[p], boxPacks[p], cx, cz, singles, true, entries, ref q, l);
             Vector128.Shuffle(packs[p].Entry, Vector128.LoadUnsafe(ref table, bits * CellLanes.Width)).StoreUnsafe(ref hit0, (nuint)found);
             found += BitOperations.PopCount(bits);
         }
         int home = found;
         // Past the walk's first row and column an entry from another cell was taken there already.
-        if (x == l.FirstX || z == l.FirstZ)
+        if (edge)
             for (int p = homePacks; p < packs.Length; p++)
             {
-                uint bits = PackTest(packs[p], boxPacks[p], cx, cz, singles, entries, ref q, l);
+                uint bits = PackTest(packs[p], boxPacks[p], cx, cz, singles, false, entries, ref q, l);
                 Vector128.Shuffle(packs[p].Entry, Vector128.LoadUnsafe(ref table, bits * CellLanes.Width)).StoreUnsafe(ref hit0, (nuint)found);
                 found += BitOperations.PopCount(bits);
             }
-        return found == 0 || Report(entries, hits, home, found, ref q);
+        return found == 0 || Report(grid.Colliders(cell), hits, home, found, ref q);
     }
 
-    /// <summary>Which lanes of a pack the sphere touches, as a lane mask.</summary>
+    /// <summary>
+    /// Which lanes of a pack the sphere touches, as a lane mask. Home packs hold only entries that start
+    /// in this cell, which the first-cell rule always lets through.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private uint PackTest(in LanePack k, in BoxPack b, Vector128<int> cx, Vector128<int> cz, Vector128<int> singles, ReadOnlySpan<GridEntry> entries, ref OverlapQuery q, in LaneQuery l)
+    private uint PackTest(in LanePack k, in BoxPack b, Vector128<int> cx, Vector128<int> cz, Vector128<int> singles, bool home, ReadOnlySpan<GridEntry> entries, ref OverlapQuery q, in LaneQuery l)
     {
         // Layer and trigger filters, and an entry of several cells only in the first one the walk reads.
-        var pass = ~Vector128.Equals(k.LayerBit & l.Mask, Vector128<int>.Zero)
-            & Vector128.Equals(k.Meta & l.TriggerBlock, Vector128<int>.Zero)
-            & Vector128.Equals(Vector128.Max(k.X0, l.X0), cx)
-            & Vector128.Equals(Vector128.Max(k.Z0, l.Z0), cz);
+        var pass = ~Vector128.Equals(k.LayerBit & l.Mask, Vector128<int>.Zero) & Vector128.Equals(k.Meta & l.TriggerBlock, Vector128<int>.Zero);
+        if (!home) pass &= Vector128.Equals(Vector128.Max(k.X0, l.X0), cx) & Vector128.Equals(Vector128.Max(k.Z0, l.Z0), cz);
         var whole = singles & ~Vector128.Equals(k.Meta & Vector128.Create(GridEntry.SingleBit), Vector128<int>.Zero);
         var meet = Vector128.LessThanOrEqual(k.MinX, l.MaxX) & Vector128.GreaterThanOrEqual(k.MaxX, l.MinX)
             & Vector128.LessThanOrEqual(k.MinY, l.MaxY) & Vector128.GreaterThanOrEqual(k.MaxY, l.MinY)
@@ -144,11 +169,30 @@ public sealed partial class PhysicsWorld
         return hit;
     }
 
+    /// <summary>Writes the colliders as they stand; false once the query is satisfied.</summary>
+    private static bool ReportAll(ReadOnlySpan<Collider?> colliders, ref OverlapQuery q)
+    {
+        var results = q.Results;
+        if (results == null)
+        {
+            q.Count = 1;
+            return false;
+        }
+        int count = q.Count;
+        int take = Math.Min(colliders.Length, results.Length - count);
+        // A plain Collider[] takes a block copy; an array of a derived type checks each store.
+        if (q.PlainArray) colliders[..take].CopyTo(new Span<Collider?>(results, count, take));
+        else
+            for (int i = 0; i < take; i++) results[count + i] = colliders[i]!;
+        q.Count = count + take;
+        return q.Count < results.Length;
+    }
+
     /// <summary>
     /// Writes the hit entries' colliders in entry order: the home run [0, home) and the rest [home, found)
     /// are each in order, so the two are merged. False once the query is satisfied.
     /// </summary>
-    private static bool Report(ReadOnlySpan<GridEntry> entries, int[] hits, int home, int found, ref OverlapQuery q)
+    private static bool Report(ReadOnlySpan<Collider?> colliders, int[] hits, int home, int found, ref OverlapQuery q)
     {
         var results = q.Results;
         if (results == null)
@@ -163,8 +207,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < take; i++)
         {
             int entry = b == found || (a < home && hits[a] < hits[b]) ? hits[a++] : hits[b++];
-            if (q.PlainArray) Unsafe.Add(ref slot, i) = entries[entry].Collider;
-            else results[count + i] = entries[entry].Collider;
+            if (q.PlainArray) Unsafe.Add(ref slot, i) = colliders[entry]!;
+            else results[count + i] = colliders[entry]!;
         }
         q.Count = count + take;
         return q.Count < results.Length;

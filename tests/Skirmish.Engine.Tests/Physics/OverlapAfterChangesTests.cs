@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Maths;
 using Skirmish.Engine.Physics;
@@ -8,7 +9,8 @@ namespace Skirmish.Engine.Tests.Physics;
 
 /// <summary>
 /// Sphere overlaps read a copy of the level's boxes made at the first query; these check that statics
-/// changed after it are seen as they are now, and that the report keeps the grid's order.
+/// changed after it are seen as they are now, that the report keeps the grid's order, and that the copy
+/// lets go of what was destroyed.
 /// </summary>
 public class OverlapAfterChangesTests
 {
@@ -64,13 +66,46 @@ public class OverlapAfterChangesTests
         Assert.Equal(new Collider[] { first, wall }, two);
     }
 
-    /// <summary>Each query finds every box it clearly touches and none it clearly misses, each once.</summary>
+    [Fact]
+    public void A_destroyed_static_is_not_kept_alive_by_the_copy_the_queries_read()
+    {
+        using var world = NewWorld();
+        var found = new Collider[8];
+        var gone = QueryThenDestroyACrate(world, found);
+        Array.Clear(found);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "the destroyed crate is still referenced");
+        Assert.Equal(0, world.Physics.OverlapSphereNonAlloc(new Vector3(30f, 0.5f, 30f), 20f, found));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference QueryThenDestroyACrate(World world, Collider[] found)
+    {
+        var crate = Box(world, "Crate", new Vector3(30f, 0.5f, 30f), Vector3.One);
+        Assert.Equal(1, world.Physics.OverlapSphereNonAlloc(new Vector3(30f, 0.5f, 30f), 20f, found));
+        world.DestroyImmediate(crate.GameObject);
+        world.RunFrames(2); // the world lets go of a removed collider at its next flush
+        return new WeakReference(crate);
+    }
+
+    /// <summary>
+    /// Each query finds every box it clearly touches and none it clearly misses, each once; a short buffer
+    /// gets the first of them, and the check agrees. Small spheres test boxes one by one, wide ones take
+    /// whole cells.
+    /// </summary>
     private static void AssertMatches(World world, List<BoxCollider> boxes, Vector3[] centres, Collider[] found, string when)
     {
-        foreach (var c in centres)
+        var few = new Collider[3];
+        for (int k = 0; k < centres.Length; k++)
         {
-            const float radius = 9f;
+            var c = centres[k];
+            float radius = k % 2 == 0 ? 9f : 25f;
             int n = world.Physics.OverlapSphereNonAlloc(c, radius, found, Mask);
+            int m = world.Physics.OverlapSphereNonAlloc(c, radius, few, Mask);
+            Assert.Equal(found[..Math.Min(n, few.Length)], few[..m]);
+            Assert.Equal(n > 0, world.Physics.CheckSphere(c, radius, Mask));
             var got = new HashSet<Collider>();
             for (int i = 0; i < n; i++) Assert.True(got.Add(found[i]), $"{when}: {found[i].Name} reported twice around {c}");
             foreach (var box in boxes)
