@@ -10,7 +10,7 @@ namespace Skirmish.Engine.Physics;
 /// A cell's packs hold first the entries whose range starts in it (home entries), then the rest, each
 /// part in entry order: a query takes an entry of several cells only in the first cell it reads, so
 /// cells past the first row and column of the walk need read only the home packs, and a cell whose
-/// home entries all lie inside the sphere reports them as they stand. A cell is copied again when its
+/// home entries all lie inside the sphere reports the grid's list of them as it stands. A cell is copied again when its
 /// change count moves on: level geometry is copied once, and a moved or removed static costs a copy
 /// of the cells it touched.
 /// </summary>
@@ -32,27 +32,12 @@ internal sealed class CellLanes
         return ref c;
     }
 
-    /// <summary>Lets go of the colliders copied from the cells of a range (their collider is leaving the world).</summary>
-    public void Forget(SpatialGrid grid, in GridRange r)
-    {
-        if (r.Placement != GridPlacement.Cells) return;
-        for (int x = r.X0; x <= r.X1; x++)
-            for (int z = r.Z0; z <= r.Z1; z++)
-            {
-                int cell = grid.FindCell(x, z);
-                if (cell < 0 || cell >= cells.Length || cells[cell].Home == null) continue;
-                Array.Clear(cells[cell].Home!);
-                cells[cell].CopiedAt = 0;
-            }
-    }
-
     private void Copy(SpatialGrid grid, int cell, WorldShape[] shapes, ref CellCopy c)
     {
         var entries = grid.Entries(cell);
-        int cx = grid.CellX(cell), cz = grid.CellZ(cell);
         int home = 0;
         for (int i = 0; i < entries.Length; i++)
-            if (entries[i].X0 == cx && entries[i].Z0 == cz) home++;
+            if (grid.IsHome(cell, entries[i])) home++;
         int homePacks = (home + Width - 1) / Width;
         int n = homePacks + (entries.Length - home + Width - 1) / Width;
         if (c.Packs == null || c.Packs.Length < n)
@@ -60,8 +45,6 @@ internal sealed class CellLanes
             c.Packs = new LanePack[Math.Max(n, 2)];
             c.Boxes = new BoxPack[Math.Max(n, 2)];
         }
-        if (c.Home == null || c.Home.Length < home) c.Home = new Collider?[Math.Max(home, 4)];
-        else Array.Clear(c.Home);
         if (Hits.Length < (n + 1) * Width) Hits = new int[(n + 1) * Width * 2];
         Array.Clear(c.Packs, 0, n);
         Array.Clear(c.Boxes!, 0, n);
@@ -73,10 +56,9 @@ internal sealed class CellLanes
         for (int i = 0; i < entries.Length; i++)
         {
             ref readonly var e = ref entries[i];
-            bool isHome = e.X0 == cx && e.Z0 == cz;
+            bool isHome = grid.IsHome(cell, e);
             if (isHome)
             {
-                c.Home[nextHome] = e.Collider;
                 c.HomeMin = Vec.Min(c.HomeMin, e.Min);
                 c.HomeMax = Vec.Max(c.HomeMax, e.Max);
                 c.HomeLayers |= 1 << (e.Meta & 31);
@@ -87,7 +69,6 @@ internal sealed class CellLanes
         }
         c.PackCount = n;
         c.HomePacks = homePacks;
-        c.HomeCount = home;
         c.CopiedAt = grid.CellChanges(cell) + 1;
     }
 
@@ -125,21 +106,4 @@ internal sealed class CellLanes
 
     private static void Set<T>(ref Vector128<T> v, int lane, T value) where T : unmanaged =>
         Unsafe.Add(ref Unsafe.As<Vector128<T>, T>(ref v), lane) = value;
-}
-
-/// <summary>One cell as <see cref="CellLanes"/> copied it.</summary>
-internal struct CellCopy
-{
-    public LanePack[]? Packs;
-    public BoxPack[]? Boxes;
-    /// <summary>The home entries' colliders in entry order, for cells that report them all.</summary>
-    public Collider?[]? Home;
-    /// <summary>Box around the home entries; empty (min above max) when there are none.</summary>
-    public Vector3 HomeMin, HomeMax;
-    public int PackCount, HomePacks, HomeCount;
-    /// <summary>Layer bits of the home entries.</summary>
-    public int HomeLayers;
-    public bool HomeTriggers;
-    /// <summary>The cell's change count at the copy, plus one, so that zero means not copied.</summary>
-    public int CopiedAt;
 }

@@ -8,13 +8,15 @@ namespace Skirmish.Engine.Physics;
 /// <summary>
 /// Sphere overlaps over level geometry, four entries at a time. A wide search reads hundreds of entries
 /// whose filters, bounds and shapes pass or fail at random, so testing them one by one costs a mispredicted
-/// branch or more each; here every test runs on a whole pack and only the survivors are walked. The tests
-/// are the scalar path's own arithmetic, lane by lane, so both give the same answers.
+/// branch or more each; here every test runs on a whole pack and only the survivors are walked, and a cell
+/// whose home entries lie wholly inside the sphere is reported as a block. The tests are the scalar path's
+/// own arithmetic, lane by lane, so both give the same answers.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
     private readonly CellLanes staticLanes = new();
 
+    // An array rather than a span over constant data: unoptimised builds allocate to read those.
     /// <summary>For each four-bit lane mask, the lanes it holds, lowest first: packs the hits of a pack to the front.</summary>
     private static readonly int[] PackHits =
     [
@@ -22,7 +24,7 @@ public sealed partial class PhysicsWorld
         2, 0, 0, 0, 0, 2, 0, 0, 1, 2, 0, 0, 0, 1, 2, 0,
         3, 0, 0, 0, 0, 3, 0, 0, 1, 3, 0, 0, 0, 1, 3, 0,
         2, 3, 0, 0, 0, 2, 3, 0, 1, 2, 3, 0, 0, 1, 2, 3,
-    ]; // an array, not a span over constant data: unoptimised builds allocate to read those
+    ];
 
     /// <summary>The sphere query's values spread over the lanes.</summary>
     private struct LaneQuery
@@ -86,7 +88,7 @@ public sealed partial class PhysicsWorld
         // sphere they all touch it (bounds inside a sphere meet its box too), so the filters alone decide.
         bool edge = x == l.FirstX || z == l.FirstZ;
         if (!edge && (copy.HomeLayers & ~q.Mask) == 0 && (q.Triggers || !copy.HomeTriggers) && Inside(copy.HomeMin, copy.HomeMax, q.Shape.Center, q.Shape.Radius))
-            return copy.HomeCount == 0 || ReportAll(new ReadOnlySpan<Collider?>(copy.Home, 0, copy.HomeCount), ref q);
+            return ReportAll(grid.HomeColliders(cell), ref q);
         var packs = new ReadOnlySpan<LanePack>(copy.Packs, 0, copy.PackCount);
         var boxPacks = new ReadOnlySpan<BoxPack>(copy.Boxes, 0, copy.PackCount);
         int homePacks = copy.HomePacks;
@@ -172,6 +174,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Writes the colliders as they stand; false once the query is satisfied.</summary>
     private static bool ReportAll(ReadOnlySpan<Collider?> colliders, ref OverlapQuery q)
     {
+        if (colliders.Length == 0) return true;
         var results = q.Results;
         if (results == null)
         {

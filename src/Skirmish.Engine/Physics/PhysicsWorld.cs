@@ -106,7 +106,6 @@ public sealed partial class PhysicsWorld
         if (id < 0) return;
         ref var p = ref proxies[id];
         (p.Dynamic ? dynamicGrid : staticGrid).Remove(id, p.Range);
-        if (!p.Dynamic) staticLanes.Forget(staticGrid, p.Range);
         p.Body?.proxies.Remove(id);
         SetStatic(c, ref p, id, false, false);
         p = default;

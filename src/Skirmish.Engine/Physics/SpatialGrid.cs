@@ -16,8 +16,6 @@ internal sealed partial class SpatialGrid
 
     private readonly float inv;
     private GridEntry[][] cellEntries = new GridEntry[32][];
-    // The entries' colliders again, packed: a query that decided its hits elsewhere reads only these.
-    private Collider?[][] cellColliders = new Collider?[32][];
     private int[] cellCounts = new int[32];
     private int[] cellX = new int[32];
     private int[] cellZ = new int[32];
@@ -58,8 +56,6 @@ internal sealed partial class SpatialGrid
 
     public ReadOnlySpan<int> LargeItems => new(large, 0, largeCount);
     public ReadOnlySpan<GridEntry> Entries(int cell) => new(cellEntries[cell], 0, cellCounts[cell]);
-    /// <summary>The colliders of <see cref="Entries"/>, in the same order.</summary>
-    public ReadOnlySpan<Collider?> Colliders(int cell) => new(cellColliders[cell], 0, cellCounts[cell]);
     public int CellX(int cell) => cellX[cell];
     public int CellZ(int cell) => cellZ[cell];
 
@@ -117,12 +113,7 @@ internal sealed partial class SpatialGrid
                         cellChanges[cell]++;
                         var entries = cellEntries[cell];
                         for (int i = 0; i < cellCounts[cell]; i++)
-                            if (entries[i].Id == id)
-                            {
-                                entries[i] = entry;
-                                cellColliders[cell][i] = collider;
-                                break;
-                            }
+                            if (entries[i].Id == id) { entries[i] = entry; break; }
                     }
             return;
         }
@@ -150,12 +141,8 @@ internal sealed partial class SpatialGrid
                     Widen(cell, entry);
                     cellChanges[cell]++;
                     ref var entries = ref cellEntries[cell];
-                    if (cellCounts[cell] == entries.Length)
-                    {
-                        Array.Resize(ref entries, entries.Length * 2);
-                        Array.Resize(ref cellColliders[cell], entries.Length);
-                    }
-                    cellColliders[cell][cellCounts[cell]] = entry.Collider;
+                    if (cellCounts[cell] == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+                    AddCollider(cell, cellCounts[cell], entry);
                     entries[cellCounts[cell]++] = entry;
                 }
     }
@@ -181,13 +168,11 @@ internal sealed partial class SpatialGrid
                     {
                         if (entries[i].Id != id) continue;
                         // Shift rather than swap so that query order stays insertion order.
+                        RemoveCollider(cell, i, n);
                         Array.Copy(entries, i + 1, entries, i, n - i - 1);
-                        var colliders = cellColliders[cell];
-                        Array.Copy(colliders, i + 1, colliders, i, n - i - 1);
                         cellCounts[cell] = --n;
                         cellChanges[cell]++;
                         entries[n] = default; // let go of the collider
-                        colliders[n] = null;
                         break;
                     }
                     if (releaseEmpty && n == 0) ReleaseCell(x, z, cell);
@@ -219,7 +204,7 @@ internal sealed partial class SpatialGrid
             {
                 int size = cell * 2;
                 Array.Resize(ref cellEntries, size);
-                Array.Resize(ref cellColliders, size);
+                GrowColliders(size);
                 Array.Resize(ref cellCounts, size);
                 Array.Resize(ref cellX, size);
                 Array.Resize(ref cellZ, size);
@@ -232,7 +217,7 @@ internal sealed partial class SpatialGrid
             }
             // Cells of moving things are reused by whatever crowds into them next: give them room from the start.
             cellEntries[cell] = new GridEntry[releaseEmpty ? 16 : 4];
-            cellColliders[cell] = new Collider?[cellEntries[cell].Length];
+            NewColliders(cell, cellEntries[cell].Length);
         }
         cellX[cell] = x;
         cellZ[cell] = z;

@@ -9,8 +9,8 @@ namespace Skirmish.Engine.Tests.Physics;
 
 /// <summary>
 /// Sphere overlaps read a copy of the level's boxes made at the first query; these check that statics
-/// changed after it are seen as they are now, that the report keeps the grid's order, and that the copy
-/// lets go of what was destroyed.
+/// changed after it are seen as they are now, that the report keeps the grid's order, and that nothing
+/// they read keeps a destroyed static alive.
 /// </summary>
 public class OverlapAfterChangesTests
 {
@@ -67,7 +67,7 @@ public class OverlapAfterChangesTests
     }
 
     [Fact]
-    public void A_destroyed_static_is_not_kept_alive_by_the_copy_the_queries_read()
+    public void A_destroyed_static_is_not_kept_alive_by_what_the_sphere_queries_read()
     {
         using var world = NewWorld();
         var found = new Collider[8];
