@@ -30,12 +30,10 @@ public sealed class FightRunTests(ITestOutputHelper output) : IDisposable
     public void Two_programs_fight_until_one_player_kills_the_other_and_the_victim_respawns()
     {
         int port = MenuSteps.FreeUdpPort();
-        using var alice = Start("alice", port);
-        MenuSteps.EnterTeamMatch(alice, "Alice", 0);
-        string room = alice.WaitFor(@"level loaded: BalticWarehousePVP in room (\S+)", 30).Groups[1].Value;
-        using var bob = Start("bob", port);
-        MenuSteps.EnterTeamMatch(bob, "Bob", 640);
-        Assert.Equal(room, bob.WaitFor(@"level loaded: BalticWarehousePVP in room (\S+)", 30).Groups[1].Value);
+        using var alice = MenuSteps.StartHalfWidthCopy(folder, "alice", port, "--autopilot");
+        string room = MenuSteps.EnterTeamMatchRoom(alice, "Alice", 0);
+        using var bob = MenuSteps.StartHalfWidthCopy(folder, "bob", port, "--autopilot");
+        Assert.Equal(room, MenuSteps.EnterTeamMatchRoom(bob, "Bob", 640));
 
         Thread.Sleep(1500);
         alice.ClickUntil(MenuSteps.BlueSideX, MenuSteps.BlueSideY, "autopilot: driving the blue player");
@@ -94,9 +92,6 @@ public sealed class FightRunTests(ITestOutputHelper output) : IDisposable
         }
         throw new Xunit.Sdk.XunitException($"no kill within {FightSeconds} s; alice printed:\n{string.Join("\n", alice.Output)}\nbob printed:\n{string.Join("\n", bob.Output)}");
     }
-
-    private ProgramRun Start(string name, int port) =>
-        new(name, $"--size 640x360 --prefs \"{Path.Combine(folder, name + ".prefs")}\" --port {port} --autopilot", 0.5f);
 
     public void Dispose()
     {

@@ -11,6 +11,20 @@ internal static class MenuSteps
     /// <summary>The team choice panel's two side buttons.</summary>
     public const float BlueSideX = 455, BlueSideY = 390, RedSideX = 824, RedSideY = 390;
 
+    /// <summary>The line a copy prints once it stands in the team-match level; group 1 is the room's name.</summary>
+    public const string InTeamMatchRoom = @"level loaded: BalticWarehousePVP in room (\S+)";
+
+    /// <summary>Starts a copy in a 640 × 360 window (half the virtual screen's width) with its own profile in the folder.</summary>
+    public static ProgramRun StartHalfWidthCopy(string folder, string name, int port, string extraOptions = "") =>
+        new(name, $"--size 640x360 --prefs \"{Path.Combine(folder, name + ".prefs")}\" --port {port} {extraOptions}".TrimEnd(), 0.5f);
+
+    /// <summary>Does <see cref="EnterTeamMatch"/> and waits for the level; returns the room's name.</summary>
+    public static string EnterTeamMatchRoom(ProgramRun run, string nick, int windowX)
+    {
+        EnterTeamMatch(run, nick, windowX);
+        return run.WaitFor(InTeamMatchRoom, 30).Groups[1].Value;
+    }
+
     /// <summary>Places the window, logs in under a name and picks the team match.</summary>
     public static void EnterTeamMatch(ProgramRun run, string nick, int windowX)
     {

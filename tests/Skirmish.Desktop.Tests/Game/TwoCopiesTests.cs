@@ -24,20 +24,15 @@ public sealed class TwoCopiesTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("skirmish-e2e-").FullName;
 
-    private ProgramRun Start(string name, int port) =>
-        new(name, $"--size 640x360 --prefs \"{Path.Combine(folder, name + ".prefs")}\" --port {port}", 0.5f);
-
     [ProgramFact]
     public void Second_copy_joins_the_first_ones_server_and_both_meet_in_one_team_match_room()
     {
         int port = MenuSteps.FreeUdpPort();
-        using var a = Start("alice", port);
-        MenuSteps.EnterTeamMatch(a, "Alice", 0);
-        string roomA = a.WaitFor(@"level loaded: BalticWarehousePVP in room (\S+)", 30).Groups[1].Value;
+        using var a = MenuSteps.StartHalfWidthCopy(folder, "alice", port);
+        string roomA = MenuSteps.EnterTeamMatchRoom(a, "Alice", 0);
 
-        using var b = Start("bob", port);
-        MenuSteps.EnterTeamMatch(b, "Bob", 640);
-        string roomB = b.WaitFor(@"level loaded: BalticWarehousePVP in room (\S+)", 30).Groups[1].Value;
+        using var b = MenuSteps.StartHalfWidthCopy(folder, "bob", port);
+        string roomB = MenuSteps.EnterTeamMatchRoom(b, "Bob", 640);
         Assert.Equal(roomA, roomB);
         Assert.Contains(a.Output, l => l.Contains("room server: embedded"));
         Assert.DoesNotContain(b.Output, l => l.Contains("room server: embedded"));
