@@ -58,6 +58,8 @@ public sealed partial class World : IDisposable
     public NavigationWorld Navigation { get; }
     /// <summary>Size of the screen in pixels; the program sets it each frame, headless it stays 1280 × 720.</summary>
     public ScreenInfo Screen { get; } = new();
+    /// <summary>Game facts raised where they happen, for the parts that react to them.</summary>
+    public EventChannel Events { get; } = new();
 
     /// <summary>Raised at the start of each frame, after <see cref="Current"/> is set: network service, input feed.</summary>
     public event Action? FrameStarting;
