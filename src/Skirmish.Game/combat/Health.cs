@@ -3,7 +3,6 @@ using Skirmish.Engine.Physics;
 using Skirmish.Game.Character;
 using Skirmish.Game.Platform.Networking;
 using Skirmish.Game.Progression;
-using Skirmish.Game.Screens;
 using Skirmish.Net;
 using StreamReader = Skirmish.Net.StreamReader;
 using StreamWriter = Skirmish.Net.StreamWriter;
@@ -13,8 +12,8 @@ namespace Skirmish.Game.Combat;
 /// <summary>
 /// Hit points of a player character or bot. Damage arrives as the remote call "TakeDamage" on every
 /// client: all show blood, the owner subtracts the hit points, decides death, credits the kill and the
-/// assists, and brings the character back after the respawn delay. Others see the owner's values
-/// through the state stream.
+/// assists, raises <see cref="CharacterDied"/> for scores, logs and statistics, and brings the character
+/// back after the respawn delay. Others see the owner's values through the state stream.
 /// </summary>
 public sealed partial class Health : Component, IStreamSync
 {
@@ -40,9 +39,6 @@ public sealed partial class Health : Component, IStreamSync
     public IVictimItemsSpawner? itemManager;
     /// <summary>The screen HUD's death panel.</summary>
     public GameObject? deadPanel;
-    public BattleLog? battleLog;
-    /// <summary>The praise banners shown to a killer.</summary>
-    public CoolMSGPanel? coolMsgPanel;
 
     private NetworkView? view;
     private CapsuleCollider? capsule;
@@ -77,8 +73,6 @@ public sealed partial class Health : Component, IStreamSync
         gameBalance = GameBalance.singleton;
         var hud = HUD2D.singleton;
         deadPanel = hud?.deadPanel;
-        battleLog = hud?.battleLog;
-        coolMsgPanel = hud?.coolMsgPanel;
         isDead = false;
         currentHealth = maxHealth;
         FindSpawnPoints(isBot ? Combatants.TeamOf(GameObject) : Combatants.LocalTeam);
@@ -122,22 +116,18 @@ public sealed partial class Health : Component, IStreamSync
 
     public bool isPlayerDead() => isDead;
 
-    /// <summary>The killer's client: one more kill in the local profile.</summary>
+    /// <summary>The killer's client: the victim's owner credits this client's player with the kill.</summary>
     [RemoteCall]
     public void AddKillsToStat(RemoteCallInfo info)
     {
-        if (!Combatants.SentByController(View, info)) return;
-        var profile = PlayerInfo.singleton;
-        if (profile != null) profile.kills++;
+        if (Combatants.SentByController(View, info)) World.Events.Raise(new KillCredited(GameObject));
     }
 
-    /// <summary>An assisting player's client: one more assist in the local profile.</summary>
+    /// <summary>An assisting player's client: the victim's owner credits this client's player with an assist.</summary>
     [RemoteCall]
     public void AddAssistsToStat(RemoteCallInfo info)
     {
-        if (!Combatants.SentByController(View, info)) return;
-        var profile = PlayerInfo.singleton;
-        if (profile != null) profile.assists++;
+        if (Combatants.SentByController(View, info)) World.Events.Raise(new AssistCredited(GameObject));
     }
 
     public void OnStreamWrite(StreamWriter stream)

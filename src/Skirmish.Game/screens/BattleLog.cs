@@ -7,7 +7,7 @@ namespace Skirmish.Game.Screens;
 /// The short-lived list of event lines on the match screen: who joined, left, killed whom. Lines come
 /// locally or as the remote call "AddLog" sent to everyone in the room; each row goes by itself.
 /// </summary>
-public sealed class BattleLog : Component
+public sealed partial class BattleLog : Component
 {
     /// <summary>Template of one row, carrying a <see cref="LogRow"/> and a text widget.</summary>
     public string logRowPrefab = "LogRow";

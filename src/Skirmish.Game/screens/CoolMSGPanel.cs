@@ -5,7 +5,7 @@ using Skirmish.Game.Platform.Networking;
 namespace Skirmish.Game.Screens;
 
 /// <summary>Shows one of the prepared praise banners, with a sound, to a player who made a kill.</summary>
-public sealed class CoolMSGPanel : Component
+public sealed partial class CoolMSGPanel : Component
 {
     /// <summary>The prepared banners; each hides itself after its own time.</summary>
     public GameObject[] msgs = Array.Empty<GameObject>();

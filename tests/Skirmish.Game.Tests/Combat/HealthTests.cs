@@ -140,7 +140,7 @@ public sealed class HealthTests : IDisposable
         var w = CombatFixture.Solo(h, new ArenaOptions { WaveSurvival = wave, TeamMatch = !wave });
         var me = CombatFixture.SpawnPlayer(h, w, Team.blue, Vector3.Zero);
         var monster = CombatFixture.SpawnRoomObject<TestMonster>(h, w, CombatFixture.Monster, new Vector3(0f, 0f, 4f));
-        using (w.Enter()) WaveSurvivalGameMode.AddRoomProperties(Health.LivesKey, 3);
+        using (w.Enter()) WaveSurvivalGameMode.AddRoomProperties(WaveSurvivalGameMode.LivesKey, 3);
         h.RunFrames(3);
 
         Hurt(w, me, 300, monster.GameObject);
@@ -150,8 +150,8 @@ public sealed class HealthTests : IDisposable
         {
             var local = Network.LocalPlayer!;
             Assert.Equal((1, 0, 0), (local.GetOtherProperties(Health.DeathsKey), local.GetOtherProperties(Health.KillsKey), local.GetScore()));
-            Assert.Equal(wave ? 2 : 3, WaveSurvivalGameMode.GetRoomProperties(Health.LivesKey));
-            Assert.Equal(0, PVPGameMode.GetRoomProperties(Health.BlueTeamScoreKey) + PVPGameMode.GetRoomProperties(Health.RedTeamScoreKey));
+            Assert.Equal(wave ? 2 : 3, WaveSurvivalGameMode.GetRoomProperties(WaveSurvivalGameMode.LivesKey));
+            Assert.Equal(0, PVPGameMode.GetRoomProperties(PVPGameMode.BlueTeamScoreKey) + PVPGameMode.GetRoomProperties(PVPGameMode.RedTeamScoreKey));
         }
         Assert.Equal("-", w.FindObjectOfType<TestDeadPanel>(includeInactive: true)!.KillerName);
     }

@@ -83,8 +83,8 @@ public sealed class MatchTests : IDisposable
                 var bobHere = Player(w, b);
                 Assert.Equal((1, 10), (aliceHere.GetOtherProperties(Health.KillsKey), aliceHere.GetScore()));
                 Assert.Equal((1, 0), (bobHere.GetOtherProperties(Health.DeathsKey), bobHere.GetOtherProperties(Health.KillsKey)));
-                Assert.Equal(10 * 10, PVPGameMode.GetRoomProperties(Health.BlueTeamScoreKey));
-                Assert.Equal(0, PVPGameMode.GetRoomProperties(Health.RedTeamScoreKey));
+                Assert.Equal(10 * 10, PVPGameMode.GetRoomProperties(PVPGameMode.BlueTeamScoreKey));
+                Assert.Equal(0, PVPGameMode.GetRoomProperties(PVPGameMode.RedTeamScoreKey));
                 Assert.Contains("<color='#678EFF'>Alice</color> killed <color='#FF6B6B'>Bob</color>", CombatFixture.LogLines(w));
             }
         Assert.Equal(killsBefore + 1, aliceProfile.kills);

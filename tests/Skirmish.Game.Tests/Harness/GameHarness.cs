@@ -87,6 +87,14 @@ public sealed class GameHarness : IDisposable
         RunUntil(() => s.Client.State == ClientState.ConnectedToMaster, $"{w.Name} never reached the master server");
     }
 
+    /// <summary>This client's copy of a networked object made on another client, once it has arrived.</summary>
+    public GameObject CopyOn(World w, GameObject original)
+    {
+        int id = original.GetComponent<NetworkView>()!.viewID;
+        RunUntil(() => Session(w).Find(id) != null, $"{w.Name} never got a copy of view {id}");
+        return Session(w).Find(id)!.GameObject;
+    }
+
     public void Dispose()
     {
         foreach (var w in Clients) w.Dispose();
