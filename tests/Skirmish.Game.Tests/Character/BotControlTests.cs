@@ -16,7 +16,7 @@ public sealed class BotControlTests : IDisposable
 {
     private readonly GameHarness h = new();
     private readonly World w;
-    private readonly CharacterFixture.Bots bots = new();
+    private readonly TestBotRegistry bots = new();
 
     public BotControlTests()
     {

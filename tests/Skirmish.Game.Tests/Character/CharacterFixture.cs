@@ -23,27 +23,7 @@ public static class CharacterFixture
             world.Levels.Register(Levels.Menu, lw => GameContent.CreateManagers(lw));
             world.LoadLevelNow(Levels.Menu);
         });
-        h.Connect(w, nick: nick);
-        var c = GameHarness.Client(w);
-        bool failed = false;
-        c.JoinRandomFailed += (_, _) => failed = true;
-        c.JoinRandomRoom(new PropertyTable().With("MatchName", "CharacterTest"), 6);
-        h.RunUntil(() => c.InRoom || failed, $"{nick}: random join never answered");
-        if (!c.InRoom)
-        {
-            c.CreateRoom(null, new RoomOptions
-            {
-                IsOpen = true,
-                MaxPlayers = 6,
-                Properties = new PropertyTable().With("MatchName", "CharacterTest"),
-                LobbyKeys = ["MatchName"],
-            });
-            h.RunUntil(() => c.InRoom, $"{nick}: room creation never answered");
-        }
-        if (c.Room!.PlayerCount == 1)
-            using (w.Enter()) GameHarness.Session(w).LoadLevel(level);
-        h.RunUntil(() => w.LevelName == level, $"{nick} never arrived in {level}");
-        h.RunFrames(3);
+        h.JoinRoom(w, nick, "CharacterTest", level);
         return w;
     }
 
@@ -63,14 +43,6 @@ public static class CharacterFixture
         return character!;
     }
 
-    /// <summary>This client's copy of a character made on another client.</summary>
-    public static GameObject CopyOn(GameHarness h, World w, GameObject original)
-    {
-        int id = original.GetComponent<NetworkView>()!.viewID;
-        h.RunUntil(() => GameHarness.Session(w).Find(id) != null, $"{w.Name} never got a copy of view {id}");
-        return GameHarness.Session(w).Find(id)!.GameObject;
-    }
-
     /// <summary>A networked stand-in grenade: the controller creates it by the loadout's template name.</summary>
     public const string Grenade = "TestGrenade";
 
@@ -80,15 +52,6 @@ public static class CharacterFixture
         obj.AddComponent<NetworkView>();
         return obj;
     });
-
-    /// <summary>A bot registry that lets bots act, for levels without a bot manager.</summary>
-    public sealed class Bots : IBotRegistry
-    {
-        public List<GameObject> existsBots { get; } = new();
-        public bool updateBots { get; set; } = true;
-        public int Picked;
-        public void PickInitialState(Skirmish.Game.AI.StateController bot) => Picked++;
-    }
 
     /// <summary>A bot character owned by the room (this client must be the master).</summary>
     public static GameObject SpawnBot(GameHarness h, World w, Team team, string nick, Vector3 at)

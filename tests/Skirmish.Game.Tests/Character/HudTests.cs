@@ -23,7 +23,7 @@ public sealed class HudTests : IDisposable
     public HudTests()
     {
         w = CharacterFixture.Join(h, "Ann");
-        BotRegistry.Listen(w, new CharacterFixture.Bots { updateBots = false });
+        BotRegistry.Listen(w, new TestBotRegistry { updateBots = false });
         me = CharacterFixture.ChooseSide(h, w, Team.blue);
         overhead = WidgetOf(me);
     }

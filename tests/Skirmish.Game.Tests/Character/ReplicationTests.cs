@@ -30,8 +30,8 @@ public sealed class ReplicationTests : IDisposable
     [Fact]
     public void Both_choose_sides_and_each_sees_the_other_on_its_own_half()
     {
-        var bobOnA = CharacterFixture.CopyOn(h, a, bob);
-        var aliceOnB = CharacterFixture.CopyOn(h, b, alice);
+        var bobOnA = h.CopyOn(a, bob);
+        var aliceOnB = h.CopyOn(b, alice);
         Assert.True(alice.Transform.Position.X < 0f, $"blue spawned at {alice.Transform.Position}, not on the blue half");
         Assert.True(bob.Transform.Position.X > 0f, $"red spawned at {bob.Transform.Position}, not on the red half");
         foreach (var (copy, original) in new[] { (bobOnA, bob), (aliceOnB, alice) })
@@ -58,7 +58,7 @@ public sealed class ReplicationTests : IDisposable
     [Fact]
     public void A_running_character_follows_its_owner_closely_and_smoothly_on_the_other_client()
     {
-        var aliceOnB = CharacterFixture.CopyOn(h, b, alice);
+        var aliceOnB = h.CopyOn(b, alice);
         // A clear lane on the blue half, 14 units long.
         alice.GetComponent<Rigidbody>()!.Position = new Vector3(-20f, 0f, -7f);
         h.RunSeconds(0.5);
@@ -101,7 +101,7 @@ public sealed class ReplicationTests : IDisposable
     [Fact]
     public void Animator_parameters_reach_the_copy()
     {
-        var aliceOnB = CharacterFixture.CopyOn(h, b, alice);
+        var aliceOnB = h.CopyOn(b, alice);
         for (int i = 0; i < 40; i++)
         {
             CharacterFixture.Sticks(a, new Vector2(0f, 1f));
@@ -123,7 +123,7 @@ public sealed class ReplicationTests : IDisposable
     [Fact]
     public void A_respawn_snaps_the_copy_to_the_new_place_without_gliding()
     {
-        var aliceOnB = CharacterFixture.CopyOn(h, b, alice);
+        var aliceOnB = h.CopyOn(b, alice);
         var health = alice.GetComponent<Health>()!;
         var sync = aliceOnB.GetComponent<CharacterSync>()!;
         health.isDead = true;
@@ -147,7 +147,7 @@ public sealed class ReplicationTests : IDisposable
     [Fact]
     public void A_player_who_leaves_takes_its_character_away_everywhere()
     {
-        var bobOnA = CharacterFixture.CopyOn(h, a, bob);
+        var bobOnA = h.CopyOn(a, bob);
         var bobWidgetOnA = a.FindObjectsOfType<PlayerUI>().Find(u => u._target?.GameObject == bobOnA)!;
         using (b.Enter()) Network.LeaveRoom();
         h.RunUntil(() => bobOnA.IsDestroyed, "Bob's character stayed on Alice's client after Bob left");

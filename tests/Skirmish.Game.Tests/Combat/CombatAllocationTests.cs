@@ -3,6 +3,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Physics;
 using Skirmish.Game.Character;
 using Skirmish.Game.Combat;
+using Skirmish.Game.Tests.Harness;
 
 namespace Skirmish.Game.Tests.Combat;
 

@@ -135,30 +135,7 @@ public static class CombatFixture
         h.AddClient(name, w => Install(w, options));
 
     /// <summary>Connects, joins (or creates) the test room and arrives in the arena.</summary>
-    public static void JoinArena(GameHarness h, World w, string nick)
-    {
-        h.Connect(w, nick: nick);
-        var c = GameHarness.Client(w);
-        bool failed = false;
-        c.JoinRandomFailed += (_, _) => failed = true;
-        c.JoinRandomRoom(new PropertyTable().With("MatchName", "CombatTest"), 6);
-        h.RunUntil(() => c.InRoom || failed, $"{nick}: random join never answered");
-        if (!c.InRoom)
-        {
-            c.CreateRoom(null, new RoomOptions
-            {
-                IsOpen = true,
-                MaxPlayers = 6,
-                Properties = new PropertyTable().With("MatchName", "CombatTest"),
-                LobbyKeys = ["MatchName"],
-            });
-            h.RunUntil(() => c.InRoom, $"{nick}: room creation never answered");
-        }
-        if (c.Room!.PlayerCount == 1)
-            using (w.Enter()) GameHarness.Session(w).LoadLevel(Arena);
-        h.RunUntil(() => w.LevelName == Arena, $"{nick} never arrived in the arena");
-        h.RunFrames(3);
-    }
+    public static void JoinArena(GameHarness h, World w, string nick) => h.JoinRoom(w, nick, "CombatTest", Arena);
 
     /// <summary>One client alone in the arena.</summary>
     public static World Solo(GameHarness h, ArenaOptions? options = null)

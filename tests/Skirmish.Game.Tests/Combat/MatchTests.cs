@@ -31,14 +31,6 @@ public sealed class MatchTests : IDisposable
         return w;
     }
 
-    /// <summary>This client's copy of a character made on another client.</summary>
-    private GameObject CopyOn(World w, GameObject original)
-    {
-        int id = original.GetComponent<NetworkView>()!.viewID;
-        h.RunUntil(() => GameHarness.Session(w).Find(id) != null, $"{w.Name} never got a copy of view {id}");
-        return GameHarness.Session(w).Find(id)!.GameObject;
-    }
-
     private static NetPlayer Player(World w, World of) => GameHarness.Client(w).Room!.GetPlayer(GameHarness.Client(of).LocalActor)!;
 
     [Fact]
@@ -51,8 +43,8 @@ public sealed class MatchTests : IDisposable
         a.FindObjectOfType<CoolMSGPanel>()!.msgs = [banner];
         var alice = CombatFixture.SpawnPlayer(h, a, Team.blue, Vector3.Zero, Vector3.UnitZ);
         var bob = CombatFixture.SpawnPlayer(h, b, Team.red, new Vector3(0f, 0f, 3f));
-        var bobOnA = CopyOn(a, bob);
-        var aliceOnB = CopyOn(b, alice);
+        var bobOnA = h.CopyOn(a, bob);
+        var aliceOnB = h.CopyOn(b, alice);
         var aliceProfile = a.Singletons.Get<PlayerInfo>()!;
         var bobProfile = b.Singletons.Get<PlayerInfo>()!;
         int killsBefore = aliceProfile.kills, deathsBefore = bobProfile.deaths, bobKillsBefore = bobProfile.kills;
@@ -113,10 +105,10 @@ public sealed class MatchTests : IDisposable
         var alice = CombatFixture.SpawnPlayer(h, a, Team.blue, Vector3.Zero);
         var bob = CombatFixture.SpawnPlayer(h, b, Team.red, new Vector3(0f, 0f, 3f));
         var carol = CombatFixture.SpawnPlayer(h, c, Team.blue, new Vector3(3f, 0f, 0f));
-        var bobOnA = CopyOn(a, bob);
-        var bobOnC = CopyOn(c, bob);
-        CopyOn(b, alice);
-        CopyOn(b, carol);
+        var bobOnA = h.CopyOn(a, bob);
+        var bobOnC = h.CopyOn(c, bob);
+        h.CopyOn(b, alice);
+        h.CopyOn(b, carol);
         int carolAssists = c.Singletons.Get<PlayerInfo>()!.assists;
 
         HealthTests.Hurt(c, bobOnC, 40, carol);
@@ -154,7 +146,7 @@ public sealed class MatchTests : IDisposable
         var b = Join("Bob");
         var alice = CombatFixture.SpawnPlayer(h, a, Team.blue, Vector3.Zero);
         var bob = CombatFixture.SpawnPlayer(h, b, Team.red, new Vector3(0f, 0f, 3f));
-        var aliceOnB = CopyOn(b, alice);
+        var aliceOnB = h.CopyOn(b, alice);
 
         // Bob's client claims Alice hurt herself, then raises Alice's bubble.
         HealthTests.Hurt(b, aliceOnB, 100, aliceOnB);
@@ -176,7 +168,7 @@ public sealed class MatchTests : IDisposable
         var a = Join("Alice");
         var b = Join("Bob");
         var alice = CombatFixture.SpawnPlayer(h, a, Team.blue, Vector3.Zero);
-        var aliceOnB = CopyOn(b, alice);
+        var aliceOnB = h.CopyOn(b, alice);
         var mine = alice.GetComponent<Specifications>()!;
         var copy = aliceOnB.GetComponent<Specifications>()!;
 
@@ -203,7 +195,7 @@ public sealed class MatchTests : IDisposable
         var a = Join("Alice");
         var b = Join("Bob");
         var alice = CombatFixture.SpawnPlayer(h, a, Team.blue, new Vector3(2f, 0f, 1f));
-        CopyOn(b, alice);
+        h.CopyOn(b, alice);
         using (a.Enter()) alice.GetComponent<Specifications>()!.UseMeleeAttack();
         h.RunUntil(() => b.Find(CombatTemplates.MeleeExplosion) != null, "Bob never saw the blast");
         var blast = b.Find(CombatTemplates.MeleeExplosion)!;

@@ -20,21 +20,6 @@ public sealed class TestClassifier : Component
     }
 }
 
-/// <summary>A bot's identity without its AI.</summary>
-public sealed class TestBot : Component, IBotIdentity
-{
-    public string NickName = "Bot";
-    public Team Team;
-    public byte Kills, Deaths, Helps, Score;
-
-    string IBotIdentity.nickName => NickName;
-    Team IBotIdentity.team => Team;
-    byte IBotIdentity.kills { get => Kills; set => Kills = value; }
-    byte IBotIdentity.deaths { get => Deaths; set => Deaths = value; }
-    byte IBotIdentity.helps { get => Helps; set => Helps = value; }
-    byte IBotIdentity.score { get => Score; set => Score = value; }
-}
-
 /// <summary>Records what health writes on the death panel.</summary>
 public sealed class TestDeadPanel : Component, IDeadPanel
 {

@@ -87,6 +87,36 @@ public sealed class GameHarness : IDisposable
         RunUntil(() => s.Client.State == ClientState.ConnectedToMaster, $"{w.Name} never reached the master server");
     }
 
+    /// <summary>
+    /// Connects and joins a random room of six under the match name, or creates one; the client that
+    /// created the room loads the level as the first player does, later ones follow it. Unless told not
+    /// to, waits until the client stands in the level.
+    /// </summary>
+    public void JoinRoom(World w, string nick, string matchName, string level, bool waitForLevel = true)
+    {
+        Connect(w, nick: nick);
+        var c = Client(w);
+        bool failed = false;
+        c.JoinRandomFailed += (_, _) => failed = true;
+        c.JoinRandomRoom(new PropertyTable().With("MatchName", matchName), 6);
+        RunUntil(() => c.InRoom || failed, $"{nick}: random join never answered");
+        if (!c.InRoom)
+        {
+            c.CreateRoom(null, new RoomOptions
+            {
+                IsOpen = true,
+                MaxPlayers = 6,
+                Properties = new PropertyTable().With("MatchName", matchName),
+                LobbyKeys = ["MatchName"],
+            });
+            RunUntil(() => c.InRoom, $"{nick}: room creation never answered");
+            using (w.Enter()) Session(w).LoadLevel(level);
+        }
+        if (!waitForLevel) return;
+        RunUntil(() => w.LevelName == level, $"{nick} never arrived in {level}");
+        RunFrames(3);
+    }
+
     /// <summary>This client's copy of a networked object made on another client, once it has arrived.</summary>
     public GameObject CopyOn(World w, GameObject original)
     {

@@ -27,30 +27,7 @@ public static class RoomFixture
     }
 
     /// <summary>Connects, joins or creates the room "TheBalticPVP" of six, and loads the match level as the first player does.</summary>
-    public static void JoinMatch(GameHarness h, World w, string nick)
-    {
-        h.Connect(w, nick: nick);
-        var c = GameHarness.Client(w);
-        bool failed = false;
-        c.JoinRandomFailed += (_, _) => failed = true;
-        c.JoinRandomRoom(new PropertyTable().With("MatchName", "TheBalticPVP"), 6);
-        h.RunUntil(() => c.InRoom || failed, $"{nick}: random join never answered");
-        if (!c.InRoom)
-        {
-            c.CreateRoom(null, new RoomOptions
-            {
-                IsOpen = true,
-                MaxPlayers = 6,
-                Properties = new PropertyTable().With("MatchName", "TheBalticPVP"),
-                LobbyKeys = new[] { "MatchName" },
-            });
-            h.RunUntil(() => c.InRoom, $"{nick}: room creation never answered");
-        }
-        if (c.Room!.PlayerCount == 1)
-            using (w.Enter()) GameHarness.Session(w).LoadLevel(MatchLevel);
-        h.RunUntil(() => w.LevelName == MatchLevel, $"{nick} never arrived in the match level");
-        h.RunFrames(3);
-    }
+    public static void JoinMatch(GameHarness h, World w, string nick) => h.JoinRoom(w, nick, "TheBalticPVP", MatchLevel);
 
     /// <summary>The battle log's lines as shown, top to bottom; hidden rows wait for the next line.</summary>
     public static List<string> LogLines(World w)

@@ -259,7 +259,7 @@ public sealed class TeamMatchLevelTests : IDisposable
     [InlineData("Patrol Red Deck", 15f, -8f)]
     public void A_bot_sent_to_a_waypoint_on_a_platform_walks_and_jumps_its_way_up(string waypoint, float x, float z)
     {
-        using (w.Enter()) BotRegistry.Listen(w, new CharacterFixture.Bots());
+        using (w.Enter()) BotRegistry.Listen(w, new TestBotRegistry());
         var bot = CharacterFixture.SpawnBot(h, w, Team.red, "Bot Rex", new Vector3(x, 0f, z));
         var goal = w.Find("BotsWaypoints/" + waypoint)!.Transform.Position;
         using (w.Enter()) Assert.True(bot.GetComponent<NavMeshAgent>()!.SetDestination(goal), $"no way to '{waypoint}'");

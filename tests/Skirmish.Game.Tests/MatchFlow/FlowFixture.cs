@@ -47,7 +47,7 @@ public static class FlowFixture
     {
         new GameObject(w, "GameManager").AddComponent<GameManager>();
         if (o.TeamMatch) new GameObject(w, "Mode").AddComponent<PVPGameMode>().roundTime = o.RoundTime;
-        if (o.BotManager) new GameObject(w, "Bots").AddComponent<TestBotRegistry>();
+        if (o.BotManager) TestBotRegistry.ListenIn(w);
         var match = new GameObject(w, "Match");
         var canvas = Ui.Canvas(w, "UI");
         canvas.Transform.SetParent(match.Transform, false);
@@ -55,30 +55,7 @@ public static class FlowFixture
     }
 
     /// <summary>Connects and joins (or creates) the test room of six, arriving in the level.</summary>
-    public static void Join(GameHarness h, World w, string nick, bool waitForLevel = true)
-    {
-        h.Connect(w, nick: nick);
-        var c = GameHarness.Client(w);
-        bool failed = false;
-        c.JoinRandomFailed += (_, _) => failed = true;
-        c.JoinRandomRoom(new PropertyTable().With("MatchName", Room), 6);
-        h.RunUntil(() => c.InRoom || failed, $"{nick}: random join never answered");
-        if (!c.InRoom)
-        {
-            c.CreateRoom(null, new RoomOptions
-            {
-                IsOpen = true,
-                MaxPlayers = 6,
-                Properties = new PropertyTable().With("MatchName", Room),
-                LobbyKeys = ["MatchName"],
-            });
-            h.RunUntil(() => c.InRoom, $"{nick}: room creation never answered");
-            using (w.Enter()) GameHarness.Session(w).LoadLevel(Level);
-        }
-        if (!waitForLevel) return;
-        h.RunUntil(() => w.LevelName == Level, $"{nick} never arrived in the match level");
-        h.RunFrames(3);
-    }
+    public static void Join(GameHarness h, World w, string nick, bool waitForLevel = true) => h.JoinRoom(w, nick, Room, Level, waitForLevel);
 
     public static RoundTimer? Timer(World w) => w.FindObjectOfType<RoundTimer>(includeInactive: true);
 
@@ -124,37 +101,11 @@ public static class FlowFixture
     public static GameObject AddBot(World w, Team team, string nick, byte score = 0)
     {
         var obj = new GameObject(w, "Bot " + nick);
-        var id = obj.AddComponent<FlowBot>();
+        var id = obj.AddComponent<TestBot>();
         id.Team = team;
         id.NickName = nick;
         id.Score = score;
-        w.FindObjectOfType<TestBotRegistry>()!.existsBots.Add(obj);
+        ((TestBotRegistry)BotRegistry.Of(w)!).existsBots.Add(obj);
         return obj;
     }
-}
-
-/// <summary>A bot manager's registry without the manager: whatever the test puts in it.</summary>
-public sealed class TestBotRegistry : Component, IBotRegistry
-{
-    public List<GameObject> existsBots { get; } = new();
-    public bool updateBots => true;
-    public void PickInitialState(StateController bot) { }
-
-    protected override void Awake() => BotRegistry.Listen(World, this);
-    protected override void OnDestroy() => BotRegistry.Forget(World, this);
-}
-
-/// <summary>A bot's identity and counters.</summary>
-public sealed class FlowBot : Component, IBotIdentity
-{
-    public string NickName = "Bot";
-    public Team Team;
-    public byte Kills, Deaths, Helps, Score;
-
-    string IBotIdentity.nickName => NickName;
-    Team IBotIdentity.team => Team;
-    byte IBotIdentity.kills { get => Kills; set => Kills = value; }
-    byte IBotIdentity.deaths { get => Deaths; set => Deaths = value; }
-    byte IBotIdentity.helps { get => Helps; set => Helps = value; }
-    byte IBotIdentity.score { get => Score; set => Score = value; }
 }

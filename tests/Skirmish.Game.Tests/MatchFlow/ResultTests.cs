@@ -110,7 +110,7 @@ public sealed class ResultTests : IDisposable
             Assert.Equal("Alice", MvpPanel.BestName(Network.PlayerList, null));
             var bot = FlowFixture.AddBot(a, Team.red, "Ace", 0);
             Assert.Equal("Alice", MvpPanel.BestName(Network.PlayerList, BotRegistry.Of(a)!.existsBots));
-            bot.GetComponent<FlowBot>()!.Score = 1;
+            bot.GetComponent<TestBot>()!.Score = 1;
             Assert.Equal("Ace", MvpPanel.BestName(Network.PlayerList, BotRegistry.Of(a)!.existsBots));
         }
         Assert.Equal("No daddy", MvpPanel.BestName(Array.Empty<NetPlayer>(), new List<GameObject>()));

@@ -51,7 +51,7 @@ public sealed class ScoreboardTests : IDisposable
             me.SetOtherProperties("Deaths", 2);
             me.SetOtherProperties("Ping", 45);
             me.SetScore(70);
-            var bot = FlowFixture.AddBot(a, Team.blue, "<b>Rex</b>", 255).GetComponent<FlowBot>()!;
+            var bot = FlowFixture.AddBot(a, Team.blue, "<b>Rex</b>", 255).GetComponent<TestBot>()!;
             bot.Kills = 4;
             bot.Deaths = 9;
             FlowFixture.AddBot(a, Team.red, "Zed", 5);

@@ -45,7 +45,7 @@ public sealed class TeamChoiceTests : IDisposable
         var alice = CharacterFixture.Join(h, "Alice");
         var bob = CharacterFixture.Join(h, "Bob");
         var carol = CharacterFixture.Join(h, "Carol");
-        var bots = new CharacterFixture.Bots();
+        var bots = new TestBotRegistry();
         BotRegistry.Listen(carol, bots);
         for (int i = 0; i < 3; i++)
         {
