@@ -33,6 +33,7 @@ public static class GeneratedClips
     public const string UiDeath = "ui_death";
     public const string MusicMenu = "music_menu";
     public const string MusicBattle = "music_battle";
+    public const string MusicBoss = "music_boss";
 
     /// <summary>The one table of generated clips: name, seconds, loops, recipe, seed.</summary>
     internal static readonly ClipRecipe[] Recipes =
@@ -79,6 +80,7 @@ public static class GeneratedClips
         new(UiDeath, 1.6f, false, InterfaceSounds.Death, 1),
         new(MusicMenu, MusicSounds.MenuSeconds, true, MusicSounds.Menu, 1),
         new(MusicBattle, MusicSounds.BattleSeconds, true, MusicSounds.Battle, 1),
+        new(MusicBoss, MusicSounds.BattleSeconds, true, MusicSounds.Battle, 7),
     ];
 
     private static readonly object gate = new();

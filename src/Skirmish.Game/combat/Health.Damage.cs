@@ -8,9 +8,6 @@ namespace Skirmish.Game.Combat;
 
 public sealed partial class Health
 {
-    /// <summary>Longest drop from the hit character to the ground that still gets a splatter, in units.</summary>
-    public const float SplatterReach = 20f;
-
     /// <summary>
     /// Remote call "TakeDamage", sent to all through this view: <paramref name="amount"/> hit points from
     /// the attacker whose view id is <paramref name="objID"/>. Every client shows the hit; the owner
@@ -65,17 +62,6 @@ public sealed partial class Health
     private void OnChangeHealth()
     {
         bloodParticleSystem?.CreateBlood();
-        var from = Transform.Position + Vector3.UnitY;
-        if (!World.Physics.Raycast(from, -Vector3.UnitY, out var hit, SplatterReach, PhysicsWorld.DefaultRaycastLayers)) return;
-        if (fxHelper == null)
-        {
-            World.Log.Warning("EffectsHelper: no scene object \"EffectsHelper\" was found, blood splatters are off");
-            return;
-        }
-        var random = World.Random;
-        float z = Engine.Maths.Rotation.ToEuler(Engine.Maths.Rotation.FromTo(Vector3.UnitY, hit.Normal)).Z;
-        var rotation = Engine.Maths.Rotation.Euler(-90f, random.Range(0f, 90f), z);
-        var position = hit.Point + new Vector3(random.Range(-2f, 2.1f), 0.1f, random.Range(-2f, 2.1f));
-        fxHelper.CreateBloodSplatter(position, rotation);
+        HitSplatter.Below(World, Transform.Position + Vector3.UnitY, fxHelper);
     }
 }

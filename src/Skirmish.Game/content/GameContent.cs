@@ -26,6 +26,8 @@ public static class GameContent
         ScreenTemplates.Register(world.Templates);
         Character.CharacterTemplates.Register(world);
         WorldObjects.MarkerTemplates.Register(world.Templates);
+        AI.MonsterTemplates.Register(world);
+        WorldObjects.PickupTemplates.Register(world);
         LevelCatalog.Register(world);
     }
 

@@ -22,20 +22,7 @@ public sealed partial class PVPGameMode
     }
 
     /// <summary>Shows <paramref name="msg"/> on the countdown panel for <paramref name="timer"/> seconds.</summary>
-    public void ShowTimerMessage(string msg, float timer)
-    {
-        var panel = timerMessagePanel;
-        if (panel == null) return;
-        var countdown = panel.GetComponent<TimerMessage>();
-        if (countdown != null)
-        {
-            countdown.Show(msg, timer);
-            return;
-        }
-        var title = panel.Transform.Find(TimerMessage.TitleName)?.GameObject.GetComponent<Text>();
-        if (title != null) title.Value = msg;
-        panel.SetActive(true);
-    }
+    public void ShowTimerMessage(string msg, float timer) => ModeSteps.ShowTimerMessage(timerMessagePanel, msg, timer);
 
     /// <summary>Leaves the room; the in-room manager then saves the profile and goes to the menu.</summary>
     public void ExitGame() => GameManager.singleton?.LeaveRoom();

@@ -126,7 +126,7 @@ public static partial class MarkerTemplates
         return obj;
     }
 
-    private static Visual Part(GameObject obj, VisualShape shape, Vector3 offset, Vector3 size, Color color, float glow = 0f)
+    internal static Visual Part(GameObject obj, VisualShape shape, Vector3 offset, Vector3 size, Color color, float glow = 0f)
     {
         var v = obj.AddComponent<Visual>();
         v.Shape = shape;

@@ -142,6 +142,9 @@ public sealed class HealthTests : IDisposable
         var monster = CombatFixture.SpawnRoomObject<TestMonster>(h, w, CombatFixture.Monster, new Vector3(0f, 0f, 4f));
         using (w.Enter()) WaveSurvivalGameMode.AddRoomProperties(WaveSurvivalGameMode.LivesKey, 3);
         h.RunFrames(3);
+        // The survival mode starts the room with its own lives; the death must take exactly one.
+        int lives;
+        using (w.Enter()) lives = WaveSurvivalGameMode.GetRoomProperties(WaveSurvivalGameMode.LivesKey);
 
         Hurt(w, me, 300, monster.GameObject);
         h.RunFrames(5);
@@ -150,7 +153,7 @@ public sealed class HealthTests : IDisposable
         {
             var local = Network.LocalPlayer!;
             Assert.Equal((1, 0, 0), (local.GetOtherProperties(Health.DeathsKey), local.GetOtherProperties(Health.KillsKey), local.GetScore()));
-            Assert.Equal(wave ? 2 : 3, WaveSurvivalGameMode.GetRoomProperties(WaveSurvivalGameMode.LivesKey));
+            Assert.Equal(wave ? lives - 1 : 3, WaveSurvivalGameMode.GetRoomProperties(WaveSurvivalGameMode.LivesKey));
             Assert.Equal(0, PVPGameMode.GetRoomProperties(PVPGameMode.BlueTeamScoreKey) + PVPGameMode.GetRoomProperties(PVPGameMode.RedTeamScoreKey));
         }
         Assert.Equal("-", w.FindObjectOfType<TestDeadPanel>(includeInactive: true)!.KillerName);
