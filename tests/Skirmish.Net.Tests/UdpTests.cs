@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Numerics;
@@ -11,21 +10,15 @@ namespace Skirmish.Net.Tests;
 /// <summary>The same protocol over real UDP on 127.0.0.1, against the embedded server on its own thread.</summary>
 public sealed class UdpTests : IDisposable
 {
-    private readonly EmbeddedServer _server = EmbeddedServer.Start("127.0.0.1", 0, new ServerOptions { Region = "udp", PeerTimeoutSeconds = 2 });
-    private readonly List<RoomClient> _clients = new();
+    private readonly UdpHarness _h = new();
 
-    public void Dispose()
-    {
-        foreach (var c in _clients)
-            c.Dispose();
-        _server.Dispose();
-    }
+    public void Dispose() => _h.Dispose();
 
     [Fact]
     public void Two_clients_play_together_over_udp()
     {
-        var blue = Join("blue");
-        var red = Join("red");
+        var blue = _h.Join("blue");
+        var red = _h.Join("red");
         var redEvents = new ClientEvents(red);
         var blueEvents = new ClientEvents(blue);
         int streamed = 0;
@@ -39,7 +32,7 @@ public sealed class UdpTests : IDisposable
         };
         blue.AddPlayerProperty(blue.LocalActor, "Kills", 1);
         blue.Rpc(character.ViewId, "RpcFire", RpcTarget.All, true);
-        Pump(() => streamed == 42 && red.Room!.GetPlayer(1)!.Properties.GetInt("Kills") == 1 && redEvents.Count("Rpc") == 1, "red never saw blue's object, stream, kill and shot");
+        _h.Pump(() => streamed == 42 && red.Room!.GetPlayer(1)!.Properties.GetInt("Kills") == 1 && redEvents.Count("Rpc") == 1, "red never saw blue's object, stream, kill and shot");
 
         Assert.Equal(blue.Room!.Name, red.Room!.Name);
         Assert.Contains($"ObjectCreated {character.ViewId} PlayerBlue owner 1", redEvents.Lines);
@@ -48,21 +41,21 @@ public sealed class UdpTests : IDisposable
         Assert.InRange(Math.Abs(red.ServerTime - blue.ServerTime), 0, 0.05);
 
         red.Disconnect();
-        Pump(() => blueEvents.Has("PlayerLeft 2"), "blue never saw red leave");
+        _h.Pump(() => blueEvents.Has("PlayerLeft 2"), "blue never saw red leave");
     }
 
     [Fact]
     public void A_client_that_goes_silent_over_udp_is_timed_out_and_its_objects_removed()
     {
-        var stays = Join("stays");
-        var silent = Join("silent", new UdpTransportOptions { ManualMode = true, DisconnectTimeoutMs = 30000 });
+        var stays = _h.Join("stays");
+        var silent = _h.Join("silent", new UdpTransportOptions { ManualMode = true, DisconnectTimeoutMs = 30000 });
         var character = silent.Instantiate("PlayerRed", Vector3.Zero, Quaternion.Identity)!;
         var events = new ClientEvents(stays);
-        Pump(() => stays.GetView(character.ViewId) is not null, "stays never got the character");
+        _h.Pump(() => stays.GetView(character.ViewId) is not null, "stays never got the character");
 
         // In manual mode nothing is sent once the client stops being serviced: no keep-alive, no goodbye.
-        _clients.Remove(silent);
-        Pump(() => events.Has("PlayerLeft 2"), "the silent client was never removed", seconds: 8);
+        _h.Clients.Remove(silent);
+        _h.Pump(() => events.Has("PlayerLeft 2"), "the silent client was never removed", seconds: 8);
 
         Assert.Contains($"ObjectDestroyed {character.ViewId}", events.Lines);
         Assert.True(stays.IsMasterClient);
@@ -75,7 +68,7 @@ public sealed class UdpTests : IDisposable
         using (var socket = new UdpClient())
         {
             var random = new Random(11);
-            var target = new IPEndPoint(IPAddress.Loopback, _server.Port);
+            var target = new IPEndPoint(IPAddress.Loopback, _h.Server.Port);
             for (int i = 0; i < 2000; i++)
             {
                 var datagram = new byte[random.Next(1, 300)];
@@ -84,38 +77,10 @@ public sealed class UdpTests : IDisposable
             }
         }
 
-        var a = Join("a");
-        var b = Join("b");
+        var a = _h.Join("a");
+        var b = _h.Join("b");
 
         Assert.Equal(a.Room!.Name, b.Room!.Name);
-        Assert.Equal(0, _server.Status.Faults);
-    }
-
-    private RoomClient Join(string nick, UdpTransportOptions? transport = null)
-    {
-        var client = new RoomClient(new RoomClientOptions { AppId = LoopbackHarness.AppId, GameVersion = "1.0", NickName = nick });
-        _clients.Add(client);
-        client.JoinRandomFailed += (_, _) => client.CreateRoom(null, new RoomOptions
-        {
-            MaxPlayers = 6, Properties = new PropertyTable().With("MatchName", "TheBalticPVP"), LobbyKeys = ["MatchName"],
-        });
-        client.ConnectedToMaster += () => client.JoinRandomRoom(new PropertyTable().With("MatchName", "TheBalticPVP"), 6);
-        Assert.True(client.ConnectToServer("127.0.0.1", _server.Port, transport));
-        Pump(() => client.InRoom, $"{nick} never got into a room over udp");
-        return client;
-    }
-
-    private void Pump(Func<bool> condition, string because, double seconds = 5)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < seconds)
-        {
-            foreach (var c in _clients)
-                c.Service();
-            if (condition())
-                return;
-            Thread.Sleep(2);
-        }
-        Assert.Fail(because);
+        Assert.Equal(0, _h.Server.Status.Faults);
     }
 }

@@ -20,6 +20,8 @@ internal sealed class PooledClientTransport : IClientTransport
 
     public int RoundTripMs => -1;
 
+    public int MaxSequencedBytes => Skirmish.Net.Protocol.NetLimits.MaxStreamMessageBytes;
+
     public long BytesReceived { get; private set; }
 
     public long BytesSent { get; private set; }

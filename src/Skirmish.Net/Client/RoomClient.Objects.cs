@@ -154,7 +154,8 @@ public sealed partial class RoomClient
             Refuse(e.Message);
             return null;
         }
-        SendRaw(_w.Written, NetChannel.Reliable);
+        if (!SendRaw(_w.Written, NetChannel.Reliable))
+            return null;
         int creator = roomObject ? 0 : LocalActor;
         var o = new NetObject(this, viewId);
         o.Apply(new ObjectInfo(viewId, template, position, rotation, group, creator, creator, option, false, values));

@@ -56,7 +56,8 @@ public sealed partial class RoomClient
         {
             return Refuse(e.Message);
         }
-        SendRaw(_w.Written, NetChannel.Reliable);
+        if (!SendRaw(_w.Written, NetChannel.Reliable))
+            return false;
         table.WriteLocal(changes);
         QueueLocalChange(target, changes);
         return true;
@@ -80,7 +81,8 @@ public sealed partial class RoomClient
             {
                 return Refuse(e.Message);
             }
-            SendRaw(_w.Written, NetChannel.Reliable);
+            if (!SendRaw(_w.Written, NetChannel.Reliable))
+                return false;
             _addition[key] = table.AddLocal(key, delta);
             QueueLocalChange(target, _addition);
             return true;

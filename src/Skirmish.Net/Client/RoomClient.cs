@@ -189,12 +189,20 @@ public sealed partial class RoomClient : ITransportHandler, IDisposable
         State = ClientState.Disconnected;
     }
 
-    internal void SendRaw(ReadOnlySpan<byte> message, NetChannel channel)
+    /// <summary>Longest stream message the transport carries now, in bytes.</summary>
+    internal int MaxStreamMessageBytes => Math.Min(NetLimits.MaxStreamMessageBytes, _transport?.MaxSequencedBytes ?? NetLimits.MaxStreamMessageBytes);
+
+    /// <summary>Sends a message; one over its channel's limit is refused (false, and a warning), never thrown.</summary>
+    internal bool SendRaw(ReadOnlySpan<byte> message, NetChannel channel)
     {
         if (_transport is null)
-            return;
+            return false;
+        int limit = channel == NetChannel.Sequenced ? MaxStreamMessageBytes : NetLimits.MaxClientMessageBytes;
+        if (message.Length > limit)
+            return Refuse($"message of {message.Length} bytes is over the limit of {limit}");
         _transport.Send(message, channel);
         MessagesSent++;
+        return true;
     }
 
     /// <summary>Queues a message built in <paramref name="w"/> for this client's own next Service.</summary>

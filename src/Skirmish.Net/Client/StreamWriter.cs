@@ -7,7 +7,7 @@ namespace Skirmish.Net;
 /// <summary>
 /// Collects the state streams of the views this client controls during <see cref="RoomClient.WritingStreams"/>:
 /// <c>BeginView(id)</c>, then its values in the stream's order, for each view. Views the client does not
-/// control are skipped (BeginView returns false). Entries are packed into messages that fit one UDP packet.
+/// control are skipped (BeginView returns false). Entries are packed into messages that fit one packet of the transport in use.
 /// </summary>
 public sealed class StreamWriter
 {
@@ -70,7 +70,7 @@ public sealed class StreamWriter
             Oversized++;
             return;
         }
-        if (_count == byte.MaxValue || _message.Length + StreamMessage.EntryHeaderBytes + _view.Length > NetLimits.MaxStreamMessageBytes)
+        if (_count == byte.MaxValue || _message.Length + StreamMessage.EntryHeaderBytes + _view.Length > _client.MaxStreamMessageBytes)
             SendMessage();
         if (_count == 0)
         {

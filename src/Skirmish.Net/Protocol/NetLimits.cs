@@ -9,8 +9,12 @@ public static class NetLimits
     /// <summary>Largest message a client accepts from the server (a room snapshot can be big), in bytes.</summary>
     public const int MaxServerMessageBytes = 4 * 1024 * 1024;
 
-    /// <summary>Largest stream message, in bytes; small enough for one unfragmented UDP packet.</summary>
-    public const int MaxStreamMessageBytes = 1100;
+    /// <summary>
+    /// Largest stream message, in bytes. Streams travel unfragmented, so this is what the UDP library carries in
+    /// one sequenced packet at its starting MTU (1024 bytes less its 4-byte channel header); a transport may
+    /// allow less (<see cref="Transport.IClientTransport.MaxSequencedBytes"/>) and the stream writer packs to that.
+    /// </summary>
+    public const int MaxStreamMessageBytes = 1020;
 
     /// <summary>Largest payload of one view inside a stream message, in bytes.</summary>
     public const int MaxStreamViewBytes = 512;

@@ -140,7 +140,8 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
             return;
         Stats.MessagesIn++;
         peer.LastHeard = _now;
-        if (data.Length == 0 || data.Length > NetLimits.MaxClientMessageBytes)
+        int limit = channel == NetChannel.Sequenced ? NetLimits.MaxStreamMessageBytes : NetLimits.MaxClientMessageBytes;
+        if (data.Length == 0 || data.Length > limit)
         {
             Bad(peer, $"message of {data.Length} bytes");
             return;

@@ -9,7 +9,11 @@ public interface IClientTransport : IDisposable
     /// <summary>Delivers every pending event to <paramref name="handler"/> (connection 0).</summary>
     void Poll(ITransportHandler handler);
 
+    /// <summary>Sends a message; one longer than the channel carries is dropped, never thrown.</summary>
     void Send(ReadOnlySpan<byte> data, NetChannel channel);
+
+    /// <summary>Longest message the sequenced channel carries in one packet now, in bytes.</summary>
+    int MaxSequencedBytes { get; }
 
     /// <summary>Closes the connection politely; an OnDisconnected with <see cref="DisconnectCause.ClientRequest"/> follows.</summary>
     void Disconnect();

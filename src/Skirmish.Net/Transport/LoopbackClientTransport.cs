@@ -1,3 +1,5 @@
+using Skirmish.Net.Protocol;
+
 namespace Skirmish.Net.Transport;
 
 /// <summary>A client end of a <see cref="LoopbackNetwork"/>.</summary>
@@ -13,6 +15,8 @@ public sealed class LoopbackClientTransport : IClientTransport
     internal LoopbackInbox Inbox { get; } = new();
 
     public int RoundTripMs => -1;
+
+    public int MaxSequencedBytes => NetLimits.MaxStreamMessageBytes;
 
     public long BytesReceived { get; private set; }
 

@@ -35,6 +35,11 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
 
     public int RoundTripMs => _peer?.RoundTripTime ?? -1;
 
+    public int MaxSequencedBytes => _peer is null ? UdpPacketLimits.StartingSequencedBytes : UdpPacketLimits.MaxBytes(_peer, NetChannel.Sequenced, _manager.MaxFragmentsCount);
+
+    /// <summary>Messages dropped because they were longer than their channel carries.</summary>
+    public int Oversized { get; private set; }
+
     public long BytesReceived => _manager.Statistics.BytesReceived;
 
     public long BytesSent => _manager.Statistics.BytesSent;
@@ -62,8 +67,8 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
 
     public void Send(ReadOnlySpan<byte> data, NetChannel channel)
     {
-        if (_peer is { ConnectionState: ConnectionState.Connected })
-            _peer.Send(data, 0, UdpDisconnects.ToDelivery(channel));
+        if (_peer is { ConnectionState: ConnectionState.Connected } && !UdpPacketLimits.TrySend(_peer, data, channel, _manager.MaxFragmentsCount))
+            Oversized++;
     }
 
     public void Disconnect()

@@ -46,6 +46,9 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
 
     public string Description { get; }
 
+    /// <summary>Messages dropped because they were longer than their channel carries.</summary>
+    public int Oversized { get; private set; }
+
     public void Poll(ITransportHandler handler)
     {
         _handler = handler;
@@ -55,8 +58,8 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
 
     public void Send(int connection, ReadOnlySpan<byte> data, NetChannel channel)
     {
-        if (_peers.TryGetValue(connection, out var peer))
-            peer.Send(data, 0, UdpDisconnects.ToDelivery(channel));
+        if (_peers.TryGetValue(connection, out var peer) && !UdpPacketLimits.TrySend(peer, data, channel, _manager.MaxFragmentsCount))
+            Oversized++;
     }
 
     public void Disconnect(int connection, ReadOnlySpan<byte> farewell)
