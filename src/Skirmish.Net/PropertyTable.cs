@@ -40,6 +40,17 @@ public sealed class PropertyTable
     public string? GetString(string key, string? fallback = null) =>
         _values.TryGetValue(key, out var v) && v.Kind == NetValueKind.String ? v.AsString() : fallback;
 
+    /// <summary>
+    /// Adds to the integer under a key (absent counts as 0) and returns the sum, which saturates at the ends
+    /// of the 32-bit range instead of wrapping to the other end.
+    /// </summary>
+    public int Add(string key, int delta)
+    {
+        int sum = (int)Math.Clamp((long)GetInt(key) + delta, int.MinValue, int.MaxValue);
+        _values[key] = sum;
+        return sum;
+    }
+
     public bool Remove(string key) => _values.Remove(key);
 
     public void Clear() => _values.Clear();

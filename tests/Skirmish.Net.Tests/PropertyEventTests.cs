@@ -22,29 +22,29 @@ public sealed class PropertyEventTests : IDisposable
         _h.RunTicks(3);
         a.SetPlayerProperties(1, new PropertyTable().With("Kills", 2));
         _h.RunTicks(3);
-        b.AddPlayerProperty(1, "Kills", 3);
+        b.AddPlayerProperty(1, "Kills", 1);
         _h.RunTicks(3);
         a.SetRoomProperties(new PropertyTable().With("Wave", 1));
         _h.RunTicks(3);
         // Refused: the copy goes back, and the events name only the written keys.
-        b.SetRoomProperties(new PropertyTable().With("Wave", 4).With("Boss", true), new PropertyTable().With("Wave", 3));
+        a.SetRoomProperties(new PropertyTable().With("Wave", 4).With("Boss", true), new PropertyTable().With("Wave", 3));
         _h.RunTicks(3);
-        b.SetRoomProperties(new PropertyTable().With("Wave", 2));
+        a.SetRoomProperties(new PropertyTable().With("Wave", 2));
         _h.RunTicks(3);
 
         Assert.Equal(
         [
-            "PlayerProperties 1 {Kills=1, Weapon=Rifle}", "PlayerProperties 1 {Kills=2}", "PlayerProperties 1 {Kills=5}",
-            "RoomProperties {Wave=1}", "RoomProperties {Wave=2}",
+            "PlayerProperties 1 {Kills=1, Weapon=Rifle}", "PlayerProperties 1 {Kills=2}", "PlayerProperties 1 {Kills=3}",
+            "RoomProperties {Wave=1}", "RoomProperties {Wave=4, Boss=true}",
+            "WriteFailed 0 Conflict {Wave=1, Boss=null}", "RoomProperties {Wave=1, Boss=null}", "RoomProperties {Wave=2}",
         ], aEvents.Lines);
         Assert.Equal(
         [
-            "PlayerProperties 1 {Kills=1, Weapon=Rifle}", "PlayerProperties 1 {Kills=2}", "PlayerProperties 1 {Kills=5}",
-            "RoomProperties {Wave=1}", "RoomProperties {Wave=4, Boss=true}",
-            "WriteFailed 0 Conflict {Wave=1, Boss=null}", "RoomProperties {Wave=1, Boss=null}", "RoomProperties {Wave=2}",
+            "PlayerProperties 1 {Kills=1, Weapon=Rifle}", "PlayerProperties 1 {Kills=2}", "PlayerProperties 1 {Kills=3}",
+            "RoomProperties {Wave=1}", "RoomProperties {Wave=2}",
         ], bEvents.Lines);
         Assert.Equal(2, b.Room!.Properties.GetInt("Wave"));
-        Assert.False(b.Room.Properties.ContainsKey("Boss"), "the refused key should be gone again");
+        Assert.False(a.Room!.Properties.ContainsKey("Boss"), "the refused key should be gone again");
         Assert.Equal("Rifle", b.Room.GetPlayer(1)!.Properties.GetString("Weapon"));
     }
 

@@ -60,7 +60,7 @@ public sealed class PropertyTests : IDisposable
             foreach (var c in clients)
             {
                 c.AddRoomProperty("Lives", -1);
-                c.AddRoomProperty("KilledEnemies", 2);
+                c.AddRoomProperty("KilledEnemies", 1);
                 c.AddPlayerProperty(1, "Kills", 1);
             }
             _h.Step();
@@ -70,60 +70,65 @@ public sealed class PropertyTests : IDisposable
         foreach (var c in clients)
         {
             Assert.Equal(0, c.Room!.Properties.GetInt("Lives"));
-            Assert.Equal(200, c.Room.Properties.GetInt("KilledEnemies"));
+            Assert.Equal(100, c.Room.Properties.GetInt("KilledEnemies"));
             Assert.Equal(100, c.Room.GetPlayer(1)!.Properties.GetInt("Kills"));
         }
     }
 
     [Fact]
-    public void Conditional_writes_under_contention_apply_once_each_and_tell_the_losers()
+    public void A_conditional_write_that_an_addition_overtook_is_refused_and_tells_the_writer()
     {
-        var a = _h.JoinMatch("a");
-        var b = _h.JoinMatch("b");
-        a.SetRoomProperties(new PropertyTable().With("Wave", 1));
+        var master = _h.JoinMatch("master");
+        var other = _h.JoinMatch("other");
+        master.SetRoomProperties(new PropertyTable().With("KilledEnemies", 5));
         _h.RunTicks(3);
-        var bEvents = new ClientEvents(b);
+        var events = new ClientEvents(master);
 
-        // Both raise the wave from 1 in the same frame; only the first the server sees may apply.
-        a.SetRoomProperties(new PropertyTable().With("Wave", 2), new PropertyTable().With("Wave", 1));
-        b.SetRoomProperties(new PropertyTable().With("Wave", 2), new PropertyTable().With("Wave", 1));
-        Assert.Equal(2, b.Room!.Properties.GetInt("Wave"));
+        // The addition reaches the server first, so the value the master expects is gone.
+        other.AddRoomProperty("KilledEnemies", 1);
+        master.SetRoomProperties(new PropertyTable().With("KilledEnemies", 10), new PropertyTable().With("KilledEnemies", 5));
+        Assert.Equal(10, master.Room!.Properties.GetInt("KilledEnemies"));
         _h.RunTicks(3);
 
-        Assert.Contains("WriteFailed 0 Conflict {Wave=2}", bEvents.Lines);
-        Assert.Equal(2, a.Room!.Properties.GetInt("Wave"));
-        Assert.Equal(2, b.Room.Properties.GetInt("Wave"));
+        Assert.Contains("WriteFailed 0 Conflict {KilledEnemies=6}", events.Lines);
+        Assert.Equal(6, master.Room.Properties.GetInt("KilledEnemies"));
+        Assert.Equal(6, other.Room!.Properties.GetInt("KilledEnemies"));
 
-        // A retry with the value b now holds succeeds.
-        b.SetRoomProperties(new PropertyTable().With("Wave", 3), new PropertyTable().With("Wave", 2));
+        // A retry with the value the master now holds succeeds.
+        master.SetRoomProperties(new PropertyTable().With("KilledEnemies", 10), new PropertyTable().With("KilledEnemies", 6));
         _h.RunTicks(3);
-        Assert.Equal(3, a.Room.Properties.GetInt("Wave"));
+        Assert.Equal(10, other.Room.Properties.GetInt("KilledEnemies"));
     }
 
     [Fact]
-    public void Conditional_additions_racing_every_frame_count_each_success_once_and_report_each_failure()
+    public void Conditional_writes_racing_additions_every_frame_count_each_success_once_and_report_each_failure()
     {
         var clients = Enumerable.Range(0, 3).Select(i => _h.JoinMatch("p" + i)).ToList();
-        clients[0].SetRoomProperties(new PropertyTable().With("Kills", 0));
+        var master = clients[0];
+        master.SetRoomProperties(new PropertyTable().With("KilledEnemies", 0));
         _h.RunTicks(3);
-        int failures = 0, attempts = 0;
-        foreach (var c in clients)
-            c.PropertiesWriteFailed += (_, reason, _) => failures += reason == OperationError.Conflict ? 1 : 100;
+        int failures = 0, attempts = 0, additions = 0;
+        master.PropertiesWriteFailed += (_, reason, _) => failures += reason == OperationError.Conflict ? 1 : 100;
 
         for (int frame = 0; frame < 30; frame++)
         {
-            foreach (var c in clients)
+            if (frame % 3 == 0)
             {
-                int seen = c.Room!.Properties.GetInt("Kills");
-                c.SetRoomProperties(new PropertyTable().With("Kills", seen + 1), new PropertyTable().With("Kills", seen));
-                attempts++;
+                foreach (var c in clients.Skip(1))
+                {
+                    c.AddRoomProperty("KilledEnemies", 1);
+                    additions++;
+                }
             }
+            int seen = master.Room!.Properties.GetInt("KilledEnemies");
+            master.SetRoomProperties(new PropertyTable().With("KilledEnemies", seen + 1), new PropertyTable().With("KilledEnemies", seen));
+            attempts++;
             _h.Step();
         }
         _h.RunTicks(5);
 
-        Assert.True(failures > 0, "the race should have produced conflicts");
-        Assert.All(clients, c => Assert.Equal(attempts - failures, c.Room!.Properties.GetInt("Kills")));
+        Assert.True(failures > 0 && failures < attempts, $"the race should have produced some conflicts, not {failures} of {attempts}");
+        Assert.All(clients, c => Assert.Equal(additions + attempts - failures, c.Room!.Properties.GetInt("KilledEnemies")));
     }
 
     [Fact]

@@ -22,8 +22,7 @@ internal sealed class ReplicatedTable
     /// <summary>Adds <paramref name="delta"/> to the key's integer locally (absent = 0); returns the sum for the change event.</summary>
     public int AddLocal(string key, int delta)
     {
-        int sum = unchecked(Values.GetInt(key) + delta);
-        Values[key] = sum;
+        int sum = Values.Add(key, delta);
         _pending[key] = Pending(key) + 1;
         return sum;
     }

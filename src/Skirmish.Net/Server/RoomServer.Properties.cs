@@ -13,7 +13,7 @@ public sealed partial class RoomServer
     private readonly PropertyTable _answer = new();
 
     /// <summary>
-    /// Merge write, optionally conditional. Applied writes go to every player, the writer included, so all
+    /// Merge write, optionally conditional, by the table's own writer only. Applied writes go to every player, the writer included, so all
     /// copies apply writes in the server's order; a refused or failed write answers the writer with the
     /// server's current values of the keys involved.
     /// </summary>
@@ -25,6 +25,11 @@ public sealed partial class RoomServer
         if (table is null)
         {
             Reject(peer, m.Target, OperationError.NotFound, null, m.Changes);
+            return;
+        }
+        if (!MayWrite(peer, room, m.Target))
+        {
+            Reject(peer, m.Target, OperationError.NotAllowed, table, m.Changes);
             return;
         }
         if (m.Expected is not null && !table.Matches(m.Expected))
@@ -43,7 +48,10 @@ public sealed partial class RoomServer
         SendToRoom(room, null);
     }
 
-    /// <summary>Atomic integer additions; the sums go to every player, the writer included.</summary>
+    /// <summary>
+    /// Atomic integer additions; the sums go to every player, the writer included. Besides the table's own
+    /// writers (<see cref="MayWrite"/>), anyone may add what <see cref="PropertyRules"/> lists.
+    /// </summary>
     private void OnAddProperties(ServerPeer peer, AddPropertiesMessage m)
     {
         if (!RequireRoom(peer, NetOperation.SetProperties, out var room))
@@ -52,6 +60,12 @@ public sealed partial class RoomServer
         if (table is null)
         {
             Reject(peer, m.Target, OperationError.NotFound, null, m.Deltas);
+            return;
+        }
+        if (!MayWrite(peer, room, m.Target)
+            && !PropertyRules.Allows(m.Target == 0 ? _options.Properties.RoomAdditions : _options.Properties.PlayerCredits, m.Deltas))
+        {
+            Reject(peer, m.Target, OperationError.NotAllowed, table, m.Deltas);
             return;
         }
         if (!FitsAfterMerge(table, m.Deltas))
@@ -63,14 +77,16 @@ public sealed partial class RoomServer
         sums.Clear();
         foreach (var pair in m.Deltas)
         {
-            int sum = unchecked(table.GetInt(pair.Key) + pair.Value.AsInt());
-            table[pair.Key] = sum;
-            sums[pair.Key] = sum;
+            sums[pair.Key] = table.Add(pair.Key, pair.Value.AsInt());
         }
         _w.Reset();
         new PropertiesChangedMessage(m.Target, peer.Actor, sums).Write(_w, MessageType.PropertiesChanged);
         SendToRoom(room, null);
     }
+
+    /// <summary>A player writes its own table; the master client writes the room's.</summary>
+    private static bool MayWrite(ServerPeer peer, ServerRoom room, int target) =>
+        target == 0 ? peer.Actor == room.MasterActor : peer.Actor == target;
 
     private static PropertyTable? TableOf(ServerRoom room, int target) => target == 0 ? room.Properties : room.Find(target)?.Properties;
 

@@ -34,6 +34,9 @@ public sealed class ServerOptions
     /// <summary>How often players outside rooms get fresh service counts, in seconds.</summary>
     public double CountsIntervalSeconds { get; set; } = 2;
 
+    /// <summary>Who may write whose properties.</summary>
+    public PropertyRules Properties { get; set; } = new();
+
     /// <summary>Receives the server's log lines; null keeps it quiet.</summary>
     public Action<ServerLogLevel, string>? Log { get; set; }
 }
