@@ -21,19 +21,21 @@ public sealed partial class RoomClient
     /// <paramref name="expected"/>, the server applies the write only if those keys still hold those values
     /// (null = absent); otherwise this client's copy is set back and <see cref="PropertiesWriteFailed"/> follows.
     /// The client copies what it needs before returning and keeps neither table, so a caller may reuse one
-    /// table for all its writes.
+    /// table for all its writes. Only the master client's writes apply; the server refuses anyone else's.
     /// </summary>
     public bool SetRoomProperties(PropertyTable changes, PropertyTable? expected = null) => WriteProperties(0, changes, expected);
 
     /// <summary>
-    /// As <see cref="SetRoomProperties"/> for a player's table (any player of the room may be written). The
-    /// client keeps neither <paramref name="changes"/> nor <paramref name="expected"/> past the call.
+    /// As <see cref="SetRoomProperties"/> for a player's table. The server applies it only to the writer's own
+    /// table; another player's is refused (<see cref="OperationError.NotAllowed"/>) and this copy set back.
+    /// The client keeps neither <paramref name="changes"/> nor <paramref name="expected"/> past the call.
     /// </summary>
     public bool SetPlayerProperties(int actor, PropertyTable changes, PropertyTable? expected = null) => WriteProperties(actor, changes, expected);
 
     /// <summary>
     /// Adds <paramref name="delta"/> to an integer room property on the server (absent counts as 0), so
     /// additions by several clients at once all count. This copy shows the sum at once; everyone gets the server's sum.
+    /// Players other than the master client may add only the room totals the server's rules list.
     /// </summary>
     public bool AddRoomProperty(string key, int delta) => AddProperty(0, key, delta);
 
