@@ -96,7 +96,7 @@ public sealed class HUD3D : Component
     }
 
     private static string Stock(int amount, string emptyKey) =>
-        amount > 0 ? Screens.NumberTexts.Of(amount)
+        amount > 0 ? Platform.NumberTexts.Of(amount)
             : LocalizationManager.instance?.GetLocalizedValue(emptyKey) ?? "0";
 
     protected override void LateUpdate()

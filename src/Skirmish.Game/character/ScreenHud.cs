@@ -54,7 +54,7 @@ public sealed class ScreenHud : Component
         var profile = PlayerInfo.singleton;
         if (profile == null) return;
         // Only a changed number makes a new string.
-        if (ammoText != null && profile.ammo != shownAmmo) ammoText.Value = Screens.NumberTexts.Of(shownAmmo = profile.ammo);
-        if (grenadeText != null && profile.throwObjs != shownGrenades) grenadeText.Value = Screens.NumberTexts.Of(shownGrenades = profile.throwObjs);
+        if (ammoText != null && profile.ammo != shownAmmo) ammoText.Value = Platform.NumberTexts.Of(shownAmmo = profile.ammo);
+        if (grenadeText != null && profile.throwObjs != shownGrenades) grenadeText.Value = Platform.NumberTexts.Of(shownGrenades = profile.throwObjs);
     }
 }

@@ -1,6 +1,5 @@
 using Skirmish.Engine.Core;
 using Skirmish.Game.Character;
-using Skirmish.Game.Modes;
 using Skirmish.Game.Platform;
 using Skirmish.Game.Platform.Networking;
 using Skirmish.Game.Rooms;
@@ -48,11 +47,8 @@ public static class Combatants
     public static NetPlayer? PlayerAttacker(NetworkView? view) =>
         view != null && !view.IsSceneView && !view.OwnershipWasTransferred ? view.Owner : null;
 
-    /// <summary>Whether a team match is running (its mode singleton exists).</summary>
-    public static bool InTeamMatch => Singleton<PVPGameMode>.Get() != null;
-
-    /// <summary>Whether wave survival is running.</summary>
-    public static bool InWaveSurvival => Singleton<WaveSurvivalGameMode>.Get() != null;
+    /// <summary>Whether a team match is running (its mode has registered).</summary>
+    public static bool InTeamMatch => Singleton<ITeamMatch>.Get() != null;
 
     /// <summary>Whether the object is gone or going (destroyed, or destruction asked for this frame).</summary>
     public static bool IsGone(GameObject? obj) => obj == null || obj.IsDestroyed || obj.IsDestroyPending;

@@ -43,7 +43,7 @@ public sealed partial class Health
         PostEffects.Of(World).Grayscale = 1f;
     }
 
-    /// <summary>Owner, <see cref="Progression.GameBalance.RespawnTime"/> seconds after death: back at a spawn place of the side, whole.</summary>
+    /// <summary>Owner, <see cref="ICombatBalance.RespawnTime"/> seconds after death: back at a spawn place of the side, whole.</summary>
     public void Respawn()
     {
         var target = spawnPoints.Count > 0

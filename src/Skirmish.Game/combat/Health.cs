@@ -1,8 +1,8 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Physics;
 using Skirmish.Game.Character;
+using Skirmish.Game.Platform;
 using Skirmish.Game.Platform.Networking;
-using Skirmish.Game.Progression;
 using Skirmish.Net;
 using StreamReader = Skirmish.Net.StreamReader;
 using StreamWriter = Skirmish.Net.StreamWriter;
@@ -33,7 +33,8 @@ public sealed partial class Health : Component, IStreamSync
     public List<GameObject> offendersBots = new();
     /// <summary>This character's buffs: carries the protection bubble.</summary>
     public BufsSystem? bufsSystem;
-    public GameBalance? gameBalance;
+    /// <summary>Kill and assist scores and the respawn delay.</summary>
+    public ICombatBalance? gameBalance;
     public EffectsHelper? fxHelper;
     /// <summary>The level's item manager, or none: then deaths drop nothing.</summary>
     public IVictimItemsSpawner? itemManager;
@@ -70,7 +71,7 @@ public sealed partial class Health : Component, IStreamSync
         if (!isBot && !Combatants.IsLocalPlayer(GameObject)) return; // a copy of another player's character
 
         bufsSystem = GetComponent<BufsSystem>();
-        gameBalance = GameBalance.singleton;
+        gameBalance = Singleton<ICombatBalance>.Get();
         var hud = HUD2D.singleton;
         deadPanel = hud?.deadPanel;
         isDead = false;

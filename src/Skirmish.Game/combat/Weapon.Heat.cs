@@ -41,11 +41,7 @@ public sealed partial class Weapon
         dir += spread;
         var origin = Transform.Position + dir * 2f;
         if (World.Physics.Raycast(origin, dir, out var hit, Range, layerMask)) ResolveHit(hit.Collider.GameObject);
-        if (playerInfo != null)
-        {
-            if (playerInfo.ammo > 0) playerInfo.RemoveAmmo(1);
-            playerInfo.shots++;
-        }
+        playerInfo?.CountShot();
         shootTimer = rateOfFire;
     }
 

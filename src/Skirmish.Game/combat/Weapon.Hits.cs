@@ -51,7 +51,7 @@ public sealed partial class Weapon
     {
         int d = damage + World.Random.Range(-2, 3);
         // Out of ammunition the gun still fires, at half damage.
-        if (playerInfo != null && playerInfo.ammo == 0) d /= 2;
+        if (playerInfo != null && playerInfo.Ammo == 0) d /= 2;
         int ownerId = ownerView?.viewID ?? 0;
         var shooterTeam = Combatants.ShooterTeam(owner);
 
@@ -78,7 +78,7 @@ public sealed partial class Weapon
 
     private void CountHit()
     {
-        if (playerInfo != null) playerInfo.hits++;
+        playerInfo?.CountHit();
     }
 
     private void FloatNumber(GameObject target, int d)
@@ -97,5 +97,5 @@ public sealed partial class Weapon
     }
 
     /// <summary>The number in decimal, from a table for the usual range, so a hit formats no string.</summary>
-    public static string DamageText(int d) => Screens.NumberTexts.Of(d);
+    public static string DamageText(int d) => Platform.NumberTexts.Of(d);
 }

@@ -4,7 +4,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Platform.Networking;
-using Skirmish.Game.Progression;
+using Skirmish.Game.Platform;
 using Skirmish.Game.WorldObjects;
 
 namespace Skirmish.Game.Combat;
@@ -41,7 +41,7 @@ public sealed partial class Weapon
     /// <summary>Locked out after reaching 100 until cooled to 0.</summary>
     public bool overheat;
     /// <summary>The local profile, only when the owner is the local human player.</summary>
-    public PlayerInfo? playerInfo;
+    public IShooterProfile? playerInfo;
 
     private NetworkView? ownerView;
     private Figure? ownerFigure;
@@ -72,7 +72,7 @@ public sealed partial class Weapon
         temperature = 0f;
         overheat = false;
         BindOwner();
-        if (!ownerIsBot && OwnedHere) playerInfo = PlayerInfo.singleton;
+        if (!ownerIsBot && OwnedHere) playerInfo = Singleton<IShooterProfile>.Get();
     }
 
     /// <summary>Whether this client runs the owner's shots (its view is ours, or it has none).</summary>

@@ -1,5 +1,6 @@
 using Skirmish.Engine.Core;
 using Skirmish.Game.Character;
+using Skirmish.Game.Combat;
 using Skirmish.Game.Platform;
 using Skirmish.Game.Platform.Networking;
 using Skirmish.Net;
@@ -43,9 +44,17 @@ public sealed partial class PVPGameMode
     /// <summary>Centred countdown message with a child "Title" and a <see cref="TimerMessage"/>.</summary>
     public GameObject? timerMessagePanel;
 
-    protected override void Awake() => Singleton<PVPGameMode>.Set(this);
+    protected override void Awake()
+    {
+        Singleton<PVPGameMode>.Set(this);
+        Singleton<ITeamMatch>.Set(this);
+    }
 
-    protected override void OnDestroy() => Singleton<PVPGameMode>.Clear(this);
+    protected override void OnDestroy()
+    {
+        Singleton<PVPGameMode>.Clear(this);
+        Singleton<ITeamMatch>.Clear(this);
+    }
 
     protected override void Start()
     {

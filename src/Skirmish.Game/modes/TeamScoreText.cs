@@ -36,7 +36,7 @@ public sealed class TeamScoreText : Component
         int? score = key != null && room.Properties.TryGetValue(key, out var v) && v.Kind is NetValueKind.Int or NetValueKind.Byte ? v.AsInt() : null;
         if (score == shown) return;
         shown = score;
-        text.Value = score is { } n ? Screens.NumberTexts.Of(n) : "";
+        text.Value = score is { } n ? Platform.NumberTexts.Of(n) : "";
     }
 
     /// <summary>The room property holding a side's score; null for none.</summary>

@@ -62,7 +62,7 @@ public sealed class TimerMessage : Component
         int seconds = WholeSeconds(timer);
         if (timerText == null || seconds == shownSeconds) return;
         shownSeconds = seconds;
-        timerText.Value = Screens.NumberTexts.Of(seconds);
+        timerText.Value = Platform.NumberTexts.Of(seconds);
     }
 
     /// <summary>Seconds rounded to the nearest whole number, halves away from zero (6.98 shows 7, -0.2 shows 0).</summary>

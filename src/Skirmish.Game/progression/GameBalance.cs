@@ -1,10 +1,11 @@
 using Skirmish.Engine.Core;
+using Skirmish.Game.Combat;
 using Skirmish.Game.Platform;
 
 namespace Skirmish.Game.Progression;
 
 /// <summary>The game's balance constants; one per process world, surviving level loads.</summary>
-public sealed class GameBalance : Component
+public sealed class GameBalance : Component, ICombatBalance
 {
     public static GameBalance? singleton => Singleton<GameBalance>.Get();
 
@@ -25,9 +26,20 @@ public sealed class GameBalance : Component
     /// <summary>Seconds from death to respawn.</summary>
     public int RespawnTime;
 
-    protected override void Awake() => Singleton<GameBalance>.ClaimSurvivor(this, this);
+    int ICombatBalance.ScoreFor1Kill => ScoreFor1Kill;
+    int ICombatBalance.ScoreFor1Help => ScoreFor1Help;
+    int ICombatBalance.RespawnTime => RespawnTime;
 
-    protected override void OnDestroy() => Singleton<GameBalance>.Clear(this);
+    protected override void Awake()
+    {
+        if (Singleton<GameBalance>.ClaimSurvivor(this, this)) Singleton<ICombatBalance>.Set(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        Singleton<GameBalance>.Clear(this);
+        Singleton<ICombatBalance>.Clear(this);
+    }
 
     /// <summary>XP that fills the given level.</summary>
     public int GetXpAmountForLevel(int level) => level * xpPerLevel * xpMultiplayPerLevel;

@@ -1,8 +1,10 @@
 using Skirmish.Game.Combat;
+using Skirmish.Game.Platform;
 
 namespace Skirmish.Game.Progression;
 
-public sealed partial class PlayerInfo
+/// <summary>The profile's match statistics, counted from the game's events, and the gun's view of the stock.</summary>
+public sealed partial class PlayerInfo : IShooterProfile
 {
     private Action<CharacterDied>? onDied;
     private Action<KillCredited>? onKill;
@@ -12,6 +14,7 @@ public sealed partial class PlayerInfo
     {
         // A second copy destroys itself and must not count twice.
         if (!isSurvivor) return;
+        Singleton<IShooterProfile>.Set(this);
         World.Events.Subscribe(onDied ??= CountDeath);
         World.Events.Subscribe(onKill ??= CountKill);
         World.Events.Subscribe(onAssist ??= CountAssist);
@@ -19,6 +22,7 @@ public sealed partial class PlayerInfo
 
     protected override void OnDisable()
     {
+        Singleton<IShooterProfile>.Clear(this);
         if (onDied != null) World.Events.Unsubscribe(onDied);
         if (onKill != null) World.Events.Unsubscribe(onKill);
         if (onAssist != null) World.Events.Unsubscribe(onAssist);
@@ -29,6 +33,16 @@ public sealed partial class PlayerInfo
     {
         if (!death.VictimIsBot) deaths++;
     }
+
+    int IShooterProfile.Ammo => ammo;
+
+    void IShooterProfile.CountShot()
+    {
+        if (ammo > 0) RemoveAmmo(1);
+        shots++;
+    }
+
+    void IShooterProfile.CountHit() => hits++;
 
     private void CountKill(KillCredited kill) => kills++;
 

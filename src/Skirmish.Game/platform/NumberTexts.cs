@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Skirmish.Game.Screens;
+namespace Skirmish.Game.Platform;
 
 /// <summary>
 /// Decimal texts of small whole numbers, made once for the process: ammo, scores, countdowns and damage
