@@ -70,7 +70,7 @@ public sealed class AIManager : Component
     /// <summary>The owner processed a monster's death: one kill more in wave survival, and off the list.</summary>
     public void DeleteReference(GameObject obj)
     {
-        if (Combatants.InWaveSurvival) WaveSurvivalGameMode.AddRoomProperties(KilledEnemiesKey, 1);
+        if (WaveSurvivalGameMode.singleton != null) WaveSurvivalGameMode.AddRoomProperties(KilledEnemiesKey, 1);
         existingEnemies.Remove(obj);
     }
 
