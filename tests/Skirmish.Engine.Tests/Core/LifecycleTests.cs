@@ -190,6 +190,28 @@ public class LifecycleTests
         Assert.Equal(3, probe.Updates);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_component_switched_off_before_its_first_frame_starts_only_when_it_is_on_again(bool deactivateObject)
+    {
+        var world = NewWorld();
+        var journal = Journal.For(world);
+        var probe = Make<TickProbe>(world, "P");
+        if (deactivateObject) probe.GameObject.SetActive(false);
+        else probe.Enabled = false;
+        world.RunFrames(3);
+        Assert.DoesNotContain("P.Start", journal.Lines);
+        Assert.Equal(0, probe.Updates);
+
+        journal.Lines.Clear();
+        if (deactivateObject) probe.GameObject.SetActive(true);
+        else probe.Enabled = true;
+        world.RunFrames(2);
+        Assert.Equal(new[] { "P.OnEnable", "P.Start" }, journal.Lines);
+        Assert.Equal(2, probe.Updates);
+    }
+
     [Fact]
     public void An_object_built_inactive_wakes_when_first_activated()
     {

@@ -18,9 +18,6 @@ public sealed class SmokeTests : IDisposable
         var start = c.Transform.Position;
         for (int i = 0; i < 60; i++) { CharacterFixture.Sticks(w, new Vector2(0f, 1f)); h.Step(); }
         var end = c.Transform.Position;
-        var cam = w.Find("Main Camera")!;
-        Console.WriteLine($"start {start} end {end} cam {cam.Transform.Position}");
-        foreach (var line in w.Log.Lines) Console.WriteLine(line);
-        Assert.True(end.Z - start.Z > 3f, $"moved from {start} to {end}");
+        Assert.True(end.Z - start.Z > 3f, $"moved from {start} to {end}; log:\n" + string.Join("\n", w.Log.Lines));
     }
 }
