@@ -5,6 +5,7 @@ using Skirmish.Game.Modes;
 using Skirmish.Game.Platform;
 using Skirmish.Game.Platform.Networking;
 using Skirmish.Game.WorldObjects;
+using Skirmish.Net;
 
 namespace Skirmish.Game.AI;
 
@@ -51,7 +52,8 @@ public sealed class AIManager : Component
     public GameObject? Spawn(string enemy, int statMultiply)
     {
         var at = spawnPoints.Length > 0 ? spawnPoints[World.Random.Range(0, spawnPoints.Length)].Transform.Position : Vector3.Zero;
-        var obj = Network.InstantiateRoomObject(enemy, at, Quaternion.Identity, 0);
+        // Its controller hands it to the client of the player it hunts; nobody may take it unasked.
+        var obj = NetworkSession.Current?.InstantiateRoomObject(enemy, at, Quaternion.Identity, 0, OwnershipOption.Request);
         if (obj == null)
         {
             World.Log.Warning($"the monster '{enemy}' could not be created: not the master client of a room");

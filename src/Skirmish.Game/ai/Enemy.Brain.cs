@@ -12,6 +12,8 @@ public sealed partial class Enemy
 {
     /// <summary>Colliders one search looks at; shared, since searches never overlap.</summary>
     private static readonly Collider[] Found = new Collider[64];
+    /// <summary>How far short of its stopping distance an agent may halt, units.</summary>
+    public const float ArrivalSlack = 0.15f;
 
     /// <summary>Owner, alive: search, run, check the target and strike.</summary>
     private void Think(float dt)
@@ -68,7 +70,8 @@ public sealed partial class Enemy
 
     private void CheckRange()
     {
-        float reach = agent?.StoppingDistance ?? 1.5f;
+        // The agent halts about at its stopping distance, not inside it: the reach allows for that.
+        float reach = (agent?.StoppingDistance ?? 1.5f) + ArrivalSlack;
         playerInRange = Vector3.DistanceSquared(target!.Transform.Position, Transform.Position) <= reach * reach;
     }
 

@@ -108,7 +108,8 @@ public sealed partial class WaveSurvivalGameMode : Component, IStreamSync
     {
         if (!isStarted)
         {
-            if (TeamLists.Count(Team.blue) > 0) StartGame();
+            // A mission that ended before anyone joined is not started after all.
+            if (TeamLists.Count(Team.blue) > 0 && !isGameOver) StartGame();
             return;
         }
         if (!isReady) return;

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+using Skirmish.Game.Combat;
+using Skirmish.Game.Modes;
+using Skirmish.Game.Platform.Networking;
+using Skirmish.Game.Progression;
+using Skirmish.Game.Tests.Harness;
+using Skirmish.Game.WorldObjects;
+using static Skirmish.Game.Tests.Survival.SurvivalFixture;
+
+namespace Skirmish.Game.Tests.Survival;
+
+/// <summary>Items granted by the master client: once, to the first toucher, and never to the dead.</summary>
+public sealed class PickupTests : IDisposable
+{
+    private readonly GameHarness h = new();
+    private readonly World ann, bob;
+    private readonly GameObject annMan, bobMan;
+
+    public PickupTests()
+    {
+        ann = Join(h, "Ann");
+        bob = Join(h, "Bob");
+        // No monsters: only the items are under test.
+        ann.FindObjectOfType<WaveSurvivalGameMode>()!.maxPackOfEnemies = 0;
+        annMan = Enter(h, ann);
+        bobMan = Enter(h, bob);
+        h.RunFrames(10);
+    }
+
+    public void Dispose() => h.Dispose();
+
+    private CollectibleItem Drop(string template, Vector3 at)
+    {
+        GameObject item;
+        using (ann.Enter()) item = Network.InstantiateRoomObject(template, at, Quaternion.Identity)!;
+        int id = item.GetComponent<NetworkView>()!.viewID;
+        h.RunUntil(() => GameHarness.Session(bob).Find(id) != null, "bob never saw the item");
+        return item.GetComponent<CollectibleItem>()!;
+    }
+
+    private static void Place(World w, GameObject character, Vector3 at)
+    {
+        using (w.Enter()) character.Transform.Position = at;
+    }
+
+    private static int Hp(GameObject c) => c.GetComponent<Health>()!.currentHealth;
+
+    private static void Hurt(GameObject c, int to) => c.GetComponent<Health>()!.currentHealth = to;
+
+    private bool GoneEverywhere(int id) => GameHarness.Session(ann).Find(id) == null && GameHarness.Session(bob).Find(id) == null;
+
+    [Fact]
+    public void Two_players_touching_one_health_pack_in_the_same_frame_heal_once_between_them_and_it_goes_everywhere()
+    {
+        var at = new Vector3(0f, 0f, -6f);
+        var item = Drop(PickupTemplates.HealthPackBig, at);
+        int id = item.GetComponent<NetworkView>()!.viewID;
+        Hurt(annMan, 50);
+        Hurt(bobMan, 50);
+        Place(ann, annMan, at + new Vector3(0.3f, 0f, 0f));
+        Place(bob, bobMan, at - new Vector3(0.3f, 0f, 0f));
+        h.RunUntil(() => GoneEverywhere(id), "the item was never removed", 3);
+        h.RunFrames(10);
+        int gained = Hp(annMan) - 50 + Hp(bobMan) - 50;
+        Assert.True(gained == 100, $"the pack healed {gained} in all (Ann {Hp(annMan)}, Bob {Hp(bobMan)}); it must heal one player once");
+    }
+
+    [Fact]
+    public void Weapon_power_fills_the_flame_fuel_and_the_ammunition_stock_of_a_player_who_ran_dry()
+    {
+        var specs = bobMan.GetComponent<Specifications>()!;
+        var profile = bob.FindObjectOfType<PlayerInfo>()!;
+        profile.ammo = 0;
+        int grenades = profile.throwObjs;
+        specs.DecreaseWeaponPerkCharge(specs.GetWeaponPerkCharge());
+        var at = new Vector3(12f, 0f, 0f);
+        var item = Drop(PickupTemplates.WeaponPowerBig, at);
+        Place(bob, bobMan, at);
+        h.RunUntil(() => profile.ammo > 0, "the pick-up never refilled the ammunition", 3);
+        Assert.Equal((item.ammo, (float)item.amount), (profile.ammo, specs.GetWeaponPerkCharge()));
+        Assert.Equal(grenades + item.grenades, profile.throwObjs);
+    }
+
+    [Fact]
+    public void A_dead_player_walking_over_an_item_neither_gains_nor_removes_it()
+    {
+        var at = new Vector3(-12f, 0f, 0f);
+        var item = Drop(PickupTemplates.HealthPackSmall, at);
+        int id = item.GetComponent<NetworkView>()!.viewID;
+        bobMan.GetComponent<Health>()!.isDead = true;
+        Hurt(bobMan, 10);
+        Place(bob, bobMan, at);
+        h.RunFrames(30);
+        Assert.False(GoneEverywhere(id), "a dead player took the item");
+        Assert.Equal(10, Hp(bobMan));
+    }
+
+    [Fact]
+    public void An_item_whose_life_runs_out_goes_on_every_client()
+    {
+        var item = Drop(PickupTemplates.WeaponPowerSmall, new Vector3(16f, 0f, -12f));
+        int id = item.GetComponent<NetworkView>()!.viewID;
+        h.RunUntil(() => GoneEverywhere(id), "the item outlived its lifetime", item.lifeTime + 2);
+    }
+}
