@@ -46,6 +46,13 @@ internal sealed class DataMember
         return null;
     }
 
+    /// <summary>Every member data may write, in declaration order.</summary>
+    public static IReadOnlyList<DataMember> All(Type type) => For(type);
+
+    /// <summary>An attribute on the member, or null.</summary>
+    public T? Attribute<T>() where T : Attribute =>
+        (T?)(field != null ? System.Attribute.GetCustomAttribute(field, typeof(T)) : System.Attribute.GetCustomAttribute(property!, typeof(T)));
+
     private static DataMember[] For(Type type) => cache.GetOrAdd(type, static t =>
     {
         var list = new List<DataMember>();

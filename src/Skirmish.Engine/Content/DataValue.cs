@@ -20,7 +20,7 @@ internal static class DataValue
         if (ElementType(t) is Type element) return ElementType(element) == null && IsSupported(element);
         return t == typeof(bool) || t == typeof(string) || IsInteger(t) || t == typeof(float) || t == typeof(double)
             || t.IsEnum || t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion)
-            || IsReference(t);
+            || t == typeof(UI.Color) || IsReference(t);
     }
 
     /// <summary>Whether values of the type name other objects, so they can be set only once the whole tree exists.</summary>
@@ -63,6 +63,7 @@ internal static class DataValue
         if (t.IsEnum) return TryEnum(e, t, out value, out error);
         if (t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion))
             return TryVector(e, t, out value, out error);
+        if (t == typeof(UI.Color)) return TryColor(e, out value, out error);
         if (IsReference(t)) return TryReference(e, t, objects, out value, out error);
         error = $"a field of type {t.Name} cannot be set from a data file";
         return false;
@@ -163,6 +164,31 @@ internal static class DataValue
             _ when t == typeof(Quaternion) => Rotation.Euler(c[0], c[1], c[2]),
             _ => (object)new Vector3(c[0], c[1], c[2]),
         };
+        return true;
+    }
+
+    /// <summary>A colour as "#RRGGBB", "#RRGGBBAA" or [r, g, b] / [r, g, b, a] in 0..1.</summary>
+    private static bool TryColor(JsonElement e, out object? value, out string? error)
+    {
+        value = null;
+        error = null;
+        const string shape = "a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b(, a)] from 0 to 1";
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            if (UI.Color.TryParseHex(e.GetString(), out var hex)) { value = hex; return true; }
+            return Fail(shape, e, out error);
+        }
+        int n = e.ValueKind == JsonValueKind.Array ? e.GetArrayLength() : 0;
+        if (n is not (3 or 4)) return Fail(shape, e, out error);
+        Span<float> c = stackalloc float[4];
+        c[3] = 1f;
+        int i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || item.GetDouble() is < 0 or > 1) return Fail($"{shape}; item {i}", item, out error);
+            c[i++] = item.GetSingle();
+        }
+        value = new UI.Color(c[0], c[1], c[2], c[3]);
         return true;
     }
 

@@ -23,6 +23,8 @@ public sealed class ObjectNode
     public bool? Active { get; init; }
     /// <summary>Name of another top-level object of the level to parent under (levels only).</summary>
     public string? Parent { get; init; }
+    /// <summary>A template that replaces one of the same name defined elsewhere, on purpose (template files only).</summary>
+    public bool Override { get; init; }
     /// <summary>Field values per component type, in file order.</summary>
     public IReadOnlyList<ComponentValues> Components { get; init; } = Array.Empty<ComponentValues>();
     public IReadOnlyList<ObjectNode> Children { get; init; } = Array.Empty<ObjectNode>();

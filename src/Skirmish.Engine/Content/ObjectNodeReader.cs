@@ -9,7 +9,7 @@ namespace Skirmish.Engine.Content;
 /// </summary>
 internal sealed class ObjectNodeReader
 {
-    private static readonly string[] Known = { "name", "template", "position", "rotation", "scale", "tag", "layer", "active", "parent", "components", "children" };
+    private static readonly string[] Known = { "name", "template", "position", "rotation", "scale", "tag", "layer", "active", "parent", "components", "children", "override" };
 
     private readonly string file;
     private readonly bool templateRequired;
@@ -63,6 +63,10 @@ internal sealed class ObjectNodeReader
 
         string? template = Text(e, "template", path, required: templateRequired);
         string? parent = Text(e, "parent", path, required: false);
+        bool isOverride = Bool(e, "override", path) ?? false;
+        // Only a template file's own templates may replace a template defined elsewhere.
+        if (isOverride && (parentAllowed || !topLevel))
+            Error(path, "override", parentAllowed ? "only templates override templates; a level object is made from one" : "only a whole template overrides; its parts are its own");
         if (parent != null && !(parentAllowed && topLevel))
             Error(path, "parent", parentAllowed ? "only top-level objects name a parent; nested children already have one" : "templates nest their parts under \"children\"");
 
@@ -72,6 +76,7 @@ internal sealed class ObjectNodeReader
             Path = path,
             Template = template,
             Parent = parent,
+            Override = isOverride,
             Position = Vector(e, "position", path, uniform: false),
             Rotation = Vector(e, "rotation", path, uniform: false),
             Scale = Vector(e, "scale", path, uniform: true),
@@ -139,7 +144,14 @@ internal sealed class ObjectNodeReader
     {
         if (!Get(e, "layer", out var v)) return null;
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int layer) && layer is >= 0 and <= 31) return layer;
-        Error(path, "layer", $"expects a whole number from 0 to 31, got {Kind(v)}");
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            int named = Physics.Layers.NameToLayer(v.GetString());
+            if (named >= 0) return named;
+            Error(path, "layer", $"no layer is named '{v.GetString()}'{Suggest.For(v.GetString()!, Physics.Layers.Names)}");
+            return null;
+        }
+        Error(path, "layer", $"expects a layer name or a whole number from 0 to 31, got {Kind(v)}");
         return null;
     }
 

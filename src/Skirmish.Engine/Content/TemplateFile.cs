@@ -63,23 +63,47 @@ public sealed class TemplateFile
         return errors;
     }
 
-    /// <summary>Checks the file and registers each template by name; throws <see cref="ContentFileException"/> listing every fault.</summary>
-    public void Register(TemplateRegistry templates, ComponentTypes types) => Register(templates, templates.Contains, types);
+    /// <summary>
+    /// Checks the file and registers each template by name; a name already registered is refused unless
+    /// the template says "override": true, and an override needs a template to replace. Throws
+    /// <see cref="ContentFileException"/> listing every fault.
+    /// </summary>
+    public void Register(TemplateRegistry templates, ComponentTypes types) => Register(templates, templates.Contains, types, overrides: null);
 
-    /// <summary>Registers into templates, checking template names against templateKnown (names other files will register).</summary>
-    internal void Register(TemplateRegistry templates, Func<string, bool> templateKnown, ComponentTypes types)
+    /// <summary>
+    /// Registers into templates, checking template names against templateKnown (names other files will
+    /// register); overrides picks the overriding templates only (true), the others only (false) or all (null).
+    /// </summary>
+    internal void Register(TemplateRegistry templates, Func<string, bool> templateKnown, ComponentTypes types, bool? overrides)
     {
         var errors = new List<ContentError>();
         var compiled = Compile(templateKnown, types, errors);
+        foreach (var node in compiled)
+        {
+            var t = node.Source;
+            if (overrides is bool only && t.Override != only) continue;
+            if (t.Override && !templates.Contains(t.Name))
+                errors.Add(new ContentError(File, t.Path, "override", $"no template named '{t.Name}' is defined elsewhere to override"));
+            else if (!t.Override && templates.Contains(t.Name))
+                errors.Add(DefinedTwice(File, t, templates.SourceOf(t.Name)));
+        }
         if (errors.Count > 0) throw new ContentFileException(errors);
         foreach (var node in compiled)
         {
+            if (overrides is bool only && node.Source.Override != only) continue;
             string name = node.Source.Name;
             string file = File;
             var single = new[] { node };
-            templates.Register(name, world => BuildGuarded(world, name, single, file));
+            Func<World, GameObject> build = world => BuildGuarded(world, name, single, file);
+            if (node.Source.Override) templates.Override(name, build, file);
+            else templates.Register(name, build, file);
         }
     }
+
+    /// <summary>The fault of a template whose name another file or the code defines already.</summary>
+    internal static ContentError DefinedTwice(string file, ObjectNode template, string firstSource) =>
+        new(file, template.Path, "name", $"template '{template.Name}' is already defined {(firstSource.Length > 0 ? "in " + firstSource : "by the code")}; " +
+            "a template name is defined once (write \"override\": true to replace it on purpose)");
 
     private List<CompiledNode> Compile(Func<string, bool> templateKnown, ComponentTypes types, List<ContentError> errors)
     {

@@ -22,7 +22,7 @@ public static partial class CombatTemplates
             var obj = ItemTemplates.BuildWeapon(w, entry);
             EquipGun(obj.GetComponent<Weapon>()!);
             return obj;
-        });
+        }, GameData.ItemsFile);
 
     /// <summary>
     /// Gives a gun object its working parts: tracer pool, shot sounds for its type, the muzzle fire
@@ -90,7 +90,7 @@ public static partial class CombatTemplates
             shell.EmissiveStrength = 0.6f;
             shell.CastShadows = false;
             return obj;
-        });
+        }, GameData.ItemsFile);
 
     private static void RegisterWeaponPerk(TemplateRegistry registry, ItemCatalogData.WeaponPerkEntry entry) =>
         registry.Register(entry.template, w =>
@@ -114,5 +114,5 @@ public static partial class CombatTemplates
             flame.Spread = 12f;
             flame.Gravity = -0.3f;
             return obj;
-        });
+        }, GameData.ItemsFile);
 }

@@ -5,9 +5,9 @@ using Skirmish.Game.Content;
 namespace Skirmish.Game.Combat;
 
 /// <summary>
-/// The combat content: guns and perks under the item catalog's template names (replacing the bare
-/// definitions with working objects), the tracer bullet, the hit effects with the level's effects pool,
-/// and the melee explosion. Call <see cref="Register"/> after the item templates are registered.
+/// The combat content: guns and perks under the item catalog's template names (each a definition with
+/// its working parts), the tracer bullet, the hit effects with the level's effects pool, and the melee
+/// explosion.
 /// </summary>
 public static partial class CombatTemplates
 {
@@ -26,9 +26,23 @@ public static partial class CombatTemplates
     /// <summary>Registers every combat template; guns and perks take their numbers from the catalog.</summary>
     public static void Register(TemplateRegistry registry, ItemCatalogData items)
     {
+        RegisterItems(registry, items);
+        RegisterEffects(registry);
+    }
+
+    /// <summary>The catalog's guns and perks, each a definition with its working parts.</summary>
+    public static void RegisterItems(TemplateRegistry registry, ItemCatalogData items)
+    {
         foreach (var gun in items.weapons) RegisterGun(registry, gun);
         foreach (var perk in items.armorPerks) RegisterArmorPerk(registry, perk);
         foreach (var perk in items.weaponPerks) RegisterWeaponPerk(registry, perk);
+        // The grenade's behaviour comes with the throw; its template is the bare definition.
+        foreach (var perk in items.areaPerks) { var entry = perk; registry.Register(entry.template, w => ItemTemplates.BuildAreaPerk(w, entry), GameData.ItemsFile); }
+    }
+
+    /// <summary>The tracer, the hit effects with the level's pool, and the melee explosion.</summary>
+    public static void RegisterEffects(TemplateRegistry registry)
+    {
         registry.Register(TracerBullet, BuildTracer);
         registry.Register(BloodSplatter, BuildSplatter);
         registry.Register(DamageNumber, BuildNumber);
@@ -36,20 +50,6 @@ public static partial class CombatTemplates
         registry.Register(MeleeExplosion, BuildMeleeExplosion);
     }
 
-    /// <summary>
-    /// Registers the combat templates of a world from the catalog it installed, warning about guns whose
-    /// numbers cannot work (a gun that overheats before its first shot never fires).
-    /// </summary>
-    public static void Register(World world)
-    {
-        var items = GameContent.Items(world);
-        Register(world.Templates, items);
-        for (int i = 0; i < items.weapons.Count; i++)
-        {
-            var gun = items.weapons[i];
-            if (gun.heatingRate <= gun.rateOfFire || gun.coolingRate <= 0f)
-                world.Log.Warning($"{ItemTemplates.FileName}: weapons[{i}] ('{gun.template}'): heatingRate {gun.heatingRate} s and coolingRate {gun.coolingRate} s " +
-                    $"are seconds to heat to 100 and to cool back; with rateOfFire {gun.rateOfFire} s this gun locks up before its first shot");
-        }
-    }
+    /// <summary>Registers the combat templates of a world from the catalog it installed.</summary>
+    public static void Register(World world) => Register(world.Templates, GameContent.Items(world));
 }

@@ -5,8 +5,10 @@ using Skirmish.Game.Screens;
 namespace Skirmish.Game.Content;
 
 /// <summary>
-/// Puts the game's content into a world: item templates from data/items.json, the balance numbers,
-/// widget templates and the levels. The program and the tests call this once per world.
+/// Puts the game's content into a world: the balance numbers and the item catalog (checked, through
+/// <see cref="GameData"/>), the templates made in code and those of data/templates, and the levels.
+/// The program and the tests call this once per world; a broken data file throws
+/// <see cref="Skirmish.Engine.Content.ContentFileException"/> naming file, entry and field.
 /// </summary>
 public static class GameContent
 {
@@ -17,25 +19,20 @@ public static class GameContent
 
     public static void Install(World world)
     {
-        var balance = GameJson.Parse<BalanceData>(ReadData(world, "balance.json"), "balance.json");
-        var items = GameJson.Parse<ItemCatalogData>(ReadData(world, ItemTemplates.FileName), ItemTemplates.FileName);
+        var balance = GameData.ReadBalance(world);
+        var items = GameData.ReadItems(world);
         world.Singletons.Set(new BalanceHolder(balance));
         world.Singletons.Set(new ItemsHolder(items));
-        ItemTemplates.Register(world.Templates, items);
-        Combat.CombatTemplates.Register(world);
+        Combat.CombatTemplates.Register(world.Templates, items);
         ScreenTemplates.Register(world.Templates);
         Character.CharacterTemplates.Register(world);
         WorldObjects.MarkerTemplates.Register(world.Templates);
         AI.MonsterTemplates.Register(world);
         WorldObjects.PickupTemplates.Register(world);
-        LevelCatalog.Register(world);
-    }
-
-    private static string ReadData(World world, string fileName)
-    {
-        string path = Path.Combine(world.Data.Root, fileName);
-        if (!File.Exists(path)) throw new ContentException($"{fileName}: the game's data file is missing (looked in {world.Data.Root})");
-        return File.ReadAllText(path);
+        LevelCatalog.RegisterTemplates(world);
+        // Template files may build on the templates above; levels are made of all of them.
+        GameData.RegisterTemplates(world);
+        LevelCatalog.RegisterLevels(world);
     }
 
     /// <summary>Builds the long-lived managers: balance, template registry, profile, localization.</summary>

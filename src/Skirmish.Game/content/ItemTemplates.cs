@@ -6,48 +6,9 @@ using Skirmish.Game.Progression.Items;
 
 namespace Skirmish.Game.Content;
 
-/// <summary>Registers one template per item of the catalog and fills the registry's lists.</summary>
+/// <summary>The item definition objects of the catalog's entries, and the registry's lists in catalog order.</summary>
 public static class ItemTemplates
 {
-    public const string FileName = "items.json";
-
-    /// <summary>Checks the catalog: every entry needs a template and an infoName, both unique.</summary>
-    public static void Validate(ItemCatalogData data)
-    {
-        var templates = new HashSet<string>(StringComparer.Ordinal);
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        void Check(string list, int index, string template, string infoName)
-        {
-            string where = $"{FileName}: {list}[{index}]";
-            if (string.IsNullOrWhiteSpace(template)) throw new ContentException($"{where}: missing field 'template'");
-            if (string.IsNullOrWhiteSpace(infoName)) throw new ContentException($"{where} ('{template}'): missing field 'infoName'");
-            if (!templates.Add(template)) throw new ContentException($"{where}: template '{template}' is used twice");
-            if (!names.Add(infoName)) throw new ContentException($"{where}: infoName '{infoName}' is used twice");
-        }
-        for (int i = 0; i < data.weapons.Count; i++)
-        {
-            var w = data.weapons[i];
-            Check("weapons", i, w.template, w.infoName);
-            if (w.rateOfFire <= 0f) throw new ContentException($"{FileName}: weapons[{i}] ('{w.template}'): field 'rateOfFire' must be above 0");
-            if (w.heatingRate <= w.rateOfFire) throw new ContentException($"{FileName}: weapons[{i}] ('{w.template}'): field 'heatingRate' (seconds of fire to overheat) must exceed 'rateOfFire', or the gun locks before its first shot");
-            if (w.coolingRate <= 0f) throw new ContentException($"{FileName}: weapons[{i}] ('{w.template}'): field 'coolingRate' must be above 0");
-            if (w.damage < 0) throw new ContentException($"{FileName}: weapons[{i}] ('{w.template}'): field 'damage' must not be negative");
-        }
-        for (int i = 0; i < data.armorPerks.Count; i++) Check("armorPerks", i, data.armorPerks[i].template, data.armorPerks[i].infoName);
-        for (int i = 0; i < data.weaponPerks.Count; i++) Check("weaponPerks", i, data.weaponPerks[i].template, data.weaponPerks[i].infoName);
-        for (int i = 0; i < data.areaPerks.Count; i++) Check("areaPerks", i, data.areaPerks[i].template, data.areaPerks[i].infoName);
-    }
-
-    /// <summary>Registers the item templates; later content may register richer builders under the same names.</summary>
-    public static void Register(TemplateRegistry registry, ItemCatalogData data)
-    {
-        Validate(data);
-        foreach (var e in data.weapons) { var entry = e; registry.Register(entry.template, w => BuildWeapon(w, entry)); }
-        foreach (var e in data.armorPerks) { var entry = e; registry.Register(entry.template, w => BuildArmorPerk(w, entry)); }
-        foreach (var e in data.weaponPerks) { var entry = e; registry.Register(entry.template, w => BuildWeaponPerk(w, entry)); }
-        foreach (var e in data.areaPerks) { var entry = e; registry.Register(entry.template, w => BuildAreaPerk(w, entry)); }
-    }
-
     /// <summary>An object carrying the weapon's item definition, named as its template.</summary>
     public static GameObject BuildWeapon(World w, ItemCatalogData.WeaponEntry entry)
     {

@@ -54,8 +54,8 @@ public static class CombatFixture
     public static void Install(World w, ArenaOptions? options = null)
     {
         options ??= new ArenaOptions();
-        CombatTemplates.Register(w);
-        CombatTemplates.Register(w.Templates, Catalog);
+        // The game's content is installed already: the test guns and perks come on top of it.
+        CombatTemplates.RegisterItems(w.Templates, Catalog);
         w.Templates.Register(Soldier, BuildSoldier);
         w.Templates.Register(Monster, world => Target<TestMonster>(world, Monster, Combatants.EnemyTag, Layers.Enemy));
         w.Templates.Register(Tower, world => Target<TestTower>(world, Tower, Combatants.RadioTowerTag, Layers.Default));

@@ -1,0 +1,107 @@
+using Skirmish.Engine.Content;
+using Skirmish.Engine.Core;
+using Skirmish.Game.Content;
+using Skirmish.Game.Settings;
+
+namespace Skirmish.Game.Tests.Content;
+
+/// <summary>The game's data files: each shipped one loads, and a broken one says which file, entry and field.</summary>
+public sealed class GameDataTests : IDisposable
+{
+    private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "data");
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "skirmish-data-" + Guid.NewGuid().ToString("N"));
+
+    public GameDataTests()
+    {
+        foreach (var file in Directory.EnumerateFiles(Shipped, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(folder, Path.GetRelativePath(Shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    // balance.json: unknown key, out of range, wrong type, missing number
+    [InlineData("balance.json", "\"RespawnTime\": 5", "\"RespawnTime\": 5, \"RespawnTiem\": 3", "", "RespawnTiem", "unknown field (did you mean 'RespawnTime'?)")]
+    [InlineData("balance.json", "\"RespawnTime\": 5", "\"RespawnTime\": -1", "", "RespawnTime", "must be from 0 to 600, got -1")]
+    [InlineData("balance.json", "\"ScoreFor1Kill\": 10", "\"ScoreFor1Kill\": \"ten\"", "", "ScoreFor1Kill", "expects a whole number, got a text (\"ten\")")]
+    [InlineData("balance.json", "\"xpPerLevel\": 100,", "", "", "xpPerLevel", "is required")]
+    // items.json: unknown key, out of range, wrong type, a template used twice, a gun that locks at once
+    [InlineData("items.json", "\"infoName\": \"Viper\",", "\"infoName\": \"Viper\", \"colour\": 1,", "weapons[0] (Gun_Viper)", "colour", "unknown field")]
+    [InlineData("items.json", "\"accuracy\": 0.92", "\"accuracy\": 1.5", "weapons[0] (Gun_Viper)", "accuracy", "must be from 0 to 1, got 1.5")]
+    [InlineData("items.json", "\"damage\": 9,", "\"damage\": \"9\",", "weapons[0] (Gun_Viper)", "damage", "expects a whole number")]
+    [InlineData("items.json", "\"type\": \"Pistol\"", "\"type\": \"Laser\"", "weapons[0] (Gun_Viper)", "type", "'Laser' is not one of None, Pistol, Shotgun, SubMachineGun, Riffle")]
+    [InlineData("items.json", "\"template\": \"Gun_Hornet\"", "\"template\": \"Gun_Viper\"", "weapons[1] (Gun_Viper)", "template", "'Gun_Viper' is already the template of weapons[0] (Gun_Viper)")]
+    [InlineData("items.json", "\"heatingRate\": 6,", "\"heatingRate\": 0.2,", "weapons[0] (Gun_Viper)", "heatingRate", "must exceed rateOfFire")]
+    public void A_broken_data_file_stops_start_up_naming_file_entry_and_field(string file, string find, string replace, string entry, string field, string message)
+    {
+        Edit(file, find, replace);
+
+        var e = Assert.Throws<ContentFileException>(() => GameContent.Install(NewWorld()));
+
+        var fault = Assert.Single(e.Errors);
+        Assert.Equal((file, entry, field), (fault.File, fault.Object, fault.Field));
+        Assert.Contains(message, fault.Message);
+    }
+
+    [Theory]
+    // a second definition of a template the code already makes, and a template on a base that does not exist
+    [InlineData("""{ "templates": [ { "name": "PlayerCharacter" } ] }""", "PlayerCharacter", "name", "template 'PlayerCharacter' is already defined")]
+    [InlineData("""{ "templates": [ { "name": "Big Crate", "template": "Craet" } ] }""", "Big Crate", "template", "no template named 'Craet'")]
+    [InlineData("""{ "templates": [ { "name": "Big Crate", "colour": 1 } ] }""", "Big Crate", "colour", "unknown field")]
+    public void A_broken_template_file_stops_start_up_naming_file_entry_and_field(string json, string entry, string field, string message)
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "templates"));
+        File.WriteAllText(Path.Combine(folder, "templates", "zz_extra.json"), json);
+
+        var e = Assert.Throws<ContentFileException>(() => GameContent.Install(NewWorld()));
+
+        var fault = Assert.Single(e.Errors);
+        Assert.Equal(("templates/zz_extra.json", entry, field), (fault.File, fault.Object, fault.Field));
+        Assert.Contains(message, fault.Message);
+    }
+
+    [Fact]
+    public void Every_shipped_data_file_loads_and_checks()
+    {
+        // Installing reads the balance, the item catalog, every template file and the match levels.
+        var world = new World(new WorldOptions { DataFolder = Shipped });
+        GameContent.Install(world);
+
+        foreach (var path in Directory.EnumerateFiles(Shipped, "*.json", SearchOption.AllDirectories))
+        {
+            string file = Path.GetRelativePath(Shipped, path).Replace('\\', '/');
+            string name = Path.GetFileNameWithoutExtension(file);
+            if (file.StartsWith("levels/", StringComparison.Ordinal))
+            {
+                // The engine's own test level is made of the engine tests' templates and checked there.
+                if (name != "TestLevel") Assert.True(world.Levels.Contains(name), $"{file}: the level is not registered at start");
+            }
+            else if (file.StartsWith("localization_", StringComparison.Ordinal)) RecordFile.Load<LocalizationData>(world.Data, file);
+            else if (file is not (GameData.BalanceFile or GameData.ItemsFile) && !file.StartsWith("templates/", StringComparison.Ordinal))
+                Assert.Fail($"{file}: no loader checks this data file; read it through GameData and name it here");
+        }
+    }
+
+    private World NewWorld() => new(new WorldOptions { DataFolder = folder });
+
+    private void Edit(string file, string find, string replace)
+    {
+        string path = Path.Combine(folder, file);
+        string text = File.ReadAllText(path);
+        Assert.True(text.Contains(find, StringComparison.Ordinal), $"{file} no longer holds {find}: update the test's edit");
+        File.WriteAllText(path, ReplaceFirst(text, find, replace));
+    }
+
+    private static string ReplaceFirst(string text, string find, string replace)
+    {
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        return text[..at] + replace + text[(at + find.Length)..];
+    }
+}
