@@ -31,7 +31,7 @@ public static class MonsterTemplates
 
     public static void Register(World world)
     {
-        var data = MonsterData.Parse(File.ReadAllText(Path.Combine(world.Data.Root, MonsterData.FileName)));
+        var data = GameData.Read<MonsterData>(world, MonsterData.FileName);
         var registry = world.Templates;
         foreach (var kind in data.monsters) registry.Register(kind.template, w => Build(w, kind));
         registry.Register(HealthBar, BuildBar);

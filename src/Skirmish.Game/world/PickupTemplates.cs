@@ -6,6 +6,8 @@ using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
 using Skirmish.Game.Platform.Networking;
 
+using Skirmish.Game.Content;
+
 namespace Skirmish.Game.WorldObjects;
 
 /// <summary>
@@ -26,7 +28,7 @@ public static class PickupTemplates
 
     public static void Register(World world)
     {
-        var data = PickupData.Parse(File.ReadAllText(Path.Combine(world.Data.Root, PickupData.FileName)));
+        var data = GameData.Read<PickupData>(world, PickupData.FileName);
         var registry = world.Templates;
         foreach (var kind in data.items) registry.Register(kind.template, w => Build(w, kind));
         registry.Register(Effect, BuildEffect);

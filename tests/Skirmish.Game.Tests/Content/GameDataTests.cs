@@ -39,6 +39,9 @@ public sealed class GameDataTests : IDisposable
     [InlineData("items.json", "\"type\": \"Pistol\"", "\"type\": \"Laser\"", "weapons[0] (Gun_Viper)", "type", "'Laser' is not one of None, Pistol, Shotgun, SubMachineGun, Riffle")]
     [InlineData("items.json", "\"template\": \"Gun_Hornet\"", "\"template\": \"Gun_Viper\"", "weapons[1] (Gun_Viper)", "template", "'Gun_Viper' is already the template of weapons[0] (Gun_Viper)")]
     [InlineData("items.json", "\"heatingRate\": 6,", "\"heatingRate\": 0.2,", "weapons[0] (Gun_Viper)", "heatingRate", "must exceed rateOfFire")]
+    // the other catalogs read through the same loader
+    [InlineData("monsters.json", "\"speed\": 3.2", "\"speed\": 30", "monsters[0] (AlienMonster1)", "speed", "must be from 0 to 20")]
+    [InlineData("pickups.json", "\"lifeTime\": 25,", "\"lifeTime\": 25, \"lifeTiem\": 3,", "items[0] (WeaponPowerSmall)", "lifeTiem", "unknown field (did you mean 'lifeTime'?)")]
     public void A_broken_data_file_stops_start_up_naming_file_entry_and_field(string file, string find, string replace, string entry, string field, string message)
     {
         Edit(file, find, replace);
@@ -84,7 +87,8 @@ public sealed class GameDataTests : IDisposable
                 if (name != "TestLevel") Assert.True(world.Levels.Contains(name), $"{file}: the level is not registered at start");
             }
             else if (file.StartsWith("localization_", StringComparison.Ordinal)) RecordFile.Load<LocalizationData>(world.Data, file);
-            else if (file is not (GameData.BalanceFile or GameData.ItemsFile) && !file.StartsWith("templates/", StringComparison.Ordinal))
+            else if (file is not (GameData.BalanceFile or GameData.ItemsFile or AI.MonsterData.FileName or WorldObjects.PickupData.FileName)
+                && !file.StartsWith("templates/", StringComparison.Ordinal))
                 Assert.Fail($"{file}: no loader checks this data file; read it through GameData and name it here");
         }
     }
