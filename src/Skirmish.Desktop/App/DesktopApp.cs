@@ -42,6 +42,7 @@ public static class DesktopApp
         if (world == null) return CommandLineResult.UsageExitCode;
         bool quit = false;
         if (host != null) host.Application.OnQuit = () => quit = true;
+        if (host != null) KeyHints.Install(world);
 
         using var renderer = new SceneRenderer(data);
         using var ui = new UiRenderer(data);

@@ -23,8 +23,8 @@ public sealed partial class InputBackend
     public bool HelpVisible { get; set; }
 
     /// <summary>
-    /// Screen point, in window pixels, that holding the left mouse button aims from: the local
-    /// character's screen position, when the game knows it. Null aims from the centre of the world's screen.
+    /// Screen point, in window pixels, that holding the left mouse button aims from. Null aims from the
+    /// local character's screen position, or the centre of the world's screen while there is none.
     /// </summary>
     public Vector2? AimOrigin { get; set; }
 
@@ -55,7 +55,7 @@ public sealed partial class InputBackend
     {
         frame.PointerOverUi = PointerOverUi(world, frame.Mouse);
         frame.TextEntryActive = TextEntryActive(world);
-        frame.AimOrigin = AimOrigin ?? new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.5f);
+        frame.AimOrigin = AimOrigin ?? CharacterOnScreen(world) ?? new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.5f);
         // The on-screen grenade buttons tap the same named button: follow their toggles too.
         if (world.Input.GetButtonDown(InputNames.ThrowAbilityButton) && !throwFromDevices) mapper.GrenadeMode = !mapper.GrenadeMode;
         var mapped = mapper.Map(frame);

@@ -34,6 +34,7 @@ public static class MatchHudLayout
         var melee = UiFactory.CreateVirtualButton(controls.Transform, MeleeButton, InputNames.MeleeAttack);
         melee.GameObject.GetComponent<RectTransform>()!.Place(Ui.BottomRight, new Vector2(-290f, -180f), new Vector2(84f, 84f));
         Icon(melee.Transform, "icon_melee", 84f);
+        KeyHint(melee.GameObject, 84f);
 
         hud.armorPerkRing = ButtonRing(RoundButton(controls, "ArmorPerkButton", new Vector2(-60f, -280f), 96f, "icon_bubble"), new Color(0.45f, 0.65f, 1f));
         hud.weaponPerkRing = ButtonRing(RoundButton(controls, "WeaponChangeButton", new Vector2(-180f, -300f), 96f, "icon_flame"), new Color(1f, 0.55f, 0.2f));
@@ -44,6 +45,7 @@ public static class MatchHudLayout
         RoundButton(controls, "ThrowAbilityButtonOff", new Vector2(-300f, -300f), 96f, "icon_grenade");
 
         Gauges(controls, hud);
+        AimMarks(canvas);
         var indicator = DamageIndicator(canvas);
         Attempts(canvas);
         return indicator;
@@ -65,7 +67,18 @@ public static class MatchHudLayout
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         Icon(image.Transform, icon, size);
+        KeyHint(image.GameObject, size);
         return image.GameObject;
+    }
+
+    /// <summary>A small key cap at the button's lower right, filled and shown by <see cref="OnScreenControls"/> without touch controls.</summary>
+    private static void KeyHint(GameObject button, float size)
+    {
+        var cap = Ui.Panel(button, OnScreenControls.KeyHintName, Ui.BottomRight, new Vector2(-size * 0.12f, -size * 0.04f), new Vector2(30f, 24f), new Color(0.05f, 0.07f, 0.1f, 0.85f), 5f);
+        cap.RaycastTarget = false;
+        cap.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+        Ui.Label(cap.GameObject, "Text", "", 15f, Ui.Center, Vector2.Zero, new Vector2(30f, 24f), bold: true);
+        cap.GameObject.SetActive(false);
     }
 
     private static void Icon(Transform parent, string sprite, float size)
@@ -121,6 +134,30 @@ public static class MatchHudLayout
         var text = Ui.Label(parent, name, "", 24f, Ui.Top, new Vector2(x + 60f, 44f), new Vector2(80f, 30f), TextAnchor.MiddleLeft, bold: true);
         text.GameObject.AddComponent<Outline>();
         return text;
+    }
+
+    /// <summary>The aim mark at the shot's end and the ring at the mouse pointer, placed each frame by <see cref="AimMark"/>.</summary>
+    private static void AimMarks(GameObject canvas)
+    {
+        var root = Ui.Fill(canvas, "AimMarks");
+        var aim = root.AddComponent<AimMark>();
+        var mark = Ring(root, "ShotMark", 34f, 0.16f, new Color(1f, 0.92f, 0.35f, 0.95f));
+        var dot = Ui.Panel(mark.GameObject, "Dot", Ui.Center, Vector2.Zero, new Vector2(6f, 6f), new Color(1f, 0.92f, 0.35f, 0.95f), 0f);
+        dot.Shape = ImageShape.Circle;
+        dot.RaycastTarget = false;
+        aim.mark = mark.GetComponent<RectTransform>();
+        aim.pointer = Ring(root, "PointerRing", 16f, 0.22f, new Color(1f, 1f, 1f, 0.85f)).GetComponent<RectTransform>();
+    }
+
+    private static Image Ring(GameObject parent, string name, float size, float thickness, Color color)
+    {
+        var ring = Ui.Panel(parent, name, Ui.TopLeft, Vector2.Zero, new Vector2(size, size), color, 0f);
+        ring.Shape = ImageShape.Ring;
+        ring.RingThickness = thickness;
+        ring.RaycastTarget = false;
+        ring.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+        ring.GetComponent<RectTransform>()!.Visible = false;
+        return ring;
     }
 
     /// <summary>The damage-direction chevrons: dots the indicator places each frame.</summary>

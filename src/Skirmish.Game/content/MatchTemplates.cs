@@ -12,7 +12,7 @@ using Skirmish.Game.Screens;
 namespace Skirmish.Game.Content;
 
 /// <summary>
-/// What every match level carries besides its geometry: the in-room manager, the back key, the screen
+/// What every match level carries besides its geometry: the in-room manager, the in-match menu, the screen
 /// HUD registry with the battle log and praise panel, a leave button, the auto-leave panel, the
 /// player's sticks, buttons and gauges, and the team choice and death panels; and the
 /// match camera that follows the local player's character.
@@ -41,7 +41,6 @@ public static class MatchTemplates
     {
         var root = new GameObject(w, "Match");
         var manager = root.AddComponent<GameManager>();
-        root.AddComponent<BackKeyHandler>();
 
         var canvas = Ui.Canvas(w, "UI", sortOrder: 10);
         canvas.Transform.SetParent(root.Transform, false);
@@ -86,6 +85,8 @@ public static class MatchTemplates
 
         Ui.Localized(canvas, "Help", "word_help", 16f, Ui.BottomRight, new Vector2(-16f, -12f), new Vector2(260f, 24f),
             TextAnchor.LowerRight, Ui.Colors.Muted).GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
+        // The back key opens the in-match menu; it covers everything else.
+        InMatchMenuLayout.Build(canvas);
         return root;
     }
 }

@@ -208,6 +208,9 @@ public sealed class ControlTests : IDisposable
     {
         var controls = w.FindObjectOfType<OnScreenControls>()!;
         Assert.Equal(OnScreenControls.ButtonNames.Length, controls.buttons.Count);
+        // The jump button shows only with touch controls.
+        using (w.Enter()) Skirmish.Game.Settings.ControlScheme.Of(w).SetTouchControls(w, true);
+        h.Step();
         var grenadeOn = OnScreenControls.FindBelow(controls.Transform, "ThrowAbilityButtonOn")!.GameObject;
         var grenadeOff = OnScreenControls.FindBelow(controls.Transform, "ThrowAbilityButtonOff")!.GameObject;
         Assert.False(grenadeOn.ActiveSelf, "the grenade-mode-on button shows before grenade mode");

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Physics;
+using Skirmish.Engine.UI;
+using Skirmish.Game.Combat;
+using Skirmish.Game.Settings;
+
+namespace Skirmish.Game.Character;
+
+/// <summary>
+/// Without touch controls: a mark where the local player's shot will go (the auto-aim target, or the
+/// first thing the gun's ray meets along the character's facing, at most the weapon's range away) and a
+/// small ring at the mouse pointer, so the player always sees both where the mouse aims and where the
+/// bullets land. Both hide while there is no living local character.
+/// </summary>
+public sealed class AimMark : Component
+{
+    /// <summary>Height of the gun above the character's feet, units.</summary>
+    public const float GunHeight = 1.3f;
+
+    /// <summary>The mark at the shot's end.</summary>
+    public RectTransform? mark;
+    /// <summary>The ring that follows the mouse pointer.</summary>
+    public RectTransform? pointer;
+
+    /// <summary>Where the shot would end this frame, in the world; valid while <see cref="HasShot"/>.</summary>
+    public Vector3 ShotPoint { get; private set; }
+    public bool HasShot { get; private set; }
+
+    private GameObject? character;
+    private ThirdPersonUserControl? control;
+    private Specifications? specs;
+    private Health? health;
+
+    protected override void LateUpdate()
+    {
+        HasShot = false;
+        var scheme = ControlScheme.Of(World);
+        var local = ThirdPersonUserControl.LocalPlayerInstance;
+        if (!ReferenceEquals(local, character))
+        {
+            character = local;
+            control = local?.GetComponent<ThirdPersonUserControl>();
+            specs = local?.GetComponent<Specifications>();
+            health = local?.GetComponent<Health>();
+        }
+        bool show = !scheme.ShowTouch && character != null && !character.IsDestroyed && control != null && !(health?.isPlayerDead() ?? false);
+        if (pointer != null)
+        {
+            pointer.Visible = !scheme.ShowTouch && character != null;
+            if (pointer.Visible) pointer.SetScreenPosition(World.Input.PointerPosition);
+        }
+        if (!show)
+        {
+            if (mark != null) mark.Visible = false;
+            return;
+        }
+        ShotPoint = ShotEnd(character!.Transform, control!, specs);
+        HasShot = true;
+        mark?.PlaceAtWorldPoint(ShotPoint);
+    }
+
+    /// <summary>Where a shot fired now would end: as the controller aims it, along the weapon's ray.</summary>
+    public Vector3 ShotEnd(Transform body, ThirdPersonUserControl aimer, Specifications? loadout)
+    {
+        var target = aimer.useAutoAim ? aimer.FindAimTarget() : null;
+        var from = body.Position + new Vector3(0f, GunHeight, 0f);
+        var direction = target != null ? target.Transform.Position + new Vector3(0f, GunHeight, 0f) - from : body.Forward;
+        if (direction.LengthSquared() < 1e-6f) direction = body.Forward;
+        direction = Vector3.Normalize(direction);
+        var weapon = loadout?.CurrentWeaponComponent;
+        int mask = weapon != null ? weapon.layerMask.Value : PhysicsWorld.DefaultRaycastLayers;
+        // The weapon's ray starts two units out, so the shooter's own body never stops it.
+        var start = from + direction * 2f;
+        return World.Physics.Raycast(start, direction, out var hit, Weapon.Range, mask) ? hit.Point : start + direction * Weapon.Range;
+    }
+}

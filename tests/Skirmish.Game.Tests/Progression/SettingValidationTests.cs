@@ -1,0 +1,45 @@
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Logging;
+using Skirmish.Game.Settings;
+
+namespace Skirmish.Game.Tests.Progression;
+
+/// <summary>Typed settings: a damaged stored value reads as the default, with one warning naming the key.</summary>
+public sealed class SettingValidationTests : IDisposable
+{
+    private readonly World w = new(new WorldOptions { Name = "settings" });
+    public void Dispose() => w.Dispose();
+
+    [Theory]
+    [InlineData("int", 1, 1)]        // in range: kept
+    [InlineData("int", 7, 0)]        // out of range
+    [InlineData("int", -1, 0)]
+    [InlineData("text", 1, 0)]       // wrong type
+    [InlineData("float", 1, 0)]
+    public void An_int_setting_keeps_a_good_value_and_replaces_a_damaged_one(string type, int stored, int expected)
+    {
+        var setting = new IntSetting("TouchControls", 0, 0, 1);
+        switch (type)
+        {
+            case "int": w.Prefs.SetInt(setting.Key, stored); break;
+            case "text": w.Prefs.SetString(setting.Key, "yes"); break;
+            case "float": w.Prefs.SetFloat(setting.Key, 0.5f); break;
+        }
+        Assert.Equal(expected, setting.Read(w.Prefs, w.Log));
+        Assert.Equal(expected, setting.Read(w.Prefs, w.Log));
+        int warnings = expected == stored && type == "int" ? 0 : 1;
+        Assert.Equal(warnings, w.Log.Count(LogLevel.Warning, "\"TouchControls\""));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(3f, 1f)]
+    public void A_float_setting_refuses_what_is_not_a_finite_number_in_range(float stored, float expected)
+    {
+        var setting = new FloatSetting("MasterVolume", 1f, 0f, 1f);
+        w.Prefs.SetFloat(setting.Key, stored);
+        Assert.Equal(expected, setting.Read(w.Prefs, w.Log));
+        Assert.Equal(2f, setting.Write(w.Prefs, 2f) * 2f);
+    }
+}
