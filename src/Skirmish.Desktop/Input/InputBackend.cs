@@ -24,7 +24,7 @@ public sealed partial class InputBackend
 
     /// <summary>
     /// Screen point, in window pixels, that holding the left mouse button aims from. Null aims from the
-    /// local character's screen position, or the centre of the world's screen while there is none.
+    /// local character toward the point under the pointer (the centre of the screen while there is none).
     /// </summary>
     public Vector2? AimOrigin { get; set; }
 
@@ -55,7 +55,8 @@ public sealed partial class InputBackend
     {
         frame.PointerOverUi = PointerOverUi(world, frame.Mouse);
         frame.TextEntryActive = TextEntryActive(world);
-        frame.AimOrigin = AimOrigin ?? CharacterOnScreen(world) ?? new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.5f);
+        frame.AimOrigin = AimOrigin ?? new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.5f);
+        frame.AimDirection = AimOrigin == null ? PointerAimDirection(world, frame.Mouse) : Vector2.Zero;
         // The on-screen grenade buttons tap the same named button: follow their toggles too.
         if (world.Input.GetButtonDown(InputNames.ThrowAbilityButton) && !throwFromDevices) mapper.GrenadeMode = !mapper.GrenadeMode;
         var mapped = mapper.Map(frame);

@@ -111,7 +111,9 @@ public sealed class InputMapper
         {
             // Screen y grows downward; the stick's up is the screen's up.
             var to = new Vector2(raw.Mouse.X - raw.AimOrigin.X, raw.AimOrigin.Y - raw.Mouse.Y);
-            if (to.Length() >= AimDeadRadius) lastAim = Vector2.Normalize(to);
+            // The world direction under the pointer, when the backend knows it, is the stick itself.
+            if (raw.AimDirection != Vector2.Zero) lastAim = Vector2.Normalize(raw.AimDirection);
+            else if (to.Length() >= AimDeadRadius) lastAim = Vector2.Normalize(to);
             m.HorizontalRight = lastAim.X;
             m.VerticalRight = lastAim.Y;
         }

@@ -32,6 +32,8 @@ public sealed class RawInput
     public bool TextEntryActive;
     /// <summary>Screen point the mouse aims from, usually the local character on screen; pixels.</summary>
     public Vector2 AimOrigin;
+    /// <summary>Flat world direction (x, z) from the character to the point under the mouse; zero aims by <see cref="AimOrigin"/> instead.</summary>
+    public Vector2 AimDirection;
 
     /// <summary>Characters typed since the last frame (Unicode code points); the first <see cref="TypedCount"/> count.</summary>
     public readonly int[] Typed = new int[Skirmish.Engine.Input.InputState.MaxTypedCharsPerFrame];

@@ -24,7 +24,7 @@ internal sealed class WorldTextPass : IDisposable
         if (File.Exists(path))
         {
             var codepoints = Codepoints();
-            font = Raylib.LoadFontEx(path, FaceSize, codepoints, codepoints.Length);
+            font = UiDrawing.FontLoading.Quiet(path, FaceSize, codepoints, codepoints.Length);
             ownFont = font.Texture.Id != 0;
         }
         if (!ownFont) font = Raylib.GetFontDefault();

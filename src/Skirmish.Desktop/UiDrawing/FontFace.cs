@@ -34,7 +34,7 @@ internal sealed unsafe class FontFace : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         size = Math.Clamp(size, MinSize, MaxSize);
         if (bySize[size] is { } f) return f;
-        var font = Raylib.LoadFontEx(path, size, FontCodepoints.All, FontCodepoints.All.Length);
+        var font = FontLoading.Quiet(path, size, FontCodepoints.All, FontCodepoints.All.Length);
         if (font.GlyphCount != FontCodepoints.All.Length || font.Texture.Id == 0)
             throw new InvalidOperationException($"font '{path}' did not load at {size} px");
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Skirmish.Engine.Core;
+using Skirmish.Engine.Input;
+using Skirmish.Engine.Rendering;
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.UI;
 using Skirmish.Game.Combat;
@@ -60,12 +62,25 @@ public sealed class AimMark : Component
         mark?.PlaceAtWorldPoint(ShotPoint);
     }
 
-    /// <summary>Where a shot fired now would end: as the controller aims it, along the weapon's ray.</summary>
+    /// <summary>
+    /// Where a shot would end: while the trigger is held, as the controller aims it (the auto-aim target
+    /// or the facing); otherwise toward the point under the mouse pointer, where the character turns
+    /// when it fires. Along the weapon's ray, stopped by the first thing it meets.
+    /// </summary>
     public Vector3 ShotEnd(Transform body, ThirdPersonUserControl aimer, Specifications? loadout)
     {
-        var target = aimer.useAutoAim ? aimer.FindAimTarget() : null;
         var from = body.Position + new Vector3(0f, GunHeight, 0f);
-        var direction = target != null ? target.Transform.Position + new Vector3(0f, GunHeight, 0f) - from : body.Forward;
+        var input = World.Input;
+        bool firing = input.GetAxis(InputNames.HorizontalRight) != 0f || input.GetAxis(InputNames.VerticalRight) != 0f;
+        var target = firing && aimer.useAutoAim ? aimer.FindAimTarget() : null;
+        Vector3 direction;
+        if (target != null) direction = target.Transform.Position + new Vector3(0f, GunHeight, 0f) - from;
+        else
+        {
+            var camera = Camera.MainOf(World);
+            var flat = firing || camera == null ? Vector2.Zero : PointerAim.FlatDirection(camera, input.PointerPosition, body.Position);
+            direction = flat != Vector2.Zero ? new Vector3(flat.X, 0f, flat.Y) : body.Forward;
+        }
         if (direction.LengthSquared() < 1e-6f) direction = body.Forward;
         direction = Vector3.Normalize(direction);
         var weapon = loadout?.CurrentWeaponComponent;

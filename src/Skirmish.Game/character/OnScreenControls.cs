@@ -12,7 +12,7 @@ namespace Skirmish.Game.Character;
 /// grenade-mode buttons the one for the mode not active is shown. The sticks and the jump button show
 /// only with touch controls; otherwise the ability buttons carry small key hints instead.
 /// </summary>
-public sealed class OnScreenControls : Component
+public sealed partial class OnScreenControls : Component
 {
     public static readonly string[] ButtonNames = ["JumpButton", "ArmorPerkButton", "WeaponChangeButton", "ThrowAbilityButtonOn", "ThrowAbilityButtonOff"];
     public static readonly string[] Taps = [InputNames.Jump, InputNames.ArmorPerk, InputNames.SwitchWeapon, InputNames.ThrowAbilityButton, InputNames.ThrowAbilityButton];
@@ -59,6 +59,7 @@ public sealed class OnScreenControls : Component
             hintCaps[i] = FindBelow(Transform, Hinted[i]) is { } button ? FindBelow(button, KeyHintName)?.GameObject : null;
             hints[i] = hintCaps[i] is { } cap ? FindBelow(cap.Transform, "Text")?.GameObject.GetComponent<Text>() : null;
         }
+        FindPlaces();
         scheme = ControlScheme.Of(World);
         touchShown = !scheme.ShowTouch;
         Update();
@@ -73,6 +74,7 @@ public sealed class OnScreenControls : Component
             touchShown = touch;
             foreach (var obj in touchOnly) obj.SetActive(touch);
             foreach (var cap in hintCaps) cap?.SetActive(!touch);
+            ApplyPlaces(touch);
         }
         if (hintsShown == scheme.HintsVersion) return;
         hintsShown = scheme.HintsVersion;

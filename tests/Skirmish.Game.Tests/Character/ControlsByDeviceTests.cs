@@ -44,19 +44,25 @@ public sealed class ControlsByDeviceTests : IDisposable
         var w = CharacterFixture.Join(h, "Ann");
         var character = CharacterFixture.ChooseSide(h, w, Team.blue);
         var aim = w.FindObjectOfType<AimMark>()!;
+        // The mouse points 8 units south of the character, down the open side of the blue half.
+        var south = -Vector3.UnitZ;
+        var ahead = character.Transform.Position + south * 8f + new Vector3(0f, AimMark.GunHeight, 0f);
+        var screen = Skirmish.Engine.Rendering.Camera.MainOf(w)!.WorldToScreenPoint(ahead);
+        w.Input.SetPointer(new Vector2(screen.X, screen.Y));
         h.RunFrames(2);
         Assert.True(aim.HasShot, "no shot point with a living local character");
         var from = character.Transform.Position;
         float reach = Vector3.Distance(new Vector3(from.X, 0f, from.Z), new Vector3(aim.ShotPoint.X, 0f, aim.ShotPoint.Z));
-        Assert.InRange(reach, 0.5f, Skirmish.Game.Combat.Weapon.Range + 2.5f);
+        Assert.InRange(reach, Skirmish.Game.Combat.Weapon.Range + 1.5f, Skirmish.Game.Combat.Weapon.Range + 2.5f);
+        var toMark = Vector3.Normalize(new Vector3(aim.ShotPoint.X - from.X, 0f, aim.ShotPoint.Z - from.Z));
+        Assert.True(Vector3.Dot(toMark, south) > 0.99f, $"the mark lies off the pointer's line: {toMark}");
         Assert.True(aim.mark!.Visible, "the shot mark is hidden");
 
         GameObject wall;
         using (w.Enter())
         {
             wall = new GameObject(w, "Close wall") { Layer = Skirmish.Engine.Physics.Layers.Obstacle };
-            wall.Transform.Position = from + character.Transform.Forward * 5f + new Vector3(0f, 1.5f, 0f);
-            wall.Transform.Rotation = character.Transform.Rotation;
+            wall.Transform.Position = from + south * 5f + new Vector3(0f, 1.5f, 0f);
             wall.AddComponent<Skirmish.Engine.Physics.BoxCollider>().Size = new Vector3(6f, 3f, 0.5f);
         }
         h.RunFrames(2);
