@@ -5,7 +5,7 @@ using Skirmish.Game.Screens;
 namespace Skirmish.Game.Character;
 
 /// <summary>The registry of the level's screen panels that other components reach through its singleton.</summary>
-public sealed class HUD2D : Component
+public sealed partial class HUD2D : Component
 {
     public static HUD2D? singleton => Singleton<HUD2D>.Get();
 

@@ -38,8 +38,6 @@ public sealed partial class Health : Component, IStreamSync
     public EffectsHelper? fxHelper;
     /// <summary>The level's item manager, or none: then deaths drop nothing.</summary>
     public IVictimItemsSpawner? itemManager;
-    /// <summary>The screen HUD's death panel.</summary>
-    public GameObject? deadPanel;
 
     private NetworkView? view;
     private CapsuleCollider? capsule;
@@ -72,8 +70,6 @@ public sealed partial class Health : Component, IStreamSync
 
         bufsSystem = GetComponent<BufsSystem>();
         gameBalance = Singleton<ICombatBalance>.Get();
-        var hud = HUD2D.singleton;
-        deadPanel = hud?.deadPanel;
         isDead = false;
         currentHealth = maxHealth;
         FindSpawnPoints(isBot ? Combatants.TeamOf(GameObject) : Combatants.LocalTeam);
@@ -105,7 +101,7 @@ public sealed partial class Health : Component, IStreamSync
         var killer = deathKiller;
         deathAttacker = null;
         deathKiller = null;
-        OnDeath(attacker, killer);
+        OnDeath();
         FillNetworkStats(attacker, killer);
     }
 

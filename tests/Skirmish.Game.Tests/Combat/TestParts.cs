@@ -4,6 +4,7 @@ using Skirmish.Game.Character;
 using Skirmish.Game.Combat;
 using Skirmish.Game.Platform.Networking;
 using Skirmish.Game.Rooms;
+using Skirmish.Game.Screens;
 
 namespace Skirmish.Game.Tests.Combat;
 
