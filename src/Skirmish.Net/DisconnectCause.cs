@@ -31,4 +31,7 @@ public enum DisconnectCause : byte
 
     /// <summary>The client's hello was invalid (bad application id, version or nickname).</summary>
     InvalidHello = 9,
+
+    /// <summary>The server dropped this client for not taking the data sent to it.</summary>
+    NotReading = 10,
 }

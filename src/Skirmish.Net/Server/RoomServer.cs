@@ -212,6 +212,7 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
             Log(ServerLogLevel.Info, $"{peer} timed out");
             Drop(peer, DisconnectCause.Timeout, "nothing heard from you for too long");
         }
+        DropPeersNotReading();
         if (_now >= _nextCounts)
         {
             _nextCounts = _now + _options.CountsIntervalSeconds;
@@ -225,6 +226,33 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
             _statsSince = _now;
         }
         PublishStatus();
+    }
+
+    /// <summary>
+    /// A peer that does not take what is sent to it would make the server queue for it without end: one
+    /// whose backlog stays over the limit, or leaps far over it, is dropped; the room sees it leave.
+    /// </summary>
+    private void DropPeersNotReading()
+    {
+        _scratchPeers.Clear();
+        foreach (var peer in _peers.Values)
+        {
+            int backlog = _transport.Backlog(peer.Connection);
+            if (backlog <= _options.MaxBacklog)
+            {
+                peer.BackloggedSince = null;
+                continue;
+            }
+            peer.BackloggedSince ??= _now;
+            if (backlog > 8 * _options.MaxBacklog || _now - peer.BackloggedSince.Value > _options.BacklogSeconds)
+                _scratchPeers.Add(peer);
+        }
+        foreach (var peer in _scratchPeers)
+        {
+            Stats.Kicks++;
+            Log(ServerLogLevel.Warning, $"{peer} dropped: {_transport.Backlog(peer.Connection)} messages wait that it does not take");
+            Drop(peer, DisconnectCause.NotReading, "you are not taking the data sent to you");
+        }
     }
 
     /// <summary>Removes a peer and closes its connection with a farewell.</summary>

@@ -15,6 +15,15 @@ public sealed class ServerOptions
     /// <summary>A player that is not the master client may take the role only after the master has been silent this long, in seconds.</summary>
     public double MasterSilenceSeconds { get; set; } = 3;
 
+    /// <summary>
+    /// Reliable messages that may wait for one peer which does not take them. A peer above this for
+    /// <see cref="BacklogSeconds"/>, or above eight times this at any moment, is dropped.
+    /// </summary>
+    public int MaxBacklog { get; set; } = 1024;
+
+    /// <summary>How long a peer may stay above <see cref="MaxBacklog"/>, in seconds (a join burst or a blackout passes).</summary>
+    public double BacklogSeconds { get; set; } = 3;
+
     /// <summary>Most rooms at once.</summary>
     public int MaxRooms { get; set; } = 5000;
 

@@ -31,6 +31,9 @@ internal sealed class ServerPeer(int connection, double now)
 
     public int BadMessages { get; set; }
 
+    /// <summary>Server time since which this peer's backlog has been over the limit; null while it is not.</summary>
+    public double? BackloggedSince { get; set; }
+
     public RateLimiter Rate;
 
     public ServerRoom? Room { get; set; }

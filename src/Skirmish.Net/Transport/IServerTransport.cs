@@ -14,6 +14,12 @@ public interface IServerTransport : IDisposable
     /// <summary>Closes a connection, passing a farewell message. No disconnect event follows for it.</summary>
     void Disconnect(int connection, ReadOnlySpan<byte> farewell);
 
+    /// <summary>
+    /// Reliable messages queued for a connection that it has not taken yet (not sent for want of its
+    /// acknowledgements, or not read); 0 for a transport that does not queue.
+    /// </summary>
+    int Backlog(int connection) => 0;
+
     /// <summary>Pushes queued outgoing data onto the wire.</summary>
     void Flush();
 }

@@ -45,6 +45,9 @@ public sealed class LoopbackServerTransport : IServerTransport
         client.Inbox.Enqueue(new LoopbackPacket(LoopbackEventKind.Data, connection, data.ToArray(), channel, _network.Now + _network.LatencySeconds, DisconnectCause.None, null));
     }
 
+    /// <summary>What the client has not polled yet.</summary>
+    public int Backlog(int connection) => _clients.TryGetValue(connection, out var client) ? client.Inbox.Count : 0;
+
     public void Disconnect(int connection, ReadOnlySpan<byte> farewell)
     {
         if (!_clients.Remove(connection, out var client))

@@ -62,6 +62,9 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
             Oversized++;
     }
 
+    public int Backlog(int connection) =>
+        _peers.TryGetValue(connection, out var peer) ? peer.GetPacketsCountInReliableQueue(0, true) : 0;
+
     public void Disconnect(int connection, ReadOnlySpan<byte> farewell)
     {
         if (!_peers.Remove(connection, out var peer))
