@@ -34,4 +34,7 @@ public enum DisconnectCause : byte
 
     /// <summary>The server dropped this client for not taking the data sent to it.</summary>
     NotReading = 10,
+
+    /// <summary>Too many connections were starting at the server (or from this address) before this one said hello.</summary>
+    ServerBusy = 11,
 }

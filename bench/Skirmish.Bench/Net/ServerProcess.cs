@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using Skirmish.Net.Server;
+using Skirmish.Net.Transport;
 
 namespace Skirmish.Bench.Net;
 
@@ -56,7 +57,9 @@ internal sealed class ServerProcess : IDisposable
     /// <summary>The child's side: serve on a free port of 127.0.0.1 until standard input closes.</summary>
     public static int Serve()
     {
-        using var server = EmbeddedServer.Start("127.0.0.1", 0, new ServerOptions { Region = "bench" });
+        // Every simulated player connects from 127.0.0.1 within a second: lift the per-address handshake limit.
+        var udp = new UdpTransportOptions { DisconnectTimeoutMs = 10000, MaxFragments = 128, MaxPending = 4096, MaxPendingPerAddress = 4096 };
+        using var server = EmbeddedServer.Start("127.0.0.1", 0, new ServerOptions { Region = "bench" }, udp);
         Console.WriteLine("port " + server.Port.ToString(CultureInfo.InvariantCulture));
         Console.Out.Flush();
         while (Console.In.Read() >= 0)

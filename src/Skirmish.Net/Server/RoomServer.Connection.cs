@@ -25,6 +25,7 @@ public sealed partial class RoomServer
         peer.Pool = hello.AppId + "\n" + hello.GameVersion;
         peer.Nickname = hello.Nickname;
         peer.State = PeerState.OnMaster;
+        _transport.Established(peer.Connection);
         Log(ServerLogLevel.Info, $"{peer} connected (app '{LogText.Clean(hello.AppId)}', version '{LogText.Clean(hello.GameVersion)}')");
         _w.Reset();
         new WelcomeMessage(_options.Region, _now, Counts).Write(_w);

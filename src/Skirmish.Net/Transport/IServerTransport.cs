@@ -20,6 +20,11 @@ public interface IServerTransport : IDisposable
     /// </summary>
     int Backlog(int connection) => 0;
 
+    /// <summary>The server accepted this connection's hello: it no longer counts as one that is starting.</summary>
+    void Established(int connection)
+    {
+    }
+
     /// <summary>Pushes queued outgoing data onto the wire.</summary>
     void Flush();
 }

@@ -2,15 +2,17 @@ using Skirmish.Net.Protocol;
 
 namespace Skirmish.Net.Transport;
 
-/// <summary>The farewell sent with a refused connection when the server is full.</summary>
+/// <summary>The farewells sent with a refused connection, made once.</summary>
 internal static class ServerFullFarewell
 {
-    public static readonly byte[] Bytes = Build();
+    public static readonly byte[] Bytes = Build(DisconnectCause.ServerFull, "the server is full");
 
-    private static byte[] Build()
+    public static readonly byte[] Busy = Build(DisconnectCause.ServerBusy, "too many connections are starting; try again in a moment");
+
+    private static byte[] Build(DisconnectCause cause, string reason)
     {
-        var w = new PacketWriter(64);
-        new FarewellMessage(DisconnectCause.ServerFull, "the server is full").Write(w);
+        var w = new PacketWriter(96);
+        new FarewellMessage(cause, reason).Write(w);
         return w.Written.ToArray();
     }
 }

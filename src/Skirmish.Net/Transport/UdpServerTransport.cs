@@ -14,6 +14,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
 {
     private readonly NetManager _manager;
     private readonly Dictionary<int, NetPeer> _peers = new();
+    private readonly PendingConnections _pending = new();
     private readonly UdpTransportOptions _options;
     private readonly long _startTicks = Stopwatch.GetTimestamp();
     private long _lastUpdate;
@@ -49,6 +50,9 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     /// <summary>Messages dropped because they were longer than their channel carries.</summary>
     public int Oversized { get; private set; }
 
+    /// <summary>Connections closed before their hello to make way for newer ones.</summary>
+    public int Evicted { get; private set; }
+
     public void Poll(ITransportHandler handler)
     {
         _handler = handler;
@@ -65,10 +69,17 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     public int Backlog(int connection) =>
         _peers.TryGetValue(connection, out var peer) ? peer.GetPacketsCountInReliableQueue(0, true) : 0;
 
+    public void Established(int connection)
+    {
+        if (_peers.TryGetValue(connection, out var peer))
+            _pending.Remove(peer);
+    }
+
     public void Disconnect(int connection, ReadOnlySpan<byte> farewell)
     {
         if (!_peers.Remove(connection, out var peer))
             return;
+        _pending.Remove(peer);
         peer.Tag = null;
         _manager.DisconnectPeer(peer, farewell.ToArray());
     }
@@ -90,7 +101,24 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
             request.Reject(ServerFullFarewell.Bytes);
             return;
         }
-        request.Accept();
+        // A new handshake over a limit pushes out the oldest unfinished one (from its address, or overall): a
+        // player says hello within a round trip, so a flood must keep re-handshaking to hold places at all.
+        var address = request.RemoteEndPoint.Address;
+        while (_pending.From(address) >= Math.Max(1, _options.MaxPendingPerAddress))
+            Evict(_pending.Oldest(address)!);
+        while (_pending.Count >= Math.Max(1, _options.MaxPending))
+            Evict(_pending.Oldest()!);
+        var peer = request.Accept();
+        if (peer is not null)
+            _pending.Add(peer, address);
+    }
+
+    /// <summary>Closes a connection that never said hello; the server hears of it as of any other close.</summary>
+    private void Evict(NetPeer peer)
+    {
+        _pending.Remove(peer);
+        Evicted++;
+        _manager.DisconnectPeer(peer, ServerFullFarewell.Busy);
     }
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
@@ -103,6 +131,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
     {
+        _pending.Remove(peer);
         // A peer we closed ourselves has no tag any more: the server already forgot it.
         if (peer.Tag is not int id || !_peers.Remove(id))
             return;

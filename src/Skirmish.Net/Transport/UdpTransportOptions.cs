@@ -18,4 +18,14 @@ public sealed class UdpTransportOptions
 
     /// <summary>Most connections a server accepts; later ones are refused with <see cref="DisconnectCause.ServerFull"/>.</summary>
     public int MaxConnections { get; set; } = 5000;
+
+    /// <summary>
+    /// Most connections at once that have not yet said hello, from all addresses; the rest of
+    /// <see cref="MaxConnections"/> stays for players who did. A new one beyond it closes the oldest (which
+    /// hears <see cref="DisconnectCause.ServerBusy"/>).
+    /// </summary>
+    public int MaxPending { get; set; } = 256;
+
+    /// <summary>Most connections at once from one address that have not yet said hello; beyond it as above.</summary>
+    public int MaxPendingPerAddress { get; set; } = 8;
 }
