@@ -53,6 +53,7 @@ public sealed partial class RoomServer
     private void Bad(ServerPeer peer, string why)
     {
         Stats.BadMessages++;
+        _log.CountBad();
         peer.BadMessages++;
         if (peer.BadMessages == 1)
             Log(ServerLogLevel.Warning, $"{peer} sent a bad message: {why}");

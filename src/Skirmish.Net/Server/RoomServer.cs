@@ -20,6 +20,7 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
     private readonly Dictionary<int, ServerPeer> _peers = new();
     private readonly List<ServerPeer> _scratchPeers = new();
     private readonly PacketWriter _w = new(1024);
+    private readonly ServerLog _log;
     private double _now;
     private double _nextHousekeeping;
     private double _nextCounts;
@@ -38,6 +39,7 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
             clock = () => Stopwatch.GetElapsedTime(start).TotalSeconds;
         }
         _clock = clock;
+        _log = new ServerLog(_options);
         _now = _clock();
         _statsSince = _now;
     }
@@ -197,64 +199,6 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
         }
     }
 
-    private void Housekeeping()
-    {
-        _scratchPeers.Clear();
-        foreach (var peer in _peers.Values)
-        {
-            double silent = _now - peer.LastHeard;
-            if (silent > _options.PeerTimeoutSeconds || (peer.State == PeerState.AwaitingHello && _now - peer.ConnectedAt > _options.HelloTimeoutSeconds))
-                _scratchPeers.Add(peer);
-        }
-        foreach (var peer in _scratchPeers)
-        {
-            Stats.Timeouts++;
-            Log(ServerLogLevel.Info, $"{peer} timed out");
-            Drop(peer, DisconnectCause.Timeout, "nothing heard from you for too long");
-        }
-        DropPeersNotReading();
-        if (_now >= _nextCounts)
-        {
-            _nextCounts = _now + _options.CountsIntervalSeconds;
-            PushCounts();
-        }
-        if (_now - _statsSince >= 1)
-        {
-            long total = Stats.MessagesIn + Stats.MessagesOut;
-            Stats.MessagesPerSecond = (total - _statsMessages) / (_now - _statsSince);
-            _statsMessages = total;
-            _statsSince = _now;
-        }
-        PublishStatus();
-    }
-
-    /// <summary>
-    /// A peer that does not take what is sent to it would make the server queue for it without end: one
-    /// whose backlog stays over the limit, or leaps far over it, is dropped; the room sees it leave.
-    /// </summary>
-    private void DropPeersNotReading()
-    {
-        _scratchPeers.Clear();
-        foreach (var peer in _peers.Values)
-        {
-            int backlog = _transport.Backlog(peer.Connection);
-            if (backlog <= _options.MaxBacklog)
-            {
-                peer.BackloggedSince = null;
-                continue;
-            }
-            peer.BackloggedSince ??= _now;
-            if (backlog > 8 * _options.MaxBacklog || _now - peer.BackloggedSince.Value > _options.BacklogSeconds)
-                _scratchPeers.Add(peer);
-        }
-        foreach (var peer in _scratchPeers)
-        {
-            Stats.Kicks++;
-            Log(ServerLogLevel.Warning, $"{peer} dropped: {_transport.Backlog(peer.Connection)} messages wait that it does not take");
-            Drop(peer, DisconnectCause.NotReading, "you are not taking the data sent to you");
-        }
-    }
-
     /// <summary>Removes a peer and closes its connection with a farewell.</summary>
     private void Drop(ServerPeer peer, DisconnectCause cause, string reason)
     {
@@ -298,7 +242,7 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
         Send(peer);
     }
 
-    private void Log(ServerLogLevel level, string line) => _options.Log?.Invoke(level, line);
+    private void Log(ServerLogLevel level, string line) => _log.Write(_now, level, line);
 
     private void Fault(string where, Exception e)
     {

@@ -46,6 +46,11 @@ public sealed class ServerOptions
     /// <summary>Who may write whose properties.</summary>
     public PropertyRules Properties { get; set; } = new();
 
+    /// <summary>Most log lines in one <see cref="LogIntervalSeconds"/>; the rest are counted in one summary line.</summary>
+    public int LogLinesPerInterval { get; set; } = 100;
+
+    public double LogIntervalSeconds { get; set; } = 10;
+
     /// <summary>Receives the server's log lines; null keeps it quiet.</summary>
     public Action<ServerLogLevel, string>? Log { get; set; }
 }

@@ -25,6 +25,9 @@ public interface IServerTransport : IDisposable
     {
     }
 
+    /// <summary>A summary of the transport library's own log lines since the last call, or null.</summary>
+    string? TakeLogSummary() => null;
+
     /// <summary>Pushes queued outgoing data onto the wire.</summary>
     void Flush();
 }

@@ -22,6 +22,7 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
         _host = host;
         _port = port;
         _options = options ?? new UdpTransportOptions();
+        UdpLibraryLog.Install();
         _manager = new NetManager(this)
         {
             AutoRecycle = true,

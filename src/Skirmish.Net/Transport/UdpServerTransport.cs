@@ -15,6 +15,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     private readonly NetManager _manager;
     private readonly Dictionary<int, NetPeer> _peers = new();
     private readonly PendingConnections _pending = new();
+    private readonly UdpLibraryLog _libraryLog = new();
     private readonly UdpTransportOptions _options;
     private readonly long _startTicks = Stopwatch.GetTimestamp();
     private long _lastUpdate;
@@ -26,6 +27,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     public UdpServerTransport(string bindAddress, int port, UdpTransportOptions? options = null)
     {
         _options = options ?? new UdpTransportOptions();
+        UdpLibraryLog.Install();
         if (!IPAddress.TryParse(bindAddress, out var address) || address.AddressFamily != AddressFamily.InterNetwork)
             throw new ArgumentException($"'{bindAddress}' is not an IPv4 address", nameof(bindAddress));
         _manager = new NetManager(this)
@@ -56,8 +58,16 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     public void Poll(ITransportHandler handler)
     {
         _handler = handler;
-        _manager.PollEvents();
-        _handler = null;
+        var previousLog = UdpLibraryLog.Enter(_libraryLog);
+        try
+        {
+            _manager.PollEvents();
+        }
+        finally
+        {
+            UdpLibraryLog.Leave(previousLog);
+            _handler = null;
+        }
     }
 
     public void Send(int connection, ReadOnlySpan<byte> data, NetChannel channel)
@@ -68,6 +78,8 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
 
     public int Backlog(int connection) =>
         _peers.TryGetValue(connection, out var peer) ? peer.GetPacketsCountInReliableQueue(0, true) : 0;
+
+    public string? TakeLogSummary() => _libraryLog.TakeSummary();
 
     public void Established(int connection)
     {
@@ -89,7 +101,15 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
         long now = Stopwatch.GetTimestamp();
         float elapsedMs = (float)Stopwatch.GetElapsedTime(_lastUpdate == 0 ? _startTicks : _lastUpdate, now).TotalMilliseconds;
         _lastUpdate = now;
-        _manager.ManualUpdate(elapsedMs);
+        var previousLog = UdpLibraryLog.Enter(_libraryLog);
+        try
+        {
+            _manager.ManualUpdate(elapsedMs);
+        }
+        finally
+        {
+            UdpLibraryLog.Leave(previousLog);
+        }
     }
 
     public void Dispose() => _manager.Stop(true);
