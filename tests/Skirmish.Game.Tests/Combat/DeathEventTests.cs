@@ -16,6 +16,7 @@ public sealed class DeathEventTests : IDisposable
     {
         public readonly List<CharacterDied> Deaths = new();
         public readonly List<string> Assistants = new();
+        public readonly List<CharacterRespawned> Respawns = new();
         public int Kills, Assists;
 
         public Heard(World w)
@@ -27,6 +28,7 @@ public sealed class DeathEventTests : IDisposable
                 foreach (var p in d.AssistingPlayers) Assistants.Add(p.NickName);
                 foreach (var b in d.AssistingBots) Assistants.Add(b.Name);
             });
+            w.Events.Subscribe<CharacterRespawned>(Respawns.Add);
             w.Events.Subscribe<KillCredited>(_ => Kills++);
             w.Events.Subscribe<AssistCredited>(_ => Assists++);
         }
@@ -78,7 +80,7 @@ public sealed class DeathEventTests : IDisposable
     }
 
     [Fact]
-    public void A_bot_kill_names_the_bot_and_a_monster_kill_names_nobody()
+    public void A_bot_kill_names_the_bot_a_monster_kill_names_nobody_and_both_come_back()
     {
         var w = CombatFixture.Solo(h, new ArenaOptions { TeamMatch = true });
         var me = CombatFixture.SpawnPlayer(h, w, Team.blue, new Vector3(0f, 0f, -4f));
@@ -104,6 +106,10 @@ public sealed class DeathEventTests : IDisposable
         Assert.Same(monster, byMonster.Attacker);
         Assert.Null(byMonster.KillerBot);
         Assert.Equal(new[] { "Solo" }, heard.Assistants);
+
+        Assert.Empty(heard.Respawns);
+        h.RunSeconds(5.2);
+        Assert.Equal(new[] { (ann, true), (me, false) }, heard.Respawns.Select(r => (r.Character, r.IsBot)));
     }
 
     public void Dispose() => h.Dispose();
