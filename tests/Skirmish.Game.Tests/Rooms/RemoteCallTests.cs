@@ -43,16 +43,8 @@ public sealed class RemoteCallTests : IDisposable
     {
         var a = h.AddClient("a", WithRelay);
         var b = h.AddClient("b", WithRelay);
-        foreach (var (w, nick) in new[] { (a, "A"), (b, "B") })
-        {
-            h.Connect(w, nick: nick);
-            var c = GameHarness.Client(w);
-            c.JoinRandomRoom(null, 0);
-            h.RunFrames(10);
-            if (!c.InRoom) { c.CreateRoom(null, new RoomOptions { MaxPlayers = 4 }); h.RunUntil(() => c.InRoom, "no room"); }
-            if (c.Room!.PlayerCount == 1) using (w.Enter()) GameHarness.Session(w).LoadLevel("RelayLevel");
-            h.RunUntil(() => w.LevelName == "RelayLevel", $"{nick} never reached the level");
-        }
+        h.JoinRoom(a, "A", "RelayTest", "RelayLevel");
+        h.JoinRoom(b, "B", "RelayTest", "RelayLevel");
         h.RunFrames(5);
         var relayA = a.FindObjectOfType<Relay>()!;
         using (a.Enter()) relayA.GetComponent<NetworkView>()!.RPC(nameof(Relay.Pass), RpcTarget.All, 3);
