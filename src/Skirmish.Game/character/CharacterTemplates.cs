@@ -23,7 +23,7 @@ public static partial class CharacterTemplates
     public const string Player = "PlayerCharacter";
     public const string PlayerUi = "PlayerUI";
     public const string Player3DUi = "Player3DUI";
-    /// <summary>A spawn place; levels set its side with the component's "owner".</summary>
+    /// <summary>A spawn place (templates/markers.json); levels set its side with the component's "owner".</summary>
     public const string SpawnPoint = "PlayerSpawnPoint";
 
     /// <summary>Capsule of a standing soldier, units.</summary>
@@ -38,8 +38,6 @@ public static partial class CharacterTemplates
         registry.Register(Player, BuildSoldier);
         registry.Register(PlayerUi, BuildPlayerUi);
         registry.Register(Player3DUi, BuildHud3D);
-        registry.Register(SpawnPoint, w => new GameObject(w, SpawnPoint).AddComponent<PlayerSpawnPoint>().GameObject);
-        Modes.ModeTemplates.Register(registry);
     }
 
     private static GameObject BuildSoldier(World w)

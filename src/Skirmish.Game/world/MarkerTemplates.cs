@@ -1,7 +1,5 @@
 using Skirmish.Engine.Content;
 using Skirmish.Engine.Core;
-using Skirmish.Engine.Navigation;
-using Skirmish.Game.AI;
 
 namespace Skirmish.Game.WorldObjects;
 
@@ -10,6 +8,7 @@ namespace Skirmish.Game.WorldObjects;
 /// transmitter tower, gun controller box and turrets, the monster capture point, spawn places of
 /// monsters and items, bot waypoints and jump links. Each is a look and a static collider (or a bare
 /// marker); the components that bring them to life are added by the level or the templates later.
+/// The markers are templates of data/templates/markers.json; the names here are what code refers to.
 /// </summary>
 public static partial class MarkerTemplates
 {
@@ -29,13 +28,6 @@ public static partial class MarkerTemplates
     /// <summary>Tag the item manager finds its drop places by.</summary>
     public const string ItemSpawnTag = "CollectibleItemsSpawnPoints";
 
-    public static void Register(TemplateRegistry registry)
-    {
-        registry.Register(Group, w => new GameObject(w, Group));
-        registry.Register(Waypoint, w => new GameObject(w, Waypoint).AddComponent<BotsWaypoint>().GameObject);
-        registry.Register(EnemySpawnPoint, w => new GameObject(w, EnemySpawnPoint) { Tag = EnemySpawnTag });
-        registry.Register(ItemSpawnPoint, w => new GameObject(w, ItemSpawnPoint) { Tag = ItemSpawnTag });
-        registry.Register(JumpLink, w => new GameObject(w, JumpLink).AddComponent<OffMeshLink>().GameObject);
-        RegisterObjectives(registry);
-    }
+    /// <summary>The objectives; the bare markers are data (templates/markers.json).</summary>
+    public static void Register(TemplateRegistry registry) => RegisterObjectives(registry);
 }

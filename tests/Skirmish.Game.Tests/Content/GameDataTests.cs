@@ -1,5 +1,9 @@
 using Skirmish.Engine.Content;
+using System.Numerics;
 using Skirmish.Engine.Core;
+using Skirmish.Engine.Physics;
+using Skirmish.Engine.Rendering;
+using Skirmish.Engine.UI;
 using Skirmish.Game.Content;
 using Skirmish.Game.Settings;
 
@@ -91,6 +95,25 @@ public sealed class GameDataTests : IDisposable
                 && !file.StartsWith("templates/", StringComparison.Ordinal))
                 Assert.Fail($"{file}: no loader checks this data file; read it through GameData and name it here");
         }
+    }
+
+    [Theory]
+    [InlineData("Floor", Layers.Ground, "Ground")]
+    [InlineData("Platform", Layers.Ground, "Ground")]
+    [InlineData("Crate", Layers.Obstacle, "Untagged")]
+    [InlineData("Wall", Layers.Obstacle, "Untagged")]
+    public void A_prop_from_data_is_a_unit_box_collider_and_a_coloured_box_on_its_layer(string prop, int layer, string tag)
+    {
+        var world = new World(new WorldOptions { DataFolder = Shipped });
+        GameContent.Install(world);
+
+        var obj = world.Instantiate(prop);
+
+        Assert.Equal((prop, layer, tag), (obj.Name, obj.Layer, obj.Tag));
+        Assert.Equal(Vector3.One, obj.GetComponent<BoxCollider>()!.Size);
+        var look = obj.GetComponent<Visual>()!;
+        Assert.Equal(VisualShape.Box, look.Shape);
+        Assert.NotEqual(Color.White, look.Color);
     }
 
     private World NewWorld() => new(new WorldOptions { DataFolder = folder });
