@@ -9,11 +9,12 @@ return args.Length == 0 ? Usage() : args[0] switch
     "engine-full" => EngineFullBench.Run(args[1..]),
     "net" => NetBench.Run(args[1..]),
     "match" => MatchBench.Run(args[1..]),
+    "survival" => Skirmish.Bench.Survival.SurvivalBench.Run(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Skirmish.Bench engine [--seconds S] | engine-full [BenchmarkDotNet options] | net --rooms R --seconds S | match --players P --seconds S");
+    Console.Error.WriteLine("usage: Skirmish.Bench engine [--seconds S] | engine-full [BenchmarkDotNet options] | net --rooms R --seconds S | match --players P --seconds S | survival --players P --seconds S");
     return 2;
 }

@@ -22,7 +22,7 @@ internal sealed class BenchMatch : IDisposable
     /// <summary>Length of one frame on the stepped clock, seconds.</summary>
     public const float Frame = 1f / 60f;
     private const string MatchName = "TheBalticPVP";
-    private const int RoomSize = 6;
+    private const byte RoomSize = 6;
 
     private readonly string folder = Directory.CreateTempSubdirectory("skirmish-match-bench-").FullName;
 
@@ -91,7 +91,10 @@ internal sealed class BenchMatch : IDisposable
     public static NetworkSession Session(World w) => w.Singletons.Get<NetworkSession>()!;
 
     /// <summary>A client that connects, joins (or creates) the team-match room and stands in its level.</summary>
-    public World Join(string nick)
+    public World Join(string nick) => Join(nick, MatchName, RoomSize, Levels.TeamMatch);
+
+    /// <summary>A client that connects, joins (or creates) the room of a match name and size and stands in its level.</summary>
+    public World Join(string nick, string matchName, byte roomSize, string level)
     {
         var w = new World(new WorldOptions
         {
@@ -115,22 +118,22 @@ internal sealed class BenchMatch : IDisposable
         var c = s.Client;
         bool failed = false;
         c.JoinRandomFailed += (_, _) => failed = true;
-        c.JoinRandomRoom(new PropertyTable().With("MatchName", MatchName), RoomSize);
+        c.JoinRandomRoom(new PropertyTable().With("MatchName", matchName), roomSize);
         RunUntil(() => c.InRoom || failed, $"{nick}: random join never answered");
         if (!c.InRoom)
         {
             c.CreateRoom(null, new RoomOptions
             {
                 IsOpen = true,
-                MaxPlayers = RoomSize,
-                Properties = new PropertyTable().With("MatchName", MatchName),
+                MaxPlayers = roomSize,
+                Properties = new PropertyTable().With("MatchName", matchName),
                 LobbyKeys = ["MatchName"],
             });
             RunUntil(() => c.InRoom, $"{nick}: room creation never answered");
         }
         if (c.Room!.PlayerCount == 1)
-            using (w.Enter()) s.LoadLevel(Levels.TeamMatch);
-        RunUntil(() => w.LevelName == Levels.TeamMatch, $"{nick} never arrived in {Levels.TeamMatch}");
+            using (w.Enter()) s.LoadLevel(level);
+        RunUntil(() => w.LevelName == level, $"{nick} never arrived in {level}");
         RunFrames(3);
         return w;
     }

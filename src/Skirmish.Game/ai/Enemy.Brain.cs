@@ -15,9 +15,17 @@ public sealed partial class Enemy
     /// <summary>How far short of its stopping distance an agent may halt, units.</summary>
     public const float ArrivalSlack = 0.15f;
 
+    /// <summary>Seconds until the swing under way lands; below 0 when none is.</summary>
+    private float blowTimer = -1f;
+
     /// <summary>Owner, alive: search, run, check the target and strike.</summary>
     private void Think(float dt)
     {
+        if (blowTimer >= 0f)
+        {
+            blowTimer -= dt;
+            if (blowTimer < 0f) DealDamage();
+        }
         if (target == null || Combatants.IsGone(target)) DropTarget();
         if (target == null) Search(dt);
         if (target != null && !playerInRange) Run();
@@ -99,7 +107,8 @@ public sealed partial class Enemy
         anim?.SetTrigger(M.AttackId);
         attackAnimationNumber += 0.5f;
         sync?.CountSwing();
-        Invoke(nameof(DealDamage), BlowDelay);
+        // A countdown of its own rather than a timer: blows come every second or two and must not allocate.
+        blowTimer = BlowDelay;
     }
 
     /// <summary>Owner, half a second into the swing: the blow lands if the target is still in reach.</summary>

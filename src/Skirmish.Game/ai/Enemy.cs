@@ -146,12 +146,7 @@ public sealed partial class Enemy : Component, IMonsterTarget, IStreamSync
     {
         soundTimer -= dt;
         if (soundTimer >= 0f) return;
-        if (enemySounds.Length >= 2 && m_AudioSource != null)
-        {
-            int i = World.Random.Range(1, enemySounds.Length);
-            m_AudioSource.PlayOneShot(enemySounds[i]);
-            (enemySounds[0], enemySounds[i]) = (enemySounds[i], enemySounds[0]);
-        }
+        ClipShuffle.PlayNext(m_AudioSource, enemySounds, World.Random);
         soundTimer = World.Random.Range(18, 30);
     }
 

@@ -38,7 +38,11 @@ public sealed class CollectibleItem : Component
     private int promisedTo;
     private bool taken;
 
+    private CollectibleItemsManager? manager;
+
     protected override void Awake() => view = GetComponent<NetworkView>();
+
+    protected override void Start() => manager = World.FindObjectOfType<CollectibleItemsManager>();
 
     protected override void Update()
     {
@@ -127,7 +131,16 @@ public sealed class CollectibleItem : Component
     {
         if (effectShown || string.IsNullOrEmpty(pickUpEffectPrefab) || !World.Templates.Contains(pickUpEffectPrefab)) return;
         effectShown = true;
-        World.Instantiate(pickUpEffectPrefab, Transform.Position + Vector3.UnitY * EffectHeight, Quaternion.Identity);
+        var at = Transform.Position + Vector3.UnitY * EffectHeight;
+        // The level's pool when there is one: pick-ups come often and must not allocate.
+        var effect = manager?.effects != null && manager.effects.prefabObj == pickUpEffectPrefab ? manager.effects.GetPooledObject() : null;
+        if (effect == null)
+        {
+            World.Instantiate(pickUpEffectPrefab, at, Quaternion.Identity);
+            return;
+        }
+        effect.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+        effect.SetActive(true);
     }
 
     /// <summary>Whether this client has been granted the item's gain (for tests and the HUD).</summary>

@@ -27,6 +27,9 @@ public sealed class CollectibleItemsManager : Component, IVictimItemsSpawner
     public const int HealthPackChance = 10;
     public const int WeaponPowerPerDeath = 3;
 
+    /// <summary>Pick-up effects, shown by the items and hidden again by themselves.</summary>
+    public ObjectPoolingLocal? effects;
+
     private int pendingDrops;
     private readonly Vector3[] dropPlaces = new Vector3[16];
 
@@ -34,6 +37,11 @@ public sealed class CollectibleItemsManager : Component, IVictimItemsSpawner
     {
         spawnPoints = World.FindAllWithTag(MarkerTemplates.ItemSpawnTag).ToArray();
         timer = 0f;
+        if (effects == null && World.Templates.Contains(PickupTemplates.Effect))
+        {
+            effects = GameObject.AddComponent<ObjectPoolingLocal>();
+            effects.Initialize(PickupTemplates.Effect, 4, null, null);
+        }
     }
 
     protected override void Update()

@@ -3,17 +3,23 @@ using Skirmish.Engine.Core;
 
 namespace Skirmish.Game.WorldObjects;
 
-/// <summary>The local flash and chime where an item was picked up; it removes itself.</summary>
+/// <summary>The local flash and chime where an item was picked up; pooled, it hides itself when done.</summary>
 public sealed class PickUpEffect : Component
 {
     /// <summary>Seconds the effect stays.</summary>
     public float seconds = 1.2f;
 
-    protected override void Start()
+    private float left;
+
+    protected override void OnEnable()
     {
+        left = seconds;
         GetComponent<AudioSource>()?.Play();
-        Invoke(nameof(Remove), seconds);
     }
 
-    public void Remove() => World.Destroy(GameObject);
+    protected override void Update()
+    {
+        left -= World.Time.DeltaTime;
+        if (left < 0f) GameObject.SetActive(false);
+    }
 }
