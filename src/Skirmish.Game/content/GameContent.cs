@@ -24,6 +24,7 @@ public static class GameContent
         world.Singletons.Set(new BalanceHolder(balance));
         world.Singletons.Set(new ItemsHolder(items));
         Combat.CombatTemplates.Register(world.Templates, items);
+        AI.BotContent.Install(world);
         ScreenTemplates.Register(world.Templates);
         Character.CharacterTemplates.Register(world);
         WorldObjects.MarkerTemplates.Register(world.Templates);

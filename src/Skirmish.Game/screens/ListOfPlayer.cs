@@ -101,5 +101,5 @@ public sealed class ListOfPlayer : Component
     private static string Number(NetPlayer player, string key) => player.GetOtherProperties(key).ToString(Inv);
 
     /// <summary>The simulated ping a bot shows, milliseconds.</summary>
-    private static int BotPing(GameObject bot) => 0;
+    private static int BotPing(GameObject bot) => bot.GetComponent<AI.StateController>()?.fakePING ?? 0;
 }

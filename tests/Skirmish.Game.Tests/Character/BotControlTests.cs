@@ -20,7 +20,7 @@ public sealed class BotControlTests : IDisposable
 
     public BotControlTests()
     {
-        w = CharacterFixture.Join(h, "Master");
+        w = CharacterFixture.WithoutBots(CharacterFixture.Join(h, "Master"));
         BotRegistry.Listen(w, bots);
     }
 
@@ -48,6 +48,7 @@ public sealed class BotControlTests : IDisposable
     {
         var bot = CharacterFixture.SpawnBot(h, w, Team.red, "Bot Rex", new Vector3(-8f, 0f, -14f));
         bot.GetComponent<ThirdPersonCharacter>()!.Enabled = false; // the agent is no longer put back on the body
+        bot.GetComponent<StateController>()!.aiActive = false; // nor the body switched back to dynamic
         bot.GetComponent<Rigidbody>()!.IsKinematic = true;
         return (bot, bot.GetComponent<NavMeshAgent>()!);
     }

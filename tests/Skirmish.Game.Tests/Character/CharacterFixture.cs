@@ -27,6 +27,13 @@ public static class CharacterFixture
         return w;
     }
 
+    /// <summary>Switches off the level's bot manager on that client, for tests that are not about bots.</summary>
+    public static World WithoutBots(World w)
+    {
+        if (w.FindObjectOfType<Skirmish.Game.AI.BotManager>() is { } manager) manager.isEnabled = false;
+        return w;
+    }
+
     /// <summary>Presses a side's button on the team choice panel and waits for the character.</summary>
     public static GameObject ChooseSide(GameHarness h, World w, Team team)
     {

@@ -19,7 +19,7 @@ public sealed class ReplicationTests : IDisposable
 
     public ReplicationTests()
     {
-        a = CharacterFixture.Join(h, "Alice");
+        a = CharacterFixture.WithoutBots(CharacterFixture.Join(h, "Alice"));
         b = CharacterFixture.Join(h, "Bob");
         alice = CharacterFixture.ChooseSide(h, a, Team.blue);
         bob = CharacterFixture.ChooseSide(h, b, Team.red);

@@ -77,7 +77,7 @@ public sealed class MatchModeTests : IDisposable
     [Fact]
     public void A_timed_message_shows_its_title_and_counts_down()
     {
-        var w = CharacterFixture.Join(h, "Ann");
+        var w = CharacterFixture.WithoutBots(CharacterFixture.Join(h, "Ann"));
         var mode = w.FindObjectOfType<PVPGameMode>()!;
         GameObject panel;
         using (w.Enter())

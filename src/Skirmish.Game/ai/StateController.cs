@@ -10,11 +10,11 @@ namespace Skirmish.Game.AI;
 
 /// <summary>
 /// The AI runner of every character and the identity of a bot: name, side and match counters. Human
-/// players carry it switched off and aim from its <see cref="eyes"/>. The state machine that runs bots
-/// belongs in further partial files of this class; this part holds what the controller, the HUD and
-/// combat read, and the stream that tells other clients who a bot is.
+/// players carry it switched off and aim from its <see cref="eyes"/>. The state machine runs in
+/// <c>StateController.Machine.cs</c>; this part holds what the controller, the HUD and combat read, and
+/// the stream that tells other clients who a bot is.
 /// </summary>
-public sealed partial class StateController : Component, IBotIdentity, IStreamSync
+public sealed partial class StateController : Component, IBotIdentity, IStreamSync, IStateMachineAgent<StateController>
 {
     /// <summary>Origin and facing of a bot's attack cast; the aim origin of players too.</summary>
     public Transform? eyes;

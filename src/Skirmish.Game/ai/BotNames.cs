@@ -1,0 +1,8 @@
+namespace Skirmish.Game.AI;
+
+/// <summary>The names bots take: plain names in training and offline, nicknames in online matches.</summary>
+public sealed class BotNames
+{
+    public string[] names = [];
+    public string[] nickNames = [];
+}

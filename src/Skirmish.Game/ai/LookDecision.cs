@@ -1,0 +1,53 @@
+using Skirmish.Engine.Physics;
+using Skirmish.Game.Character;
+using Skirmish.Game.Combat;
+using Skirmish.Game.Platform.Networking;
+
+namespace Skirmish.Game.AI;
+
+/// <summary>
+/// Looks around for the first enemy in sight range and makes it the chase target. A human target
+/// played on another client takes the bot along: the bot's view goes to that client, which runs it from
+/// then on. Each bot searches when its own look timer has run past its difficulty's interval: a timer
+/// shared by all bots, reset by whichever bot finds nothing, would let the same far-off bot take every
+/// search while the others never look.
+/// </summary>
+public sealed class LookDecision : Decision<StateController>
+{
+    public const string TransferLine = "Chase Target and Bot has different Owners so Transfer";
+
+    /// <summary>Layers searched.</summary>
+    public LayerMask layerMask = LayerMask.DefaultRaycastLayers;
+    private readonly Collider[] found = new Collider[64];
+
+    public override bool Decide(StateController c)
+    {
+        c.searchingTimer += c.World.Time.DeltaTime;
+        if (c.searchingTimer <= c.difficulty.lookInterval) return false;
+        float range = c.botStats.lookRange * c.difficulty.sightShare;
+        int n = c.World.Physics.OverlapSphereNonAlloc(c.Transform.Position, range, found, layerMask);
+        bool seen = false;
+        for (int i = 0; i < n; i++)
+        {
+            var obj = BotTargets.Owner(found[i]);
+            found[i] = null!;
+            // A dead enemy is no target; the is-dead decision lets go of one that dies while chased.
+            if (seen || !BotTargets.IsEnemy(c, obj, standingTowersOnly: true) || obj.GetComponent<Health>() is { isDead: true }) continue;
+            seen = true;
+            c.chaseTarget = obj.Transform;
+            if (!Combatants.IsBot(obj)) FollowToItsClient(c, obj);
+        }
+        if (!seen) c.searchingTimer = 0f;
+        return seen;
+    }
+
+    private static void FollowToItsClient(StateController c, Engine.Core.GameObject target)
+    {
+        var botView = c.GetComponent<NetworkView>();
+        var targetView = target.GetComponent<NetworkView>();
+        if (botView == null || targetView == null || !Network.InRoom) return;
+        if (targetView.OwnerActorNr == botView.OwnerActorNr || targetView.OwnerActorNr == 0) return;
+        c.World.Log.Info(TransferLine);
+        botView.TransferOwnership(targetView.OwnerActorNr);
+    }
+}
