@@ -49,9 +49,11 @@ public sealed class AiGraph<T> where T : IStateMachineAgent<T>
         using (doc)
         {
             var root = new AiEntry(doc.RootElement, file, "", errors);
-            var actions = ReadEntries(root, "actions", errors, (entry, kind) =>
+            // Entries that failed to read: names that refer to them are not reported again.
+            var broken = new HashSet<string>(StringComparer.Ordinal);
+            var actions = ReadEntries(root, "actions", errors, broken, (entry, kind) =>
                 kinds.TryAction(kind, out var read) ? Named(read(entry), entry.Entry) : Unknown<ActionAI<T>>(entry, kind, kinds.ActionKinds));
-            var decisions = ReadEntries(root, "decisions", errors, (entry, kind) =>
+            var decisions = ReadEntries(root, "decisions", errors, broken, (entry, kind) =>
                 kinds.TryDecision(kind, out var read) ? Named(read(entry), entry.Entry) : Unknown<Decision<T>>(entry, kind, kinds.DecisionKinds));
 
             var states = new Dictionary<string, State<T>>(StringComparer.Ordinal);
@@ -65,13 +67,14 @@ public sealed class AiGraph<T> where T : IStateMachineAgent<T>
                 }
             else root.Fault("states", "expects an object of named states");
 
-            foreach (var (state, entry) in stateEntries) ReadState(state, entry, actions, decisions, states);
+            foreach (var (state, entry) in stateEntries) ReadState(state, entry, actions, decisions, states, broken);
 
             var remain = Find(root, "remainState", root.Text("remainState", required: true), states);
             var initial = new List<State<T>>();
-            foreach (var name in root.Names("initialStates"))
+            var initialNames = root.Names("initialStates");
+            foreach (var name in initialNames)
                 if (Find(root, "initialStates", name, states) is { } s) initial.Add(s);
-            if (initial.Count == 0) root.Fault("initialStates", "names no state to start in");
+            if (initialNames.Length == 0) root.Fault("initialStates", "names no state to start in");
             root.Finish();
             if (errors.Count > 0) throw new ContentFileException(errors);
             return new AiGraph<T>(file, states, remain!, initial.ToArray());
@@ -79,13 +82,13 @@ public sealed class AiGraph<T> where T : IStateMachineAgent<T>
     }
 
     private static void ReadState(State<T> state, AiEntry entry, Dictionary<string, ActionAI<T>> actions,
-        Dictionary<string, Decision<T>> decisions, Dictionary<string, State<T>> states)
+        Dictionary<string, Decision<T>> decisions, Dictionary<string, State<T>> states, HashSet<string> broken)
     {
         var list = new List<ActionAI<T>>();
         foreach (var name in entry.Names("actions"))
         {
             if (actions.TryGetValue(name, out var a)) list.Add(a);
-            else entry.Fault("actions", $"no action '{name}'{AiNames.Suggest(name, actions.Keys)}");
+            else if (!broken.Contains("actions." + name)) entry.Fault("actions", $"no action '{name}'{AiNames.Suggest(name, actions.Keys)}");
         }
         state.actions = list.ToArray();
 
@@ -101,7 +104,7 @@ public sealed class AiGraph<T> where T : IStateMachineAgent<T>
                     var tEntry = new AiEntry(item, entry.File, $"{entry.Entry}.transitions[{i++}]", entry.ErrorList);
                     string d = tEntry.Text("decision", required: true);
                     decisions.TryGetValue(d, out var decision);
-                    if (decision == null && d.Length > 0) tEntry.Fault("decision", $"no decision '{d}'{AiNames.Suggest(d, decisions.Keys)}");
+                    if (decision == null && d.Length > 0 && !broken.Contains("decisions." + d)) tEntry.Fault("decision", $"no decision '{d}'{AiNames.Suggest(d, decisions.Keys)}");
                     var yes = Find(tEntry, "trueState", tEntry.Text("trueState", required: true), states);
                     var no = Find(tEntry, "falseState", tEntry.Text("falseState", required: true), states);
                     tEntry.Finish();
@@ -136,7 +139,8 @@ public sealed class AiGraph<T> where T : IStateMachineAgent<T>
         return null;
     }
 
-    private static Dictionary<string, TItem> ReadEntries<TItem>(AiEntry root, string section, List<ContentError> errors, Func<AiEntry, string, TItem?> make)
+    private static Dictionary<string, TItem> ReadEntries<TItem>(AiEntry root, string section, List<ContentError> errors, HashSet<string> broken,
+        Func<AiEntry, string, TItem?> make)
         where TItem : class
     {
         var items = new Dictionary<string, TItem>(StringComparer.Ordinal);
@@ -150,10 +154,10 @@ public sealed class AiGraph<T> where T : IStateMachineAgent<T>
         {
             var entry = new AiEntry(p.Value, root.File, section + "." + p.Name, errors);
             string kind = entry.Text("kind", required: true);
-            if (kind.Length == 0) continue;
-            var item = make(entry, kind);
+            var item = kind.Length > 0 ? make(entry, kind) : null;
             entry.Finish();
             if (item != null) items[p.Name] = item;
+            else broken.Add(entry.Entry);
         }
         return items;
     }

@@ -1,5 +1,7 @@
 using Skirmish.Engine.Core;
 using Skirmish.Game.AI;
+using Skirmish.Game.Modes;
+using Skirmish.Game.Platform.Networking;
 using Skirmish.Game.Rooms;
 using Skirmish.Game.Tests.Characters;
 using Skirmish.Game.Tests.Harness;
@@ -46,5 +48,74 @@ public sealed class BotManagerTests : IDisposable
         foreach (var line in w.Log.Lines) if (line.Text.StartsWith("battle log: ", StringComparison.Ordinal) && line.Text.EndsWith("joined the game", StringComparison.Ordinal)) joins++;
         // The player's own line and one per bot.
         Assert.Equal(6, joins);
+    }
+
+    private static int Joins(World w, string word)
+    {
+        int n = 0;
+        foreach (var line in w.Log.Lines)
+            if (line.Text.StartsWith("battle log: ", StringComparison.Ordinal) && line.Text.EndsWith(word, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    [Fact]
+    public void A_human_taking_a_red_place_sends_one_red_bot_home_after_taking_it_back()
+    {
+        var ann = CharacterFixture.Join(h, "Ann");
+        CharacterFixture.ChooseSide(h, ann, Team.blue);
+        h.RunUntil(() => Manager(ann).existsBots.Count == 5, "the room never filled with bots", 15);
+        var bob = CharacterFixture.Join(h, "Bob");
+        CharacterFixture.ChooseSide(h, bob, Team.red);
+        h.RunSeconds(3);
+        Assert.Equal((2, 2), (Bots(ann, Team.blue), Bots(ann, Team.red)));
+        Assert.Equal(4, Manager(bob).existsBots.Count);
+        Assert.Equal(1, Joins(ann, "left the game"));
+    }
+
+    [Fact]
+    public void A_side_above_half_loses_a_bot_and_the_place_is_filled_on_the_other_side()
+    {
+        var ann = CharacterFixture.Join(h, "Ann");
+        CharacterFixture.ChooseSide(h, ann, Team.blue);
+        h.RunUntil(() => Manager(ann).existsBots.Count == 5, "the room never filled with bots", 15);
+        // Ann goes over to red: red holds four, blue two, and no place is free.
+        using (ann.Enter()) Network.LocalPlayer!.SetTeam(Team.red);
+        h.RunUntil(() => Bots(ann, Team.red) == 2, "red never lost a bot", 5);
+        h.RunUntil(() => Bots(ann, Team.blue) == 3, "blue never got the freed place", 5);
+    }
+
+    [Fact]
+    public void Training_bots_take_plain_names_and_online_bots_nicknames()
+    {
+        var names = BotContent.Of(h.AddClient("probe"))!.Names;
+        var trainee = CharacterFixture.Join(h, "Trainee", matchName: "Training");
+        h.RunUntil(() => Manager(trainee).existsBots.Count == 6, "the training room never filled", 15);
+        foreach (var bot in Manager(trainee).existsBots)
+            Assert.Contains(bot.GetComponent<StateController>()!.nickName, names.names);
+        var online = CharacterFixture.Join(h, "Online");
+        h.RunUntil(() => Manager(online).existsBots.Count == 6, "the online room never filled", 15);
+        foreach (var bot in Manager(online).existsBots)
+            Assert.Contains(bot.GetComponent<StateController>()!.nickName, names.nickNames);
+    }
+
+    [Fact]
+    public void At_the_end_of_the_match_every_bot_stops_once_and_stays_idle()
+    {
+        var w = CharacterFixture.Join(h, "Ann");
+        h.RunUntil(() => Manager(w).existsBots.Count == 6, "the room never filled", 15);
+        h.RunSeconds(3);
+        using (w.Enter()) w.FindObjectOfType<PVPGameMode>()!.GameOver();
+        h.RunFrames(2);
+        Assert.False(Manager(w).updateBots);
+        var at = new List<System.Numerics.Vector3>();
+        foreach (var bot in Manager(w).existsBots)
+        {
+            Assert.True(bot.GetComponent<StateController>()!.stoppedStateUpdates, "a bot was not stopped");
+            Assert.False(bot.GetComponent<Skirmish.Game.Combat.Specifications>()!.CurrentWeaponComponent!.isFire(), "a halted bot still fires");
+            at.Add(bot.Transform.Position);
+        }
+        h.RunSeconds(2);
+        for (int i = 0; i < at.Count; i++)
+            Assert.True(System.Numerics.Vector3.Distance(at[i], Manager(w).existsBots[i].Transform.Position) < 0.6f, $"a halted bot walked on from {at[i]} to {Manager(w).existsBots[i].Transform.Position}");
     }
 }

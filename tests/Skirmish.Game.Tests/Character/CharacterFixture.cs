@@ -14,7 +14,7 @@ namespace Skirmish.Game.Tests.Characters;
 public static class CharacterFixture
 {
     /// <summary>A client that joins (or creates) the team-match room and stands in the shipped level.</summary>
-    public static World Join(GameHarness h, string nick, Action<World>? setup = null, string level = Levels.TeamMatch)
+    public static World Join(GameHarness h, string nick, Action<World>? setup = null, string level = Levels.TeamMatch, string matchName = "CharacterTest")
     {
         var w = h.AddClient(nick.ToLowerInvariant(), world =>
         {
@@ -23,7 +23,7 @@ public static class CharacterFixture
             world.Levels.Register(Levels.Menu, lw => GameContent.CreateManagers(lw));
             world.LoadLevelNow(Levels.Menu);
         });
-        h.JoinRoom(w, nick, "CharacterTest", level);
+        h.JoinRoom(w, nick, matchName, level);
         return w;
     }
 
