@@ -19,6 +19,8 @@ public sealed partial class ThirdPersonUserControl
     {
         if (DrivesBot) SteerBot();
         else if (isLocalPlayer && !IsDead) SteerLocalPlayer();
+        // A halted or dead bot run here stands: its legs would otherwise keep the last step.
+        else if (isBot && OwnedHere) m_Character?.Move(0f, 0f, Vector3.Zero, false, false, 1f, Quaternion.Identity, Vector3.Zero, Vector3.Zero, false);
     }
 
     private void SteerBot()
