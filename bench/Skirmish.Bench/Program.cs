@@ -10,11 +10,12 @@ return args.Length == 0 ? Usage() : args[0] switch
     "net" => NetBench.Run(args[1..]),
     "match" => MatchBench.Run(args[1..]),
     "survival" => Skirmish.Bench.Survival.SurvivalBench.Run(args[1..]),
+    "balance" => Skirmish.Bench.Balance.BalanceBench.Run(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Skirmish.Bench engine [--seconds S] | engine-full [BenchmarkDotNet options] | net --rooms R --seconds S | match --players P --seconds S | survival --players P --seconds S");
+    Console.Error.WriteLine("usage: Skirmish.Bench engine [--seconds S] | engine-full [BenchmarkDotNet options] | net --rooms R --seconds S | match [--players N] [--bots B] [--seconds S] | survival --players P --seconds S | balance --matches N [--seconds S] [--difficulty D]");
     return 2;
 }

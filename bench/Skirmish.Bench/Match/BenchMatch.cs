@@ -91,10 +91,13 @@ internal sealed class BenchMatch : IDisposable
     public static NetworkSession Session(World w) => w.Singletons.Get<NetworkSession>()!;
 
     /// <summary>A client that connects, joins (or creates) the team-match room and stands in its level.</summary>
-    public World Join(string nick) => Join(nick, MatchName, RoomSize, Levels.TeamMatch);
+    public World Join(string nick, Action<World>? setup = null) => Join(nick, MatchName, RoomSize, Levels.TeamMatch, setup);
 
-    /// <summary>A client that connects, joins (or creates) the room of a match name and size and stands in its level.</summary>
-    public World Join(string nick, string matchName, byte roomSize, string level)
+    /// <summary>
+    /// A client that connects, joins (or creates) the room of a match name and size and stands in its
+    /// level; <paramref name="setup"/> runs on the new world before it connects.
+    /// </summary>
+    public World Join(string nick, string matchName, byte roomSize, string level, Action<World>? setup = null)
     {
         var w = new World(new WorldOptions
         {
@@ -105,6 +108,7 @@ internal sealed class BenchMatch : IDisposable
         });
         w.Log.Sink = CountErrors;
         GameContent.Install(w);
+        setup?.Invoke(w);
         NetworkSession.Install(w, connect, GameBoot.AppId);
         // A menu with only the long-lived managers: the bench does the matchmaking itself.
         w.Levels.Register(Levels.Menu, lw => GameContent.CreateManagers(lw));

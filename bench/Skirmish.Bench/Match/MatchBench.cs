@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
 using Skirmish.Engine.Core;
+using Skirmish.Game.AI;
 using Skirmish.Game.Character;
 using Skirmish.Game.Progression;
 using Skirmish.Game.Rooms;
@@ -19,9 +20,11 @@ namespace Skirmish.Bench.Match;
 /// </summary>
 public static class MatchBench
 {
-    public const string Usage = "usage: Skirmish.Bench match [--players N] [--seconds S] [--warmup W] [--profile-allocations] [--test-loopback]   (N 2..6, default 6; S match seconds measured, default 60; W least warm-up match seconds, default 60, and 3 s of wall time at least)";
+    public const string Usage = "usage: Skirmish.Bench match [--players N] [--bots B] [--seconds S] [--warmup W] [--profile-allocations] [--test-loopback]   (N 1..6, default 6; B bots run by the master, 0..5, default 0; S match seconds measured, default 60; W least warm-up match seconds, default 60, and 3 s of wall time at least)";
     /// <summary>Goal for the median step of one world, milliseconds.</summary>
     public const double GoalMs = 0.5;
+    /// <summary>Goal for the median step when the master also runs bots: their logic must stay small.</summary>
+    public const double BotsGoalMs = 0.1;
     /// <summary>The round must outlast the run by this much, seconds, so no end panel lands in it.</summary>
     private const float RoundMargin = 5f;
 
@@ -51,8 +54,8 @@ public static class MatchBench
     {
         var setup = Stopwatch.StartNew();
         using var match = new BenchMatch(options.TestLoopback);
-        var players = JoinAndSpawn(match, options.Players);
-        Console.WriteLine($"{options.Players} players in {Levels.TeamMatch} after {setup.Elapsed.TotalSeconds:F1} s, over the {match.Server.TransportDescription} transport");
+        var players = JoinAndSpawn(match, options.Players, options.Bots);
+        Console.WriteLine($"{options.Players} players and {options.Bots} bots in {Levels.TeamMatch} after {setup.Elapsed.TotalSeconds:F1} s, over the {match.Server.TransportDescription} transport");
 
         int frames = (int)Math.Ceiling(options.Seconds / BenchMatch.Frame);
         int frame = WarmUp(match, players, options);
@@ -80,14 +83,19 @@ public static class MatchBench
         var after = Counters.Of(players);
         Console.WriteLine($"  during the run: {GC.CollectionCount(0) - gcsBefore} collections, {JitInfo.GetCompiledMethodCount() - jitBefore} methods compiled");
 
-        Report(match, players, figures, after - before, match.Errors - errorsBefore, wall.Elapsed.TotalSeconds);
+        Report(match, players, figures, after - before, match.Errors - errorsBefore, wall.Elapsed.TotalSeconds, options.Bots > 0 ? BotsGoalMs : GoalMs);
         return 0;
     }
 
-    private static ScriptedPlayer[] JoinAndSpawn(BenchMatch match, int count)
+    private static ScriptedPlayer[] JoinAndSpawn(BenchMatch match, int count, int bots)
     {
         var worlds = new World[count];
-        for (int i = 0; i < count; i++) worlds[i] = match.Join("Player" + (i + 1));
+        for (int i = 0; i < count; i++)
+        {
+            worlds[i] = match.Join("Player" + (i + 1));
+            // Only the master client fills places, but whoever becomes master keeps the same cap.
+            if (worlds[i].FindObjectOfType<BotManager>() is { } manager) manager.maxBots = bots;
+        }
         var players = new ScriptedPlayer[count];
         // Alternate sides, as the balance rule of the team choice panel allows.
         for (int i = 0; i < count; i++)
@@ -95,16 +103,14 @@ public static class MatchBench
             var team = i % 2 == 0 ? Team.blue : Team.red;
             players[i] = new ScriptedPlayer(worlds[i], match.ChooseSide(worlds[i], team), team, i);
         }
-        int blue = (count + 1) / 2;
+        var characters = new List<ThirdPersonUserControl>();
         match.RunUntil(() =>
         {
             foreach (var p in players)
-            {
-                p.FindEnemies();
-                if (p.EnemyCount != (p.Team == Team.blue ? count - blue : blue)) return false;
-            }
+                if (p.World.FindObjectsOfType(characters) != count + bots) return false;
             return true;
-        }, "some clients never saw every enemy character");
+        }, "some clients never saw every character", 20);
+        foreach (var p in players) p.FindEnemies();
         return players;
     }
 
@@ -169,11 +175,19 @@ public static class MatchBench
         {
             if (players[i].World.Singletons.Get<PlayerInfo>() is { } info) deaths += info.deaths;
             if (players[i].IsDead) dead |= 1L << i;
+            // The bots this world runs die and come back too.
+            var bots = players[i].World.Singletons.Get<BotManager>()?.existsBots;
+            if (bots == null) continue;
+            for (int b = 0; b < bots.Count; b++)
+            {
+                if (bots[b].GetComponent<StateController>() is { } ai) deaths += ai.deaths;
+                if (bots[b].GetComponent<Skirmish.Game.Combat.Health>() is { isDead: true }) dead += 1L << (players.Length + b);
+            }
         }
-        return deaths << 8 | dead;
+        return deaths << 16 | dead;
     }
 
-    private static void Report(BenchMatch match, ScriptedPlayer[] players, FrameFigures f, Counters fight, int errors, double wallSeconds)
+    private static void Report(BenchMatch match, ScriptedPlayer[] players, FrameFigures f, Counters fight, int errors, double wallSeconds, double goalMs)
     {
         for (int i = 0; i < players.Length; i++)
             Console.WriteLine($"  world {players[i].World.Name} ({players[i].Team}): p50 {F(f.WorldMs(i, 0.5))} ms, p99 {F(f.WorldMs(i, 0.99))} ms, max {F(f.WorldMs(i, 1))} ms, {F(f.WorldBytesPerFrame(i))} bytes per frame, {f.WorldAllocatingFrames(i)} of {f.Frames} frames allocated");
@@ -185,7 +199,7 @@ public static class MatchBench
         Console.WriteLine($"  allocation by frame: {F(otherBytes / (double)Math.Max(1, f.Frames - eventFrames))} B per frame over the {f.Frames - eventFrames} frames without a death or respawn; " +
             $"{eventBytes} B in the {eventFrames} frames from {events} deaths and respawns ({FrameFigures.EventFrames} frames each), {F(eventBytes / (double)Math.Max(1, events))} B per event over all clients");
         double p50 = f.AllWorldsMs(0.5), p99 = f.AllWorldsMs(0.99), alloc = f.BytesPerFrame;
-        Console.WriteLine($"  {f.Frames} frames of {players.Length} worlds in {F(wallSeconds)} s of wall time; goal p50 <= {F(GoalMs)} ms: {(p50 <= GoalMs ? "met" : "MISSED")}, no allocation per frame: {(alloc == 0 ? "met" : "MISSED")}");
+        Console.WriteLine($"  {f.Frames} frames of {players.Length} worlds in {F(wallSeconds)} s of wall time; goal p50 <= {F(goalMs)} ms: {(p50 <= goalMs ? "met" : "MISSED")}, no allocation per frame: {(alloc == 0 ? "met" : "MISSED")}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frames={f.Frames} ms_per_frame_per_world_p50={p50:F3} p99={p99:F3} alloc_bytes_per_frame={alloc:F1}"));
     }

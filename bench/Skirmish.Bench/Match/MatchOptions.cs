@@ -6,10 +6,10 @@ namespace Skirmish.Bench.Match;
 /// Command line of the match bench: players in the room, match seconds measured, warm-up seconds, and
 /// whether to sample where the measured frames allocate, and whether to run over the tests' loopback network.
 /// </summary>
-internal readonly record struct MatchOptions(int Players, double Seconds, double Warmup, bool ProfileAllocations = false, bool TestLoopback = false)
+internal readonly record struct MatchOptions(int Players, double Seconds, double Warmup, bool ProfileAllocations = false, bool TestLoopback = false, int Bots = 0)
 {
-    /// <summary>The room holds six; two make the smallest fight.</summary>
-    public const int MinPlayers = 2, MaxPlayers = 6;
+    /// <summary>The room holds six; two characters make the smallest fight.</summary>
+    public const int MinPlayers = 1, MaxPlayers = 6;
     /// <summary>Upper bound of either time, seconds: the round lasts 300.</summary>
     public const double MaxSeconds = 280;
 
@@ -42,6 +42,11 @@ internal readonly record struct MatchOptions(int Players, double Seconds, double
                         return Fail($"match: --players takes a whole number from {MinPlayers} to {MaxPlayers}, not '{value}'", out error);
                     options = options with { Players = players };
                     break;
+                case "--bots":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int bots) || bots < 0 || bots > MaxPlayers - 1)
+                        return Fail($"match: --bots takes a whole number from 0 to {MaxPlayers - 1}, not '{value}'", out error);
+                    options = options with { Bots = bots };
+                    break;
                 case "--seconds":
                     if (!TrySeconds(value, out double seconds) || seconds <= 0)
                         return Fail($"match: --seconds takes a number above 0 and at most {MaxSeconds}, not '{value}'", out error);
@@ -56,6 +61,10 @@ internal readonly record struct MatchOptions(int Players, double Seconds, double
                     return Fail($"match: unknown option '{args[i - 1]}'", out error);
             }
         }
+        if (options.Players + options.Bots > MaxPlayers)
+            return Fail($"match: {options.Players} players and {options.Bots} bots do not fit a room of {MaxPlayers}", out error);
+        if (options.Players + options.Bots < 2)
+            return Fail("match: a fight needs two characters at least (players and bots together)", out error);
         return true;
     }
 

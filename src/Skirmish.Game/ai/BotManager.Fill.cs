@@ -19,7 +19,7 @@ public sealed partial class BotManager
         int max = room.MaxPlayers, half = max / 2;
         int humansBlue = TeamLists.Count(Team.blue), humansRed = TeamLists.Count(Team.red);
         int botsBlue = BotsOf(Team.blue), botsRed = BotsOf(Team.red), bots = existsBots.Count;
-        int free = max - humansBlue - humansRed;
+        int free = Math.Min(max - humansBlue - humansRed, maxBots);
         if (free == bots)
         {
             if (half < humansBlue + botsBlue) DeleteBot(Team.blue);

@@ -30,6 +30,8 @@ public sealed partial class BotManager : Component, IBotRegistry
     public bool isEnabled;
     /// <summary>The level's character spawn places.</summary>
     public List<PlayerSpawnPoint> spawnPoints = new();
+    /// <summary>Most bots the manager keeps in the room; by default as many as there are free places.</summary>
+    public int maxBots = int.MaxValue;
     /// <summary>Seconds to the next fill check.</summary>
     public float spawnTimer = 1f;
     /// <summary>How well this client's bots play: the training choice, else normal.</summary>

@@ -27,6 +27,15 @@ public sealed partial class StateController
     private bool objectivesMissingLogged;
 
     private bool waypointsFound;
+    // Reused by the once-a-second search, so a level without objectives costs no garbage.
+    private readonly List<IGunControllerBox> boxes = new();
+    private readonly List<IRadioTransmitter> towers = new();
+
+    private List<T> Found<T>(List<T> list) where T : class
+    {
+        World.FindObjectsOfType(list);
+        return list;
+    }
 
     private void FindWaypoints()
     {
@@ -75,7 +84,7 @@ public sealed partial class StateController
         monsterOwner ??= World.FindObjectOfType<ICapturePoint>();
         bool allies = alliesCntrlBox == null, opponents = opponentCntrlBox == null;
         if (allies || opponents)
-            foreach (var box in World.FindObjectsOfType<IGunControllerBox>())
+            foreach (var box in Found(boxes))
             {
                 if (box.owner == team) { if (allies) alliesCntrlBox = box; }
                 else if (opponents) opponentCntrlBox = box;
@@ -83,7 +92,7 @@ public sealed partial class StateController
         allies = alliesTransmitter == null;
         opponents = opponentTransmitter == null;
         if (allies || opponents)
-            foreach (var tower in World.FindObjectsOfType<IRadioTransmitter>())
+            foreach (var tower in Found(towers))
             {
                 if (tower.owner == team) { if (allies) alliesTransmitter = tower; }
                 else if (opponents) opponentTransmitter = tower;

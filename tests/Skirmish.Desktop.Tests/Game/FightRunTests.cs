@@ -69,7 +69,8 @@ public sealed class FightRunTests(ITestOutputHelper output) : IDisposable
     /// </summary>
     private static string WaitForKill(ProgramRun alice, ProgramRun bob, ScreenCapture capture)
     {
-        var killLine = new Regex(@"^battle log: (.* killed .*)$");
+        // Bots fill the room too: wait for a line in which one of the two players falls.
+        var killLine = new Regex(@"^battle log: (.* killed .*(Alice|Bob).*)$");
         var clock = Stopwatch.StartNew();
         double nextShot = 0;
         int shots = 0;

@@ -1,7 +1,7 @@
 using Skirmish.Engine.Content;
 using Skirmish.Game.AI;
 
-namespace Skirmish.Game.Tests.AI;
+namespace Skirmish.Game.Tests.Bots;
 
 /// <summary>AI graphs come from data: the shipped bot files load, and a misspelt name fails the load naming file, entry and field.</summary>
 public sealed class AiGraphTests

@@ -1,6 +1,6 @@
 using Skirmish.Game.AI;
 
-namespace Skirmish.Game.Tests.AI;
+namespace Skirmish.Game.Tests.Bots;
 
 /// <summary>The machine itself, on an agent of its own (any controller can run states): the order of actions, transitions and stops.</summary>
 public sealed class StateMachineTests

@@ -6,7 +6,7 @@ using Skirmish.Game.Rooms;
 using Skirmish.Game.Tests.Characters;
 using Skirmish.Game.Tests.Harness;
 
-namespace Skirmish.Game.Tests.AI;
+namespace Skirmish.Game.Tests.Bots;
 
 /// <summary>The bot manager keeps the shipped team-match level full: one bot per check, half the room per side.</summary>
 public sealed class BotManagerTests : IDisposable

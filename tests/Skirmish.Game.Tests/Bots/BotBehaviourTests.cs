@@ -1,0 +1,137 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Navigation;
+using Skirmish.Game.AI;
+using Skirmish.Game.Combat;
+using Skirmish.Game.Platform.Networking;
+using Skirmish.Game.Rooms;
+using Skirmish.Game.Tests.Characters;
+using Skirmish.Game.Tests.Harness;
+
+namespace Skirmish.Game.Tests.Bots;
+
+/// <summary>Bots of the shipped level at work: their ping, their death, their hand-over to the player they hunt, and a new master.</summary>
+public sealed class BotBehaviourTests : IDisposable
+{
+    private readonly GameHarness h = new();
+
+    public void Dispose() => h.Dispose();
+
+    private static List<GameObject> Bots(World w) => w.FindObjectOfType<BotManager>()!.existsBots;
+
+    private void Filled(World w) => h.RunUntil(() => Bots(w).Count == 6 - Network(w).Room!.PlayerCount + Spectators(w), $"{w.Name}: the room never filled with bots", 20);
+
+    private static Net.RoomClient Network(World w) => GameHarness.Client(w);
+
+    /// <summary>Players in the room that have not chosen a side (their places are not free).</summary>
+    private static int Spectators(World w)
+    {
+        int n = 0;
+        foreach (var p in Network(w).Room!.Players) if (p.GetTeam() == Team.none) n++;
+        return n;
+    }
+
+    [Fact]
+    public void The_simulated_ping_stays_between_90_and_266_and_is_drawn_again_about_once_a_second_on_every_client()
+    {
+        var a = CharacterFixture.Join(h, "Ann");
+        var b = CharacterFixture.Join(h, "Bob");
+        Filled(a);
+        h.RunSeconds(1);
+        foreach (var w in new[] { a, b })
+        {
+            var ai = Bots(w)[0].GetComponent<StateController>()!;
+            int changes = 0, last = ai.fakePING;
+            for (int i = 0; i < 60 * 5; i++)
+            {
+                h.Step();
+                Assert.InRange(ai.fakePING, StateController.FakePingMin, StateController.FakePingMax);
+                if (ai.fakePING != last) changes++;
+                last = ai.fakePING;
+            }
+            Assert.InRange(changes, 3, 5);
+        }
+    }
+
+    [Fact]
+    public void A_killed_bot_lets_go_of_its_gun_and_path_once_and_stands_still_until_it_respawns()
+    {
+        var w = CharacterFixture.Join(h, "Ann");
+        Filled(w);
+        GameObject? bot = null;
+        h.RunUntil(() =>
+        {
+            foreach (var b in Bots(w))
+                if (b.GetComponent<StateController>()!.currentState?.name == "Chase" && b.GetComponent<NavMeshAgent>()!.HasPath) bot = b;
+            return bot != null;
+        }, "no bot ever chased", 30);
+        var ai = bot!.GetComponent<StateController>()!;
+        var killer = Bots(w).Find(b => b.GetComponent<StateController>()!.team != ai.team)!;
+        using (w.Enter())
+            bot.GetComponent<NetworkView>()!.RPC(nameof(Health.TakeDamage), Net.RpcTarget.All, 10_000, killer.GetComponent<NetworkView>()!.viewID);
+        h.RunUntil(() => ai.healthComponent!.isDead, "the bot never died", 2);
+        h.RunFrames(2);
+        Assert.True(ai.stoppedStateUpdates);
+        Assert.False(bot.GetComponent<NavMeshAgent>()!.HasPath, "the dead bot kept its path");
+        Assert.False(ai.specificationsOfThirdPUC!.CurrentWeaponComponent!.isFire(), "the dead bot kept firing");
+        // Its target gone or not, the one evaluation of the chase state's transitions has run.
+        var state = ai.currentState;
+        h.RunSeconds(1);
+        Assert.Same(state, ai.currentState);
+        Assert.True(ai.healthComponent!.isDead);
+    }
+
+    [Fact]
+    public void A_bot_that_finds_a_player_of_another_client_goes_over_to_that_client_which_runs_it()
+    {
+        var a = CharacterFixture.Join(h, "Ann");
+        var b = CharacterFixture.Join(h, "Bob");
+        var bob = CharacterFixture.ChooseSide(h, b, Team.red);
+        Filled(a);
+        int bobActor = Network(b).LocalActor;
+        GameObject? handed = null;
+        h.RunUntil(() =>
+        {
+            foreach (var bot in Bots(a))
+                if (bot.GetComponent<NetworkView>()!.OwnerActorNr == bobActor) handed = bot;
+            return handed != null;
+        }, "no bot ever went over to Bob's client", 40);
+        Assert.Contains(a.Log.Lines, l => l.Text == LookDecision.TransferLine);
+        Assert.Equal(Team.blue, handed!.GetComponent<StateController>()!.team);
+        var onB = h.CopyOn(b, handed);
+        h.RunFrames(3);
+        Assert.True(onB.GetComponent<NetworkView>()!.IsMine, "Bob's client does not run the bot it was given");
+        Assert.True(onB.GetComponent<NavMeshAgent>()!.Enabled, "the bot's agent is off on the client that runs it");
+        Assert.False(handed.GetComponent<NavMeshAgent>()!.Enabled, "the bot's agent is still on on the client that gave it away");
+        Assert.NotNull(bob);
+    }
+
+    [Fact]
+    public void When_the_master_goes_silent_the_new_master_runs_every_bot_and_the_fill_checks()
+    {
+        var a = CharacterFixture.Join(h, "Ann");
+        var b = CharacterFixture.Join(h, "Bob");
+        CharacterFixture.ChooseSide(h, a, Team.blue);
+        CharacterFixture.ChooseSide(h, b, Team.red);
+        Filled(a);
+        h.RunSeconds(2);
+        foreach (var bot in Bots(b))
+            Assert.False(bot.GetComponent<NavMeshAgent>()!.Enabled, "a bot copy on Bob's client plans paths before Bob runs it");
+        h.Paused.Add(a);
+        // The take-over time: more than 3 s of silence, then the claim and its answer.
+        h.RunUntil(() => Network(b).IsMasterClient, "Bob never took the master role", 10);
+        h.RunSeconds(1);
+        var bots = Bots(b);
+        Assert.Equal(4, bots.Count);
+        foreach (var bot in bots)
+        {
+            var ai = bot.GetComponent<StateController>()!;
+            var agent = bot.GetComponent<NavMeshAgent>()!;
+            Assert.True(bot.GetComponent<NetworkView>()!.IsMine, $"the new master does not run {ai.nickName}");
+            Assert.True(agent.Enabled && !bot.GetComponent<Skirmish.Engine.Physics.Rigidbody>()!.IsKinematic, $"{ai.nickName} is still a passive copy");
+            Assert.True(ai.healthComponent!.isDead || agent.HasPath || ai.chaseTarget != null, $"{ai.nickName} has nothing to do ({ai.currentState})");
+        }
+        // Bob's own leave frees no place; his fill checks hold the room at four bots.
+        Assert.Equal(4, Bots(b).Count);
+    }
+}
