@@ -93,13 +93,13 @@ public sealed partial class BotManager
     }
 
     /// <summary>A random name of the list that no bot has; when all are taken, the list's first with a number.</summary>
-    private string FreeName(string[] list)
+    private string FreeName(List<string> list)
     {
-        if (list.Length == 0) return "Bot " + (existsBots.Count + 1);
-        int start = World.Random.Range(0, list.Length);
-        for (int i = 0; i < list.Length; i++)
+        if (list.Count == 0) return "Bot " + (existsBots.Count + 1);
+        int start = World.Random.Range(0, list.Count);
+        for (int i = 0; i < list.Count; i++)
         {
-            string name = list[(start + i) % list.Length];
+            string name = list[(start + i) % list.Count];
             if (!NameTaken(name)) return name;
         }
         for (int n = 2; ; n++)

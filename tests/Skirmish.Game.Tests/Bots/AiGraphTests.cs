@@ -70,7 +70,7 @@ public sealed class AiGraphTests
     [Fact]
     public void A_kind_file_with_too_few_names_or_a_missing_level_says_so()
     {
-        string kind = Data(BotContent.KindFile).Replace("\"hard\":", "\"harder\":");
+        string kind = Data(BotContent.KindFile).Replace("\"name\": \"hard\"", "\"name\": \"harder\"");
         kind = System.Text.RegularExpressions.Regex.Replace(kind, "\"names\": \\[[^\\]]*\\]", "\"names\": [\"Solo\"]");
         var e = Assert.Throws<ContentFileException>(() => BotContent.Load(Data(BotContent.GraphFile), BotContent.GraphFile, kind, "ai/kind.json"));
         Assert.Contains(e.Errors, x => x.Field == "names" && x.Message.Contains("at least"));
