@@ -59,7 +59,34 @@ public sealed class AimMark : Component
         }
         ShotPoint = ShotEnd(character!.Transform, control!, specs);
         HasShot = true;
-        mark?.PlaceAtWorldPoint(ShotPoint);
+        mark?.PlaceAtWorldPoint(OnScreen(character.Transform.Position + new Vector3(0f, GunHeight, 0f), ShotPoint));
+    }
+
+    /// <summary>Share of the view kept clear at the sides and bottom, and at the top (round clock and scores).</summary>
+    public const float EdgeMargin = 0.04f, TopMargin = 0.13f;
+
+    /// <summary>
+    /// The shot's end, or when that lies outside the view, the farthest point of the shot's line that is
+    /// still inside it: the mark then sits at the edge of the screen on the line the bullets take.
+    /// </summary>
+    public Vector3 OnScreen(Vector3 from, Vector3 end)
+    {
+        var camera = Camera.MainOf(World);
+        if (camera == null || Inside(camera, end)) return end;
+        float lo = 0f, hi = 1f;
+        for (int i = 0; i < 12; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            if (Inside(camera, Vector3.Lerp(from, end, mid))) lo = mid;
+            else hi = mid;
+        }
+        return Vector3.Lerp(from, end, lo);
+    }
+
+    private static bool Inside(Camera camera, Vector3 point)
+    {
+        var v = camera.WorldToViewportPoint(point);
+        return v.Z > 0f && v.X >= EdgeMargin && v.X <= 1f - EdgeMargin && v.Y >= TopMargin && v.Y <= 1f - EdgeMargin;
     }
 
     /// <summary>

@@ -32,7 +32,10 @@ public sealed class HUD3D : Component
     private int shownAmmo = int.MinValue, shownGrenades = int.MinValue;
     private string? shownLanguage;
 
-    protected override void Awake() => hud3DOffset = new Vector3(0f, 0.4f, -1.4f);
+    /// <summary>Where the floating HUD sits from the character's feet, units.</summary>
+    public static readonly Vector3 DefaultOffset = new(0f, 0.4f, -1.4f);
+
+    protected override void Awake() => hud3DOffset = DefaultOffset;
 
     /// <summary>Binds the HUD to the local player's character (the "SetTarget" message of its controller).</summary>
     public void SetTarget(ThirdPersonUserControl target)

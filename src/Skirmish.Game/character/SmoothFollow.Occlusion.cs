@@ -23,19 +23,20 @@ public sealed partial class SmoothFollow
         var screen = cam.WorldToScreenPoint(target.Position + Vector3.UnitY);
         var ray = cam.ScreenPointToRay(new System.Numerics.Vector2(screen.X, screen.Y));
         if (!World.Physics.Raycast(ray.Origin, ray.Direction, out var hit, float.PositiveInfinity, PhysicsWorld.AllLayers)) return;
+        // Scenery the camera has cut away hides nothing: the camera then has no reason to tilt.
         bool visible = hit.Collider.GameObject.CompareTag(Combatants.PlayerTag)
-            || (hit.Collider.AttachedRigidbody?.GameObject.CompareTag(Combatants.PlayerTag) ?? false);
+            || (hit.Collider.AttachedRigidbody?.GameObject.CompareTag(Combatants.PlayerTag) ?? false)
+            || IsCutAway(hit.Collider);
         if (visible == isPlayerVisible)
         {
             var e = Rotation.ToEuler(Transform.Rotation);
             float t = Mathx.Clamp01(World.Time.DeltaTime * damping);
             if (visible)
             {
-                if (e.X > 60f) Transform.Rotation = Nlerp(Transform.Rotation, Rotation.Euler(e.X - 3f, e.Y, e.Z), t);
+                if (e.X > 60f) TiltTo(Nlerp(Transform.Rotation, Rotation.Euler(e.X - 3f, e.Y, e.Z), t));
             }
-            else if (e.X < 87f)
+            else if (e.X < 87f && TiltTo(Nlerp(Transform.Rotation, Rotation.Euler(e.X + 9f, e.Y, e.Z), t)))
             {
-                Transform.Rotation = Nlerp(Transform.Rotation, Rotation.Euler(e.X + 9f, e.Y, e.Z), t);
                 didFixRotation = true;
             }
             return;
@@ -43,6 +44,14 @@ public sealed partial class SmoothFollow
         isPlayerVisible = visible;
         occludeTimer = didFixRotation ? AfterFixDelay : ChangeDelay;
         didFixRotation = false;
+    }
+
+    /// <summary>Turns the camera unless that would leave the character outside the view; returns whether it turned.</summary>
+    private bool TiltTo(Quaternion rotation)
+    {
+        if (!Frames(Transform.Position, rotation)) return false;
+        Transform.Rotation = rotation;
+        return true;
     }
 
     /// <summary>Normalised linear interpolation of rotations.</summary>

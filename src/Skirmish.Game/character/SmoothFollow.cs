@@ -10,7 +10,8 @@ namespace Skirmish.Game.Character;
 /// The match camera: follows the local player's character from above and behind along the world's −z,
 /// keeping the level's orientation; pulls in and looks ahead while the character moves or fires,
 /// flattens its height offset when pitched steeply, and tilts down when scenery hides the character.
-/// Driven on the physics tick; it stays put while the character is dead.
+/// It never leaves the character outside the view: a place or tilt that would is pulled back until the
+/// character's body fits. Driven on the physics tick; it stays put while the character is dead.
 /// </summary>
 public sealed partial class SmoothFollow : Component
 {
@@ -70,7 +71,10 @@ public sealed partial class SmoothFollow : Component
         CorrectSteepPitch(Rotation.ToEuler(Transform.Rotation).X);
         var t = target.Position;
         var goal = new Vector3(t.X + shiftPosition.X, t.Y + wantedHeight, t.Z + shiftPosition.Z);
-        Transform.Position = Vector3.Lerp(Transform.Position, goal, Mathx.Clamp01(dt * damping));
+        // Whatever the offsets, the character (and its aim point while firing) stays inside the view.
+        var rotation = Transform.Rotation;
+        goal = Framed(goal, rotation);
+        Transform.Position = Framed(Vector3.Lerp(Transform.Position, goal, Mathx.Clamp01(dt * damping)), rotation);
     }
 
     /// <summary>This tick's height and horizontal offset from the stance: at rest, moving, or firing.</summary>

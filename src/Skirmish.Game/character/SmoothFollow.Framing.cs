@@ -1,0 +1,71 @@
+using System.Numerics;
+using Skirmish.Engine.Rendering;
+
+namespace Skirmish.Game.Character;
+
+public sealed partial class SmoothFollow
+{
+    /// <summary>Share of the view kept clear at each edge: the character stays inside the rest.</summary>
+    public const float FrameMargin = 0.08f;
+    /// <summary>The character's bounds for framing: half width and height above the feet, units.</summary>
+    public const float BodyHalfWidth = 0.45f, BodyHeight = 2f;
+
+    private readonly Vector3[] framePoints = new Vector3[10];
+
+    /// <summary>
+    /// Whether the character's body (and, in the fire stance, the point it aims at) projects inside the
+    /// view, margins kept, for a camera at <paramref name="position"/> with <paramref name="rotation"/>.
+    /// </summary>
+    public bool Frames(Vector3 position, Quaternion rotation)
+    {
+        var cam = cameraComponent;
+        if (cam == null || target == null) return true;
+        var viewProjection = CameraMath.View(position, rotation) * cam.ProjectionMatrix;
+        int n = FramePoints();
+        float limit = 1f - 2f * FrameMargin;
+        for (int i = 0; i < n; i++)
+        {
+            var clip = Vector4.Transform(new Vector4(framePoints[i], 1f), viewProjection);
+            if (clip.W <= 0.01f) return false;
+            if (MathF.Abs(clip.X / clip.W) > limit || MathF.Abs(clip.Y / clip.W) > limit) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The nearest place to <paramref name="wanted"/>, on the way from the framing place (the character at
+    /// the view's centre at the same distance), where <see cref="Frames"/> holds.
+    /// </summary>
+    public Vector3 Framed(Vector3 wanted, Quaternion rotation)
+    {
+        if (target == null || Frames(wanted, rotation)) return wanted;
+        var anchor = target.Position + new Vector3(0f, BodyHeight * 0.5f, 0f);
+        float distance = MathF.Max(Vector3.Distance(wanted, anchor), 4f);
+        var safe = anchor - Vector3.Transform(Vector3.UnitZ, rotation) * distance;
+        if (!Frames(safe, rotation)) return safe;
+        float lo = 0f, hi = 1f;
+        for (int i = 0; i < 10; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            if (Frames(Vector3.Lerp(safe, wanted, mid), rotation)) lo = mid;
+            else hi = mid;
+        }
+        return Vector3.Lerp(safe, wanted, lo);
+    }
+
+    /// <summary>Corners of the body's box, its floating HUD, and the aim point while firing; returns how many.</summary>
+    private int FramePoints()
+    {
+        var p = target!.Position;
+        int n = 0;
+        for (int y = 0; y < 2; y++)
+            for (int x = -1; x <= 1; x += 2)
+                for (int z = -1; z <= 1; z += 2)
+                    framePoints[n++] = p + new Vector3(x * BodyHalfWidth, y * BodyHeight, z * BodyHalfWidth);
+        // The floating rings and counters under the character belong to it on screen.
+        framePoints[n++] = p + HUD3D.DefaultOffset;
+        if (characterComponent != null && characterComponent.m_IsFire)
+            framePoints[n++] = p + target.Forward * LookAhead + new Vector3(0f, 1f, 0f);
+        return n;
+    }
+}
