@@ -41,8 +41,12 @@ public static class DesktopApp
         var world = host?.World ?? ShowcaseWorld(options, data);
         if (world == null) return CommandLineResult.UsageExitCode;
         bool quit = false;
-        if (host != null) host.Application.OnQuit = () => quit = true;
-        if (host != null) KeyHints.Install(world);
+        if (host != null)
+        {
+            host.Application.OnQuit = () => quit = true;
+            host.Application.OnOpenUrl = url => BrowserLauncher.Open(url, world.Log);
+            KeyHints.Install(world);
+        }
 
         using var renderer = new SceneRenderer(data);
         using var ui = new UiRenderer(data);
@@ -67,8 +71,8 @@ public static class DesktopApp
             Name = "desktop",
             PreferencesPath = options.Prefs ?? PreferencesStore.DefaultPath(options.Name ?? "default"),
             DataFolder = data,
+            LogSink = Log.ConsoleSink,
         });
-        world.Log.Sink = Log.ConsoleSink;
         world.Screen.NativeWidth = GameWindow.Width;
         world.Screen.NativeHeight = GameWindow.Height;
         Showcase.Register(world.Levels, new Showcase.Settings(options.Grayscale));

@@ -30,6 +30,8 @@ public sealed record WorldOptions
     public TemplateRegistry? Templates { get; init; }
     /// <summary>Levels shared with other worlds; null gives the world its own registry.</summary>
     public LevelRegistry? Levels { get; init; }
+    /// <summary>Where log lines go from the first one on, so what the preferences store says while it opens is heard.</summary>
+    public Action<LogLine>? LogSink { get; init; }
 }
 
 /// <summary>
@@ -73,7 +75,7 @@ public sealed partial class World : IDisposable
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
-        Log = new Log();
+        Log = new Log { Sink = Options.LogSink };
         Time = new Clock(Options.FixedDeltaTime);
         Random = new RandomSource(Options.Seed);
         Timers = new TimerQueue(this);

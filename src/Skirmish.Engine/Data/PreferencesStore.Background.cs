@@ -79,12 +79,16 @@ public sealed partial class PreferencesStore
     private void ReportBackgroundFailure()
     {
         string? failure;
+        bool succeeded;
         lock (gate)
         {
             failure = backgroundFailure;
             backgroundFailure = null;
+            succeeded = backgroundSucceeded;
+            backgroundSucceeded = false;
         }
-        if (failure != null) log.Error(failure);
+        if (failure != null) ReportSaveFailure(failure);
+        else if (succeeded) ReportSaveSucceeded();
     }
 
     /// <summary>Writes waiting snapshots, newest only, until none waits. Runs on a pool thread.</summary>
@@ -122,7 +126,11 @@ public sealed partial class PreferencesStore
             {
                 fileBusy = false;
                 spareBuffers.Push(bytes);
-                if (failure == null) savedVersion = snapshot;
+                if (failure == null)
+                {
+                    savedVersion = snapshot;
+                    backgroundSucceeded = true;
+                }
                 else
                 {
                     backgroundFailure = failure;

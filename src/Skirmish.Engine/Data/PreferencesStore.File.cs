@@ -53,6 +53,7 @@ public sealed partial class PreferencesStore
                 long snapshot = Serialize(bytes);
                 WriteFile(bytes.WrittenSpan);
                 lock (gate) savedVersion = snapshot;
+                ReportSaveSucceeded();
                 return true;
             }
             finally
@@ -62,7 +63,7 @@ public sealed partial class PreferencesStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error(NotSavedMessage(e));
+            ReportSaveFailure(NotSavedMessage(e));
             return false;
         }
         finally
@@ -116,7 +117,7 @@ public sealed partial class PreferencesStore
     private string NotSavedMessage(Exception e) => $"Preferences not saved to '{Path}': {e.Message}";
 
     private void LogBlocked() =>
-        log.Error($"Preferences not saved: '{Path}' could not be read or kept aside, and saving would replace it.");
+        ReportSaveFailure($"Preferences not saved: '{Path}' could not be read or kept aside, and saving would replace it.");
 
     private void Load()
     {

@@ -37,8 +37,8 @@ public static class GameBoot
             Seed = options.Seed,
             PreferencesPath = options.PreferencesPath,
             DataFolder = options.DataFolder,
+            LogSink = options.LogSink,
         });
-        world.Log.Sink = options.LogSink;
         if (options.Screen is { } size)
         {
             world.Screen.Width = world.Screen.NativeWidth = size.Width;

@@ -278,4 +278,33 @@ public class PreferencesStoreTests
         Assert.Equal(1, log.Count(LogLevel.Error, "Preferences not saved"));
         Assert.Equal(1, prefs.GetInt("a"));
     }
+
+    [Fact]
+    public void A_folder_in_the_files_place_is_one_clear_error_then_one_line_a_minute_and_a_line_when_saving_works_again()
+    {
+        using var temp = new TempFolder();
+        string file = temp.File("p.prefs.json");
+        Directory.CreateDirectory(file);
+        var prefs = Open(file, out var log);
+        long now = 0;
+        prefs.Milliseconds = () => now;
+
+        for (int i = 0; i < 30; i++)
+        {
+            prefs.SetInt("a", i);
+            Assert.False(prefs.Save());
+            now += 1_000;   // thirty saves in thirty seconds
+        }
+        Assert.Equal(1, log.Count(LogLevel.Error, "Preferences not saved"));
+        Assert.Equal(1, log.Count(LogLevel.Error, "tries again at the next save"));
+
+        now = 61_000;
+        prefs.SetInt("a", 100);
+        Assert.False(prefs.Save());
+        Assert.Equal(1, log.Count(LogLevel.Error, "still failing: 30 attempts"));
+
+        Directory.Delete(file);
+        Assert.True(prefs.Save());
+        Assert.Equal(1, log.Count(LogLevel.Info, "saved to"));
+    }
 }
