@@ -27,6 +27,9 @@ public sealed class GameManager : Component, INetworkCallbacks
     /// <summary>Seconds between time-stamp checks.</summary>
     public float updateTime = 1f;
 
+    /// <summary>The local player of this level's room, kept for the reset after leaving it.</summary>
+    private NetPlayer? localPlayer;
+
     protected override void Start()
     {
         timer = 0f;
@@ -50,6 +53,7 @@ public sealed class GameManager : Component, INetworkCallbacks
     {
         var local = Network.LocalPlayer;
         if (local == null) return;
+        localPlayer = local;
         ScoreExtensions.Write(local, new PropertyTable()
             .With("TimeStamp", Network.Time)
             .With("Ping", 0)
@@ -132,6 +136,8 @@ public sealed class GameManager : Component, INetworkCallbacks
 
     void INetworkCallbacks.OnLeftRoom()
     {
+        LeaveReset.Apply(localPlayer);
+        localPlayer = null;
         PlayerInfo.singleton?.SaveGameLocal();
         World.LoadLevel(Levels.Menu);
     }

@@ -157,6 +157,33 @@ public sealed class InRoomTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_resets_the_own_table_so_the_next_room_starts_clean()
+    {
+        var (a, b) = TwoInRoom();
+        var bob = GameHarness.Client(b).LocalPlayer!;
+        using (b.Enter())
+        {
+            bob.SetTeam(Team.blue);
+            bob.SetScore(30);
+            bob.SetOtherProperties("Kills", 3);
+        }
+        h.RunFrames(5);
+        Assert.Equal(Team.blue, bob.GetTeam());
+
+        using (b.Enter()) Network.LeaveRoom();
+        h.RunUntil(() => b.LevelName == Levels.Menu, "Bob never went back to the menu");
+        Assert.Equal(Team.none, bob.GetTeam());
+        Assert.Equal(new[] { ScoreExtensions.ScoreKey }, bob.Properties.Keys.ToArray());
+        Assert.Equal(0, bob.GetScore());
+        Assert.Equal(0, b.Log.Count(Skirmish.Engine.Logging.LogLevel.Warning, "JoinTeam"));
+
+        RoomFixture.JoinMatch(h, b, "Bob");
+        var again = GameHarness.Client(b).LocalPlayer!;
+        h.RunFrames(5);
+        Assert.Equal((Team.none, 0, 0), (again.GetTeam(), again.GetScore(), again.GetOtherProperties("Kills")));
+    }
+
+    [Fact]
     public void A_silent_master_is_replaced_about_three_seconds_later()
     {
         var (a, b) = TwoInRoom();
