@@ -47,7 +47,8 @@ public sealed record DesktopOptions
         "  --server HOST:PORT     room server to join (default: an embedded server on 127.0.0.1)\n" +
         "  --port N               port of the embedded server, or of the first copy's (default 5055)\n" +
         "  --name NAME            player name\n" +
-        "  --prefs FILE           preferences file (default: the profile in the user's data folder)\n" +
+        "  --prefs FILE           preferences file (default: the profile in the user's data folder,\n" +
+        "                         $XDG_DATA_HOME/Skirmish/default.prefs.json, else ~/.local/share/Skirmish/default.prefs.json)\n" +
         "  --size WxH             window size in pixels (default 1280x720)\n" +
         "  --screenshot FILE      write a PNG of the window after --after-frames frames (default 30)\n" +
         "  --after-frames N       frames to draw before the screenshot\n" +

@@ -67,6 +67,8 @@ public sealed partial class Specifications : Component
         throwAbilityCharge = MaxThrowCharges;
         armorPerkCharge = 100f;
         weaponPerkCharge = 30f;
+        // A player's character carries the shop's choice in its creation data; bots have none.
+        if (View is { } v) Progression.Shop.LoadoutChoice.Apply(this, v.InstantiationData);
         CreateWeapon();
         CreateArmorPerk();
         CreateWeaponPerk();

@@ -23,6 +23,7 @@ public static class GameContent
         var items = GameData.ReadItems(world);
         world.Singletons.Set(new BalanceHolder(balance));
         world.Singletons.Set(new ItemsHolder(items));
+        world.Singletons.Set(Progression.Shop.ShopPrices.Load(world, items));
         Combat.CombatTemplates.Register(world.Templates, items);
         AI.BotContent.Install(world);
         ScreenTemplates.Register(world.Templates);
@@ -39,6 +40,8 @@ public static class GameContent
     /// <summary>Builds the long-lived managers: balance, template registry, profile, localization.</summary>
     public static GameObject CreateManagers(World world)
     {
+        // Before anything reads the profile: what reads it afterwards makes sense.
+        ProfileCheck.Run(world);
         var obj = new GameObject(world, "Managers");
         obj.AddComponent<GameBalance>().Apply(Balance(world));
         ItemTemplates.Fill(obj.AddComponent<AssetsContainer>(), Items(world));

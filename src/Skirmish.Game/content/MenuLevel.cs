@@ -62,6 +62,7 @@ public static class MenuLevel
 
         LanguageButtons(canvas);
         MatchFlowTemplates.AddToMenu(canvas);
+        MenuScreens.Build(canvas, manager);
         var credits = Ui.Label(canvas, "Credits", "", 18f, Ui.BottomLeft, new Vector2(20f, -16f), new Vector2(360f, 26f), TextAnchor.LowerLeft, Ui.Colors.Muted);
         credits.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
         var dev = credits.GameObject.AddComponent<DevelopersPanel>();

@@ -11,6 +11,7 @@ public static class ScreenTemplates
 {
     public static void Register(TemplateRegistry registry)
     {
+        ShopRowTemplate.Register(registry);
         registry.Register("LogRow", w =>
         {
             var row = new GameObject(w, "LogRow");
