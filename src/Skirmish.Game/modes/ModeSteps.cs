@@ -37,7 +37,9 @@ public static class ModeSteps
         var at = Vector3.Zero;
         if (spawnPoints.Count > 0) at = spawnPoints[world.Random.Range(0, spawnPoints.Count)].Transform.Position;
         else world.Log.Warning($"{level}: no spawn place for the side '{team}'; the character starts at the origin");
-        if (Network.Instantiate(playerPrefab, at, Quaternion.Identity, 0) == null)
+        // The shop's choice travels with the character, so every client builds the same loadout.
+        var created = NetworkSession.Current?.Instantiate(playerPrefab, at, Quaternion.Identity, 0, OwnershipOption.Fixed, Progression.Shop.LoadoutChoice.ForLocalPlayer());
+        if (created == null)
             world.Log.Warning($"the character '{playerPrefab}' could not be created: not in a room");
     }
 

@@ -91,8 +91,9 @@ public sealed class GameDataTests : IDisposable
                 if (name != "TestLevel") Assert.True(world.Levels.Contains(name), $"{file}: the level is not registered at start");
             }
             else if (file.StartsWith("localization_", StringComparison.Ordinal)) RecordFile.Load<LocalizationData>(world.Data, file);
+            else if (file == Skirmish.Game.Settings.MenuSettings.FileName) Skirmish.Game.Settings.MenuSettings.Load(world);
             else if (file is not (GameData.BalanceFile or GameData.ItemsFile or AI.MonsterData.FileName or WorldObjects.PickupData.FileName
-                or AI.BotContent.GraphFile or AI.BotContent.KindFile)
+                or AI.BotContent.GraphFile or AI.BotContent.KindFile or Skirmish.Game.Progression.Shop.ShopPrices.FileName)
                 && !file.StartsWith("templates/", StringComparison.Ordinal))
                 Assert.Fail($"{file}: no loader checks this data file; read it through GameData and name it here");
         }

@@ -130,7 +130,9 @@ public sealed class ShopTests : IDisposable
             world.Prefs.SetString("currentArmorPerk", "Bastion");
         });
         var mine = CharacterFixture.ChooseSide(h, bob, Team.red);
-        var copy = CharacterFixture.CopyOn(h, alice, mine);
+        int id = mine.GetComponent<Skirmish.Game.Platform.Networking.NetworkView>()!.viewID;
+        h.RunUntil(() => GameHarness.Session(alice).Find(id) != null, "Alice never got Bob's character");
+        var copy = GameHarness.Session(alice).Find(id)!.GameObject;
         foreach (var character in new[] { mine, copy })
         {
             var specs = character.GetComponent<Specifications>()!;
