@@ -114,6 +114,7 @@ public sealed class AimMark : Component
         int mask = weapon != null ? weapon.layerMask.Value : PhysicsWorld.DefaultRaycastLayers;
         // The weapon's ray starts two units out, so the shooter's own body never stops it.
         var start = from + direction * 2f;
-        return World.Physics.Raycast(start, direction, out var hit, Weapon.Range, mask) ? hit.Point : start + direction * Weapon.Range;
+        float range = weapon != null ? weapon.Range : LoadoutBalance.Of(World).weaponRange;
+        return World.Physics.Raycast(start, direction, out var hit, range, mask) ? hit.Point : start + direction * range;
     }
 }

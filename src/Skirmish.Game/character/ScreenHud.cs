@@ -32,8 +32,8 @@ public sealed class ScreenHud : Component
     /// <summary>Share of the full ring for a weapon-perk fuel of 0..100.</summary>
     public static float WeaponRingFill(float charge) => Math.Clamp(charge / 100f, 0f, 1f);
 
-    /// <summary>Share of the full ring for 0..3 grenade charges.</summary>
-    public static float GrenadeRingFill(int charges) => Math.Clamp(charges / (float)Specifications.MaxThrowCharges, 0f, 1f);
+    /// <summary>Share of the full ring for 0..max grenade charges.</summary>
+    public static float GrenadeRingFill(int charges, int max) => Math.Clamp(charges / (float)max, 0f, 1f);
 
     protected override void Update()
     {
@@ -47,7 +47,7 @@ public sealed class ScreenHud : Component
         if (specs == null) return;
         if (armorPerkRing != null) armorPerkRing.FillAmount = ArmorRingFill(specs.armorPerkCharge);
         if (weaponPerkRing != null) weaponPerkRing.FillAmount = WeaponRingFill(specs.weaponPerkCharge);
-        if (grenadeRing != null) grenadeRing.FillAmount = GrenadeRingFill(specs.throwAbilityCharge);
+        if (grenadeRing != null) grenadeRing.FillAmount = GrenadeRingFill(specs.throwAbilityCharge, specs.MaxThrowCharges);
         if (staminaFill != null) staminaFill.FillAmount = Math.Clamp(specs.stamina / 100f, 0f, 1f);
         var weapon = specs.CurrentWeaponComponent;
         if (heatFill != null && weapon != null) heatFill.FillAmount = Math.Clamp(weapon.GetTemp() / 100f, 0f, 1f);

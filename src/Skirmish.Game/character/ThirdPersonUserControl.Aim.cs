@@ -47,7 +47,7 @@ public sealed partial class ThirdPersonUserControl
             {
                 if (perk != null && !perk.ActiveSelf) SendUseWeaponPerk(true);
                 AimedPerk(perk)?.SetDirection(Transform.Forward);
-                specs.DecreaseWeaponPerkCharge(PerkBurnRate * World.Time.DeltaTime);
+                specs.DecreaseWeaponPerkCharge(specs.Numbers.weaponPerkBurnRate * World.Time.DeltaTime);
             }
             else if (perk != null && perk.ActiveSelf)
             {

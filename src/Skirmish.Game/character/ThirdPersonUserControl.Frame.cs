@@ -53,7 +53,7 @@ public sealed partial class ThirdPersonUserControl
         if (input.GetButtonDown(InputNames.ThrowAbilityButton)) throwAbilityActive = !throwAbilityActive;
         if (input.GetButtonDown(InputNames.ArmorPerk) && specs != null && specs.TryUseArmorPerk() && playerInfo != null)
             playerInfo.armorPerkUsedAmount++;
-        if (input.GetButtonDown(InputNames.MeleeAttack) && specs != null && specs.TrySpendStamina(MeleeStamina))
+        if (input.GetButtonDown(InputNames.MeleeAttack) && specs != null && specs.TrySpendStamina(specs.MeleeCost))
             specs.UseMeleeAttack();
         if (input.GetButtonDown(InputNames.Jump)) Jump();
         Fire();
@@ -62,7 +62,7 @@ public sealed partial class ThirdPersonUserControl
     /// <summary>A dodge-jump for 33 stamina, with the dodge effect on every client; nothing with less.</summary>
     public void Jump()
     {
-        if (specs == null || !specs.TrySpendStamina(JumpStamina)) return;
+        if (specs == null || !specs.TrySpendStamina(specs.JumpCost)) return;
         m_Jump = true;
         SpecsView?.RPC(nameof(Specifications.RpcStrafeEffects), RpcTarget.All);
     }

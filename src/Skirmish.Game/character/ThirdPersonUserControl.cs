@@ -77,12 +77,6 @@ public sealed partial class ThirdPersonUserControl : Component
     public const string FlashLightRedName = "FlashLightRed";
     /// <summary>Logged when a HUD template is missing; the character works without that HUD.</summary>
     public const string MissingHudWarning = "<Color=Red><b>Missing</b></Color> PlayerUiPrefab reference on player Prefab.";
-    /// <summary>Stamina a dodge-jump needs and costs.</summary>
-    public const float JumpStamina = 33f;
-    /// <summary>Stamina a melee attack needs and costs.</summary>
-    public const float MeleeStamina = 66f;
-    /// <summary>Weapon-perk fuel burnt per second of aiming.</summary>
-    public const float PerkBurnRate = 25f;
     /// <summary>Height above the touched ground at which a grenade is created, units.</summary>
     public const float GrenadeDropHeight = 3.5f;
     /// <summary>Seconds between ping reports.</summary>

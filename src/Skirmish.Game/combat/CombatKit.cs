@@ -4,7 +4,7 @@ using Skirmish.Engine.UI;
 
 namespace Skirmish.Game.Combat;
 
-/// <summary>The templates a character's loadout creates, and its full hit points.</summary>
+/// <summary>The templates a character's loadout creates; its numbers are balance data (<see cref="LoadoutBalance"/>).</summary>
 public sealed record CombatLoadout
 {
     public string Weapon { get; init; } = "Gun_Warden";
@@ -13,7 +13,6 @@ public sealed record CombatLoadout
     public string MeleeAttack { get; init; } = CombatTemplates.MeleeExplosion;
     /// <summary>The grenade template; empty until grenades exist.</summary>
     public string ThrowAbility { get; init; } = "";
-    public int MaxHealth { get; init; } = 250;
 }
 
 /// <summary>
@@ -34,7 +33,7 @@ public static class CombatKit
         specs.throwAbilityPrefab = loadout.ThrowAbility;
         specs.strafeEffect = AddStrafeEffect(character);
         var health = character.AddComponent<Health>();
-        health.maxHealth = loadout.MaxHealth;
+        health.maxHealth = LoadoutBalance.Of(character.World).maxHealth;
         health.bloodParticleSystem = CombatTemplates.AddBlood(character);
         return health;
     }

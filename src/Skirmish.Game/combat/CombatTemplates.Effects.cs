@@ -14,7 +14,7 @@ public static partial class CombatTemplates
     {
         var obj = new GameObject(w, TracerBullet) { Layer = Layers.IgnoreRaycast };
         var tracer = obj.AddComponent<Tracer>();
-        tracer.Range = Weapon.Range;
+        tracer.Range = LoadoutBalance.Of(w).weaponRange;
         tracer.Color = Palette.Tracer;
         obj.AddComponent<ObjectWithOwner>();
         return obj;

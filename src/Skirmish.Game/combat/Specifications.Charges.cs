@@ -6,12 +6,12 @@ namespace Skirmish.Game.Combat;
 
 public sealed partial class Specifications
 {
-    /// <summary>Stamina spent by a dodge-jump.</summary>
-    public const float JumpCost = 33f;
-    /// <summary>Stamina spent by a melee attack.</summary>
-    public const float MeleeCost = 66f;
-    /// <summary>The armor perk needs a charge strictly above this.</summary>
-    public const float ArmorPerkThreshold = 99f;
+    /// <summary>Stamina spent by a dodge-jump (balance data).</summary>
+    public float JumpCost => Numbers.jumpCost;
+    /// <summary>Stamina spent by a melee attack (balance data).</summary>
+    public float MeleeCost => Numbers.meleeCost;
+    /// <summary>The armor perk needs a charge strictly above this (balance data).</summary>
+    public float ArmorPerkThreshold => Numbers.armorPerkThreshold;
 
     public float GetStamina() => stamina;
 
@@ -69,15 +69,16 @@ public sealed partial class Specifications
         if (View is { IsMine: false }) return;
         float dt = World.Time.DeltaTime;
         // No clamps: a refill may end a little above the mark, as players are used to.
-        if (stamina < PlayerStamina) stamina += 20f * dt;
-        if (armorPerkCharge < 100f) armorPerkCharge += 3f * dt;
+        var n = Numbers;
+        if (stamina < n.playerStamina) stamina += n.staminaRefill * dt;
+        if (armorPerkCharge < 100f) armorPerkCharge += n.armorPerkRefill * dt;
         if (throwAbilityCharge < MaxThrowCharges)
         {
             if (timer >= 0f) timer -= dt;
             else
             {
                 throwAbilityCharge += 1;
-                timer = timeToCharge;
+                timer = n.timeToCharge;
             }
         }
     }

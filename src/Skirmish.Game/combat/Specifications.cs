@@ -13,16 +13,14 @@ namespace Skirmish.Game.Combat;
 /// </summary>
 public sealed partial class Specifications : Component
 {
-    /// <summary>Seconds per grenade charge.</summary>
-    public const int timeToCharge = 3;
-    /// <summary>Most grenade charges held at once.</summary>
-    public const int MaxThrowCharges = 3;
-    /// <summary>Stamina a human starts with; recharge runs only below it.</summary>
-    public const float PlayerStamina = 100f;
-    /// <summary>Stamina a bot starts with.</summary>
-    public const float BotStamina = 300f;
+    private LoadoutBalance? numbers;
 
-    /// <summary>Dodge and melee resource; recharges by 20 a second below 100.</summary>
+    /// <summary>Seconds per grenade charge (balance data).</summary>
+    public int timeToCharge => Numbers.timeToCharge;
+    /// <summary>Most grenade charges held at once (balance data).</summary>
+    public int MaxThrowCharges => Numbers.maxThrowCharges;
+
+    /// <summary>Dodge and melee resource; recharges (20 a second) below the human start (100).</summary>
     public float stamina;
     /// <summary>Grenades ready to throw, 0..3.</summary>
     public int throwAbilityCharge;
@@ -54,6 +52,9 @@ public sealed partial class Specifications : Component
     private NetworkView? view;
     private Weapon? weapon;
 
+    /// <summary>The world's loadout numbers, read once.</summary>
+    public LoadoutBalance Numbers => numbers ??= LoadoutBalance.Of(World);
+
     /// <summary>This character's view; calls may arrive before start-up has run.</summary>
     private NetworkView? View => view ??= GetComponent<NetworkView>();
 
@@ -62,11 +63,12 @@ public sealed partial class Specifications : Component
 
     protected override void Start()
     {
-        stamina = Combatants.IsBot(GameObject) ? BotStamina : PlayerStamina;
-        timer = timeToCharge;
-        throwAbilityCharge = MaxThrowCharges;
+        var n = Numbers;
+        stamina = Combatants.IsBot(GameObject) ? n.botStamina : n.playerStamina;
+        timer = n.timeToCharge;
+        throwAbilityCharge = n.maxThrowCharges;
         armorPerkCharge = 100f;
-        weaponPerkCharge = 30f;
+        weaponPerkCharge = n.startWeaponPerkCharge;
         // A player's character carries the shop's choice in its creation data; bots have none.
         if (View is { } v) Progression.Shop.LoadoutChoice.Apply(this, v.InstantiationData);
         CreateWeapon();

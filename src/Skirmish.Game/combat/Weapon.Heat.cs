@@ -6,10 +6,12 @@ namespace Skirmish.Game.Combat;
 
 public sealed partial class Weapon
 {
-    /// <summary>Length of the hit-scan ray in units.</summary>
-    public const float Range = 20f;
-    /// <summary>Heat lost per second while idle and not overheated.</summary>
-    public const float IdleCooling = 25f;
+    private LoadoutBalance? numbers;
+
+    /// <summary>Length of the hit-scan ray in units (balance data).</summary>
+    public float Range => (numbers ??= LoadoutBalance.Of(World)).weaponRange;
+    /// <summary>Heat lost per second while idle and not overheated (balance data).</summary>
+    public float IdleCooling => (numbers ??= LoadoutBalance.Of(World)).idleCooling;
 
     /// <summary>Owner: heat, cooling, and one shot whenever the interval has run out.</summary>
     private void HeatAndShots(Vector3 spread, float dt)

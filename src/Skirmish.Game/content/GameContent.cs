@@ -22,6 +22,8 @@ public static class GameContent
         var balance = GameData.ReadBalance(world);
         var items = GameData.ReadItems(world);
         world.Singletons.Set(new BalanceHolder(balance));
+        world.Singletons.Set(balance.loadout);
+        world.Singletons.Set(balance.match);
         world.Singletons.Set(new ItemsHolder(items));
         world.Singletons.Set(Progression.Shop.ShopPrices.Load(world, items));
         Combat.CombatTemplates.Register(world.Templates, items);

@@ -6,10 +6,7 @@ namespace Skirmish.Game.Modes;
 
 public sealed partial class PVPGameMode
 {
-    /// <summary>Seconds from the end of the match to leaving the room.</summary>
-    public const float ExitDelay = 30f;
-
-    /// <summary>Ends the match on this client: one more match in the profile, the result panel, and the way out in 30 s.</summary>
+    /// <summary>Ends the match on this client: one more match in the profile, the result panel, and the way out after the balance's exit delay (30 s).</summary>
     public void GameOver()
     {
         // The round timer calls this once; a second call must not count the match twice.
@@ -18,7 +15,7 @@ public sealed partial class PVPGameMode
         if (profile != null) profile.matchesPlayed++;
         gameOverPanel?.SetActive(true);
         isGameOver = true;
-        Invoke(nameof(ExitGame), ExitDelay);
+        Invoke(nameof(ExitGame), MatchBalance.Of(World).exitDelay);
     }
 
     /// <summary>Shows <paramref name="msg"/> on the countdown panel for <paramref name="timer"/> seconds.</summary>

@@ -81,7 +81,7 @@ public sealed partial class WaveSurvivalGameMode
     public void GameOver()
     {
         gameOverPanel?.SetActive(true);
-        Invoke(nameof(ExitGame), PVPGameMode.ExitDelay);
+        Invoke(nameof(ExitGame), MatchBalance.Of(World).exitDelay);
     }
 
     public void ExitGame() => GameManager.singleton?.LeaveRoom();

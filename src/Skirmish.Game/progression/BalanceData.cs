@@ -2,7 +2,7 @@ using Skirmish.Engine.Content;
 
 namespace Skirmish.Game.Progression;
 
-/// <summary>The balance numbers as shipped in data/balance.json; every one must be given.</summary>
+/// <summary>The balance numbers as shipped in data/balance.json; every one must be given. The top level is <see cref="GameBalance"/>'s.</summary>
 public sealed record BalanceData
 {
     [DataRequired, DataRange(0, 1)] public int unlockAllStaffDefault { get; init; } = 1;
@@ -19,4 +19,8 @@ public sealed record BalanceData
     [DataRequired, DataRange(0)] public int ScoreFor1TowerHit { get; init; } = 1;
     /// <summary>Seconds from death to respawn.</summary>
     [DataRequired, DataRange(0, 600)] public int RespawnTime { get; init; } = 5;
+    /// <summary>Health, stamina, charges and gun numbers of every character.</summary>
+    [DataRequired] public Combat.LoadoutBalance loadout { get; init; } = new();
+    /// <summary>The course of a match.</summary>
+    [DataRequired] public Modes.MatchBalance match { get; init; } = new();
 }

@@ -53,7 +53,8 @@ public sealed class ControlsByDeviceTests : IDisposable
         Assert.True(aim.HasShot, "no shot point with a living local character");
         var from = character.Transform.Position;
         float reach = Vector3.Distance(new Vector3(from.X, 0f, from.Z), new Vector3(aim.ShotPoint.X, 0f, aim.ShotPoint.Z));
-        Assert.InRange(reach, Skirmish.Game.Combat.Weapon.Range + 1.5f, Skirmish.Game.Combat.Weapon.Range + 2.5f);
+        float range = Skirmish.Game.Combat.LoadoutBalance.Of(w).weaponRange;
+        Assert.InRange(reach, range + 1.5f, range + 2.5f);
         var toMark = Vector3.Normalize(new Vector3(aim.ShotPoint.X - from.X, 0f, aim.ShotPoint.Z - from.Z));
         Assert.True(Vector3.Dot(toMark, south) > 0.99f, $"the mark lies off the pointer's line: {toMark}");
         Assert.True(aim.mark!.Visible, "the shot mark is hidden");

@@ -36,6 +36,8 @@ public sealed class GameDataTests : IDisposable
     [InlineData("balance.json", "\"RespawnTime\": 5", "\"RespawnTime\": -1", "", "RespawnTime", "must be from 0 to 600, got -1")]
     [InlineData("balance.json", "\"ScoreFor1Kill\": 10", "\"ScoreFor1Kill\": \"ten\"", "", "ScoreFor1Kill", "expects a whole number, got a text (\"ten\")")]
     [InlineData("balance.json", "\"xpPerLevel\": 100,", "", "", "xpPerLevel", "is required")]
+    [InlineData("balance.json", "\"jumpCost\": 33", "\"jumpCost\": -5", "loadout", "jumpCost", "must be from 0 to 10000, got -5")]
+    [InlineData("balance.json", "\"exitDelay\": 30", "\"exitDelay\": 30, \"exitDelays\": 30", "match", "exitDelays", "unknown field (did you mean 'exitDelay'?)")]
     // items.json: unknown key, out of range, wrong type, a template used twice, a gun that locks at once
     [InlineData("items.json", "\"infoName\": \"Viper\",", "\"infoName\": \"Viper\", \"colour\": 1,", "weapons[0] (Gun_Viper)", "colour", "unknown field")]
     [InlineData("items.json", "\"accuracy\": 0.92", "\"accuracy\": 1.5", "weapons[0] (Gun_Viper)", "accuracy", "must be from 0 to 1, got 1.5")]
@@ -97,6 +99,23 @@ public sealed class GameDataTests : IDisposable
                 && !file.StartsWith("templates/", StringComparison.Ordinal))
                 Assert.Fail($"{file}: no loader checks this data file; read it through GameData and name it here");
         }
+    }
+
+    [Fact]
+    public void The_balance_file_sets_the_characters_numbers()
+    {
+        Edit("balance.json", "\"maxHealth\": 250", "\"maxHealth\": 400");
+        Edit("balance.json", "\"weaponRange\": 20", "\"weaponRange\": 35");
+        Edit("balance.json", "\"exitDelay\": 30", "\"exitDelay\": 12");
+        var world = NewWorld();
+        GameContent.Install(world);
+
+        var soldier = world.Instantiate(Skirmish.Game.Character.CharacterTemplates.Player);
+
+        Assert.Equal(400, soldier.GetComponent<Skirmish.Game.Combat.Health>()!.maxHealth);
+        Assert.Equal(35f, Skirmish.Game.Combat.LoadoutBalance.Of(world).weaponRange);
+        Assert.Equal(35f, world.Instantiate(Skirmish.Game.Combat.CombatTemplates.TracerBullet).GetComponent<Tracer>()!.Range);
+        Assert.Equal(12f, Skirmish.Game.Modes.MatchBalance.Of(world).exitDelay);
     }
 
     [Theory]
