@@ -113,7 +113,7 @@ public static class DesktopApp
             Raylib.BeginDrawing();
             renderer.Draw(world, width, height);
             ui.Draw(world);
-            if (input.HelpVisible) ui.DrawHelpOverlay();
+            if (input.HelpVisible) ui.DrawHelpOverlay(world);
             frame++;
             if (options.ScreenshotPath != null && frame == options.ScreenshotAfterFrames)
             {

@@ -36,6 +36,8 @@ public enum PadButton : byte
 /// <param name="Target">Button or axis name, or empty for keys passed as themselves and program actions.</param>
 /// <param name="AxisSign">−1 or +1 for axis bindings.</param>
 /// <param name="KeyText">How the overlay writes the keys when their names are not enough ("Hold LMB").</param>
+/// <param name="HelpKey">Localization key of <paramref name="Action"/>; the English words stand when the table lacks it.</param>
+/// <param name="KeyTextKey">Localization key of <paramref name="KeyText"/>, when that is words rather than key names.</param>
 public sealed record Binding(
     string Action,
     Key[] Keys,
@@ -43,4 +45,6 @@ public sealed record Binding(
     BindingKind Kind,
     string Target = "",
     float AxisSign = 0f,
-    string? KeyText = null);
+    string? KeyText = null,
+    string HelpKey = "",
+    string? KeyTextKey = null);

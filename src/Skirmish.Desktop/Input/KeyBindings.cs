@@ -14,25 +14,26 @@ public static class KeyBindings
     /// <summary>Every binding, in the order the help overlay lists them.</summary>
     public static readonly Binding[] All =
     [
-        new("Move forward", [Key.W, Key.Up], PadButton.None, BindingKind.Axis, InputNames.Vertical, 1f),
-        new("Move back", [Key.S, Key.Down], PadButton.None, BindingKind.Axis, InputNames.Vertical, -1f),
-        new("Move left", [Key.A, Key.Left], PadButton.None, BindingKind.Axis, InputNames.Horizontal, -1f),
-        new("Move right", [Key.D, Key.Right], PadButton.None, BindingKind.Axis, InputNames.Horizontal, 1f),
-        new("Aim and fire toward the cursor", [], PadButton.None, BindingKind.Program, KeyText: "Hold left mouse"),
-        new("Jump / dodge", [Key.Space], PadButton.A, BindingKind.Button, InputNames.Jump),
-        new("Armor perk", [Key.Q], PadButton.B, BindingKind.Button, InputNames.ArmorPerk),
-        new("Melee energy blast", [Key.E], PadButton.X, BindingKind.Button, InputNames.MeleeAttack),
-        new("Switch to the weapon perk", [Key.F], PadButton.Y, BindingKind.Button, InputNames.SwitchWeapon),
-        new("Grenade mode (then click the ground)", [Key.G], PadButton.LeftBumper, BindingKind.Button, InputNames.ThrowAbilityButton),
-        new("Crouch", [Key.C], PadButton.RightBumper, BindingKind.Key),
-        new("Scoreboard (hold)", [Key.Tab], PadButton.Back, BindingKind.Key, Scoreboard),
-        new("Back / menu", [Key.Escape], PadButton.Start, BindingKind.Key),
-        new("Help", [Key.F1], PadButton.None, BindingKind.Program),
-        new("Fullscreen", [Key.F11], PadButton.None, BindingKind.Program, KeyText: "F11 / Alt+Enter"),
+        new("Move forward", [Key.W, Key.Up], PadButton.None, BindingKind.Axis, InputNames.Vertical, 1f, HelpKey: "info_keyMoveForward"),
+        new("Move back", [Key.S, Key.Down], PadButton.None, BindingKind.Axis, InputNames.Vertical, -1f, HelpKey: "info_keyMoveBack"),
+        new("Move left", [Key.A, Key.Left], PadButton.None, BindingKind.Axis, InputNames.Horizontal, -1f, HelpKey: "info_keyMoveLeft"),
+        new("Move right", [Key.D, Key.Right], PadButton.None, BindingKind.Axis, InputNames.Horizontal, 1f, HelpKey: "info_keyMoveRight"),
+        new("Aim and fire toward the cursor", [], PadButton.None, BindingKind.Program, KeyText: "Hold left mouse", HelpKey: "info_keyAimFire", KeyTextKey: "info_keyHoldLeftMouse"),
+        new("Jump / dodge", [Key.Space], PadButton.A, BindingKind.Button, InputNames.Jump, HelpKey: "info_keyJump"),
+        new("Armor perk", [Key.Q], PadButton.B, BindingKind.Button, InputNames.ArmorPerk, HelpKey: "info_keyArmorPerk"),
+        new("Melee energy blast", [Key.E], PadButton.X, BindingKind.Button, InputNames.MeleeAttack, HelpKey: "info_keyMelee"),
+        new("Switch to the weapon perk", [Key.F], PadButton.Y, BindingKind.Button, InputNames.SwitchWeapon, HelpKey: "info_keyWeaponPerk"),
+        new("Grenade mode (then click the ground)", [Key.G], PadButton.LeftBumper, BindingKind.Button, InputNames.ThrowAbilityButton, HelpKey: "info_keyGrenade"),
+        new("Crouch", [Key.C], PadButton.RightBumper, BindingKind.Key, HelpKey: "info_keyCrouch"),
+        new("Scoreboard (hold)", [Key.Tab], PadButton.Back, BindingKind.Key, Scoreboard, HelpKey: "info_keyScoreboard"),
+        new("Back / menu", [Key.Escape], PadButton.Start, BindingKind.Key, HelpKey: "info_keyBack"),
+        new("Help", [Key.F1], PadButton.None, BindingKind.Program, HelpKey: "info_keyHelp"),
+        new("Fullscreen", [Key.F11], PadButton.None, BindingKind.Program, KeyText: "F11 / Alt+Enter", HelpKey: "info_keyFullscreen"),
     ];
 
     /// <summary>Pad sticks: left moves, right aims and fires.</summary>
     public const string PadSticksText = "Gamepad: left stick moves, right stick aims and fires";
+    public const string PadSticksKey = "info_keyPadSticks";
 
     /// <summary>The binding of a named button or axis direction, or null.</summary>
     public static Binding? For(string target, float axisSign = 0f)

@@ -1,11 +1,14 @@
 using Raylib_cs;
 using Skirmish.Desktop.Input;
+using Skirmish.Engine.Core;
+using Skirmish.Game.Settings;
 
 namespace Skirmish.Desktop.UiDrawing;
 
 /// <summary>
-/// The F1 help: a centred panel listing <see cref="KeyBindings"/>, each key drawn as a key cap. Sized
-/// from the window, so it reads the same at any resolution.
+/// The F1 help: a centred panel listing <see cref="KeyBindings"/>, each key drawn as a key cap, in the
+/// game's language (English where the world has no text table). Sized from the window, so it reads the
+/// same at any resolution.
 /// </summary>
 internal sealed class HelpOverlay
 {
@@ -20,21 +23,44 @@ internal sealed class HelpOverlay
     private static readonly Color Footer = new(150, 160, 178, 255);
 
     private readonly TextPainter painter;
-    /// <summary>Key cap labels of each binding, made once.</summary>
-    private readonly string[][] caps;
+    /// <summary>Labels and key cap texts of each binding in the language they were made for.</summary>
+    private readonly string[] labels = new string[KeyBindings.All.Length];
+    private readonly string[][] caps = new string[KeyBindings.All.Length][];
+    private string heading = Heading, closing = Closing, padSticks = KeyBindings.PadSticksText;
+    private string? language;
 
-    public HelpOverlay(TextPainter painter)
-    {
-        this.painter = painter;
-        caps = new string[KeyBindings.All.Length][];
-        for (int i = 0; i < caps.Length; i++) caps[i] = KeyBindings.KeysText(KeyBindings.All[i]).Split(" / ");
-    }
+    public HelpOverlay(TextPainter painter) => this.painter = painter;
 
     public const string Heading = "Controls";
     public const string Closing = "F1 closes this help";
 
-    public void Draw()
+    /// <summary>Fetches the texts again when the language changed since the last draw.</summary>
+    private void Localize(World? world)
     {
+        LocalizationManager? texts = null;
+        if (world != null)
+            using (world.Enter()) texts = LocalizationManager.instance;
+        string lang = texts?.currentLanguage ?? "";
+        if (lang == language) return;
+        language = lang;
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var b = KeyBindings.All[i];
+            labels[i] = Text(texts, b.HelpKey, b.Action);
+            string keys = b.KeyTextKey != null ? Text(texts, b.KeyTextKey, KeyBindings.KeysText(b)) : KeyBindings.KeysText(b);
+            caps[i] = keys.Split(" / ");
+        }
+        heading = Text(texts, "info_keyHeading", Heading);
+        closing = Text(texts, "info_keyClosing", Closing);
+        padSticks = Text(texts, KeyBindings.PadSticksKey, KeyBindings.PadSticksText);
+    }
+
+    private static string Text(LocalizationManager? texts, string key, string english) =>
+        texts != null && key.Length > 0 && texts.localizedText.TryGetValue(key, out var value) ? value : english;
+
+    public void Draw(World? world)
+    {
+        Localize(world);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         float s = Math.Clamp(MathF.Min(w / 1280f, h / 720f), 0.55f, 3f);
         var rows = KeyBindings.All;
@@ -54,14 +80,14 @@ internal sealed class HelpOverlay
         Shapes.RoundedRectLines(panel, 16f * s, MathF.Max(1.5f, 2f * s), Accent);
         Shapes.RoundedRect(new Rectangle(panel.X + pad, panel.Y + pad + 40f * s, 56f * s, 3f * s), 1.5f * s, Accent);
 
-        painter.Draw(Heading, panel.X + pad, panel.Y + pad * 0.8f, 30f * s, true, Title);
+        painter.Draw(heading, panel.X + pad, panel.Y + pad * 0.8f, 30f * s, true, Title);
         float labelSize = 17f * s, capSize = 15f * s;
         float keysX = panel.X + panelW * 0.56f;
         float y = panel.Y + pad + titleH;
         for (int i = 0; i < rows.Length; i++)
         {
             float lineTop = y + i * rowH;
-            painter.Draw(rows[i].Action, panel.X + pad, lineTop, labelSize, false, Label, rowH);
+            painter.Draw(labels[i], panel.X + pad, lineTop, labelSize, false, Label, rowH);
             float x = keysX;
             foreach (var cap in caps[i])
             {
@@ -75,7 +101,7 @@ internal sealed class HelpOverlay
             }
         }
         float footTop = y + rows.Length * rowH + footH * 0.2f;
-        painter.Draw(KeyBindings.PadSticksText, panel.X + pad, footTop, 15f * s, false, Footer, 22f * s);
-        painter.Draw(Closing, panel.X + pad, footTop + 22f * s, 15f * s, false, Footer, 22f * s);
+        painter.Draw(padSticks, panel.X + pad, footTop, 15f * s, false, Footer, 22f * s);
+        painter.Draw(closing, panel.X + pad, footTop + 22f * s, 15f * s, false, Footer, 22f * s);
     }
 }

@@ -53,10 +53,10 @@ public sealed partial class UiRenderer : IDisposable
     }
 
     /// <summary>Draws the key bindings as a centred panel over everything; call last, when the help is toggled on.</summary>
-    public void DrawHelpOverlay()
+    public void DrawHelpOverlay(World? world = null)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        help.Draw();
+        help.Draw(world);
     }
 
     public void Dispose()

@@ -5,12 +5,14 @@ namespace Skirmish.Game.Character;
 
 public sealed partial class SmoothFollow
 {
-    /// <summary>Share of the view kept clear at each edge: the character stays inside the rest.</summary>
-    public const float FrameMargin = 0.08f;
+    /// <summary>Share of the view kept clear at the sides, at the top (round clock and scores) and at the bottom (gauges and buttons).</summary>
+    public const float SideMargin = 0.08f, TopMargin = 0.15f, BottomMargin = 0.14f;
+    /// <summary>Height of the overhead name above the feet, units: it must stay clear of the round clock too.</summary>
+    public const float NameHeight = 2.7f;
     /// <summary>The character's bounds for framing: half width and height above the feet, units.</summary>
     public const float BodyHalfWidth = 0.45f, BodyHeight = 2f;
 
-    private readonly Vector3[] framePoints = new Vector3[10];
+    private readonly Vector3[] framePoints = new Vector3[11];
 
     /// <summary>
     /// Whether the character's body (and, in the fire stance, the point it aims at) projects inside the
@@ -22,12 +24,13 @@ public sealed partial class SmoothFollow
         if (cam == null || target == null) return true;
         var viewProjection = CameraMath.View(position, rotation) * cam.ProjectionMatrix;
         int n = FramePoints();
-        float limit = 1f - 2f * FrameMargin;
+        float side = 1f - 2f * SideMargin, top = 1f - 2f * TopMargin, bottom = -1f + 2f * BottomMargin;
         for (int i = 0; i < n; i++)
         {
             var clip = Vector4.Transform(new Vector4(framePoints[i], 1f), viewProjection);
             if (clip.W <= 0.01f) return false;
-            if (MathF.Abs(clip.X / clip.W) > limit || MathF.Abs(clip.Y / clip.W) > limit) return false;
+            float x = clip.X / clip.W, y = clip.Y / clip.W;
+            if (MathF.Abs(x) > side || y > top || y < bottom) return false;
         }
         return true;
     }
@@ -62,8 +65,9 @@ public sealed partial class SmoothFollow
             for (int x = -1; x <= 1; x += 2)
                 for (int z = -1; z <= 1; z += 2)
                     framePoints[n++] = p + new Vector3(x * BodyHalfWidth, y * BodyHeight, z * BodyHalfWidth);
-        // The floating rings and counters under the character belong to it on screen.
+        // The floating rings and counters under the character and the name over it belong to it on screen.
         framePoints[n++] = p + HUD3D.DefaultOffset;
+        framePoints[n++] = p + new Vector3(0f, NameHeight, 0f);
         if (characterComponent != null && characterComponent.m_IsFire)
             framePoints[n++] = p + target.Forward * LookAhead + new Vector3(0f, 1f, 0f);
         return n;

@@ -77,9 +77,10 @@ public static class MatchFlowTemplates
 
     private static TimerMessage TimerMessagePanel(GameObject canvas)
     {
-        var panel = Ui.Panel(canvas, TimerMessagePanelName, Ui.Center, new Vector2(0f, -40f), new Vector2(460f, 150f), Ui.Colors.Panel).GameObject;
-        Ui.Label(panel, TimerMessage.TitleName, "", 30f, Ui.Top, new Vector2(0f, 14f), new Vector2(440f, 44f), bold: true);
-        var count = Ui.Label(panel, "Count", "", 60f, Ui.Bottom, new Vector2(0f, -12f), new Vector2(440f, 80f), color: new Color(1f, 0.85f, 0.3f), bold: true);
+        // Under the round clock, clear of the character in the middle of the view.
+        var panel = Ui.Panel(canvas, TimerMessagePanelName, Ui.Top, new Vector2(0f, 92f), new Vector2(440f, 116f), Ui.Colors.Panel).GameObject;
+        Ui.Label(panel, TimerMessage.TitleName, "", 26f, Ui.Top, new Vector2(0f, 8f), new Vector2(420f, 38f), bold: true);
+        var count = Ui.Label(panel, "Count", "", 50f, Ui.Bottom, new Vector2(0f, -6f), new Vector2(420f, 66f), color: new Color(1f, 0.85f, 0.3f), bold: true);
         count.GameObject.AddComponent<Outline>().Color = Shadow;
         var audio = panel.AddComponent<AudioSource>();
         audio.Clip = AudioClipLibrary.Get("ui_message");
@@ -129,8 +130,8 @@ public static class MatchFlowTemplates
             var column = Ui.Node(panel, team == Team.blue ? "BlueTeam" : "RedTeam", Ui.TopLeft, new Vector2(x, 62f), new Vector2(505f, 360f));
             Ui.Localized(column, "Team", key, 24f, Ui.TopLeft, Vector2.Zero, new Vector2(505f, 34f), TextAnchor.MiddleLeft, color, bold: true);
             var header = Ui.Node(column, "Header", Ui.TopLeft, new Vector2(0f, 38f), new Vector2(505f, 28f));
-            Cells(header, (name, key2, anchor) => Ui.Localized(header, name, key2, 17f, Ui.Left, new Vector2(anchor.X, 0f), new Vector2(anchor.Y, 28f),
-                name == "Nickname" ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter, Ui.Colors.Muted));
+            Cells(header, (name, key2, anchor) => NoWrap(Ui.Localized(header, name, key2, 16f, Ui.Left, new Vector2(anchor.X, 0f), new Vector2(anchor.Y, 28f),
+                name == "Nickname" ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter, Ui.Colors.Muted)));
             var rows = Ui.Node(column, "Rows", Ui.TopLeft, new Vector2(0f, 70f), new Vector2(505f, 290f));
             var layout = rows.AddComponent<VerticalLayout>();
             layout.Spacing = 4f;
@@ -145,15 +146,23 @@ public static class MatchFlowTemplates
         return panel;
     }
 
+    /// <summary>A header never breaks inside a word.</summary>
+    private static Text NoWrap(Text text)
+    {
+        text.Wrap = false;
+        return text;
+    }
+
     /// <summary>The scoreboard's columns: child name, header key, and (x, width) in a 505-unit row.</summary>
     private static void Cells(GameObject row, Func<string, string, Vector2, Text> cell)
     {
-        cell("Ping", "word_ping", new Vector2(36f, 62f));
-        cell("Nickname", "word_player", new Vector2(104f, 170f));
-        cell("Kills", "word_kills", new Vector2(278f, 56f));
-        cell("Helps", "word_assists", new Vector2(336f, 56f));
-        cell("Deaths", "word_deaths", new Vector2(394f, 56f));
-        cell("Score", "word_score", new Vector2(450f, 52f));
+        // Wide enough for the longest header in either language ("Убийства").
+        cell("Ping", "word_ping", new Vector2(34f, 58f));
+        cell("Nickname", "word_player", new Vector2(96f, 142f));
+        cell("Kills", "word_kills", new Vector2(240f, 86f));
+        cell("Helps", "word_assists", new Vector2(328f, 68f));
+        cell("Deaths", "word_deaths", new Vector2(398f, 62f));
+        cell("Score", "word_score", new Vector2(462f, 42f));
     }
 
     private static GameObject BuildRow(World w)

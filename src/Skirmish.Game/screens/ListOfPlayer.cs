@@ -34,11 +34,21 @@ public sealed class ListOfPlayer : Component
 
     private static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
 
+    private bool started;
+
     protected override void Start()
     {
         timer = 0f;
-        listOfPlayers = new List<GameObject>();
         localRowColor = LocalRowColor;
+        started = true;
+    }
+
+    /// <summary>A scoreboard opened again shows fresh rows at once, not the ones of its last opening.</summary>
+    protected override void OnEnable()
+    {
+        if (!started) return;
+        Rebuild();
+        timer = updateSpeed;
     }
 
     protected override void Update()

@@ -45,8 +45,9 @@ public sealed class RespawnPanel : Component
 
     protected override void Update()
     {
-        // The choice is made once: the panel goes when the character exists, and outside a team match.
-        if (ThirdPersonUserControl.LocalPlayerInstance != null || Modes.PVPGameMode.singleton == null)
+        // The choice is made once: the panel goes when the character exists, outside a team match, and
+        // when the match is over (the result panel takes the screen).
+        if (ThirdPersonUserControl.LocalPlayerInstance != null || Modes.PVPGameMode.singleton == null || Modes.PVPGameMode.singleton.isGameOver)
         {
             GameObject.SetActive(false);
             return;

@@ -104,6 +104,24 @@ public sealed class ScoreboardTests : IDisposable
     }
 
     [Fact]
+    public void Opened_again_it_shows_fresh_rows_in_its_first_frame()
+    {
+        var a = Join("Alice");
+        FlowFixture.SetTeam(a, Team.red);
+        a.Input.Press(Key.Tab);
+        h.RunFrames(3);
+        a.Input.Release(Key.Tab);
+        h.RunFrames(2);
+        using (a.Enter()) FlowFixture.Me(a).SetOtherProperties("Deaths", 4);
+        h.RunFrames(2);
+        a.Input.Press(Key.Tab);
+        h.Step();
+        var panel = FlowFixture.Node(a, Stats);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal("4", Assert.Single(Rows(a, "RedTeam")).deaths!.Value);
+    }
+
+    [Fact]
     public void The_scoreboard_shows_only_while_tab_the_scoreboard_button_or_the_on_screen_button_is_held()
     {
         var a = Join("Alice");
