@@ -79,6 +79,9 @@ internal sealed class SurvivalRun
     {
         float t = frame * BenchMatch.Frame;
         Shoot();
+        // The hands look for new monsters once a second, outside the timed steps.
+        if (frame % 60 == 0)
+            foreach (var p in Players) p.FindEnemies();
         bool packFull = spawner.AliveCount >= MostMonsters;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();

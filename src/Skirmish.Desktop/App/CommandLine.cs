@@ -111,6 +111,11 @@ public static class CommandLine
                         return Bad(option, value, $"expected seconds from {RoundTimeOverride.MinSeconds} to {RoundTimeOverride.MaxSeconds}");
                     o = o with { RoundTime = round };
                     break;
+                case "--wave-goal":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int goal) || !WaveGoalOverride.IsValid(goal))
+                        return Bad(option, value, $"expected a whole number of monsters from {WaveGoalOverride.MinGoal} to {WaveGoalOverride.MaxGoal}");
+                    o = o with { WaveGoal = goal };
+                    break;
                 case "--bench-render":
                     if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s <= 0 || s > MaxBenchSeconds)
                         return Bad(option, value, $"expected seconds above 0, at most {MaxBenchSeconds}");
@@ -123,7 +128,7 @@ public static class CommandLine
     }
 
     private static bool IsValueOption(string option) => option is
-        "--server" or "--name" or "--prefs" or "--size" or "--screenshot" or "--after-frames" or "--frames" or "--bench-render" or "--level" or "--port" or "--round-time";
+        "--server" or "--name" or "--prefs" or "--size" or "--screenshot" or "--after-frames" or "--frames" or "--bench-render" or "--level" or "--port" or "--round-time" or "--wave-goal";
 
     private static bool ValidLevelName(string name)
     {

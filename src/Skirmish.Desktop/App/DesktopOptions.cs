@@ -30,6 +30,8 @@ public sealed record DesktopOptions
     public string? Level { get; init; }
     /// <summary>Length of team-match rounds in seconds, for tests and demos; null keeps the level's.</summary>
     public float? RoundTime { get; init; }
+    /// <summary>Monsters to kill in every survival wave, for tests and demos; null keeps the level's.</summary>
+    public int? WaveGoal { get; init; }
     /// <summary>Start with the death grayscale effect fully on, to check the post effect.</summary>
     public bool Grayscale { get; init; }
     /// <summary>Let the local character walk, aim and fire by itself in a match, for demos and end-to-end runs.</summary>
@@ -56,6 +58,7 @@ public sealed record DesktopOptions
         "  --bench-render SECONDS draw for that long without v-sync, print frame-time percentiles, quit\n" +
         "  --level NAME           level to start in (Showcase, PoseGallery)\n" +
         "  --round-time SECONDS   length of team-match rounds, for tests and demos (default: the level's)\n" +
+        "  --wave-goal N          monsters to kill in every survival wave, for tests and demos (default: the level's)\n" +
         "  --grayscale            start with the death grayscale effect on\n" +
         "  --autopilot            the local character walks, aims and fires by itself in a match\n" +
         "  --help                 show this text\n" +

@@ -49,6 +49,7 @@ public sealed class GameHost : IDisposable
             Screen = (options.Width, options.Height),
         });
         if (options.RoundTime is float roundTime) Skirmish.Game.Modes.RoundTimeOverride.Install(World, roundTime);
+        if (options.WaveGoal is int waveGoal) Skirmish.Game.Modes.WaveGoalOverride.Install(World, waveGoal);
         // One line per level, with the room, so scripted runs can follow where a copy is.
         World.LevelLoaded += level =>
         {

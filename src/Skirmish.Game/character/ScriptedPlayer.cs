@@ -40,6 +40,8 @@ public sealed class ScriptedPlayer
     private readonly float phase;
     private readonly List<GameObject> enemies = new();
     private readonly List<Health> enemyHealth = new();
+    /// <summary>Monsters are everybody's enemy: the hands shoot them too.</summary>
+    private readonly List<AI.Enemy> monsters = new();
 
     public ScriptedPlayer(World world, GameObject character, Team team, int index)
     {
@@ -72,8 +74,11 @@ public sealed class ScriptedPlayer
     {
         enemies.Clear();
         enemyHealth.Clear();
+        monsters.Clear();
         using (world.Enter())
         {
+            foreach (var m in world.FindObjectsOfType<AI.Enemy>())
+                if (!m.isDead) monsters.Add(m);
             foreach (var c in world.FindObjectsOfType<ThirdPersonUserControl>())
             {
                 var obj = c.GameObject;
@@ -136,6 +141,17 @@ public sealed class ScriptedPlayer
             {
                 bestDistance = d;
                 best = e;
+            }
+        }
+        for (int i = 0; i < monsters.Count; i++)
+        {
+            var m = monsters[i];
+            if (m.IsDestroyed || m.isDead) continue;
+            float d = Flat(m.Transform.Position - at).LengthSquared();
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = m.GameObject;
             }
         }
         return best;

@@ -62,9 +62,11 @@ public static class SurvivalHud
 
     private static void Task(WaveSurvivalGameMode mode, GameObject canvas)
     {
-        var panel = Ui.Panel(canvas, TaskName, Ui.TopLeft, new Vector2(24f, 390f), new Vector2(360f, 150f), Ui.Colors.Panel).GameObject;
-        mode.additionalTaskText = Ui.Label(panel, "Task", "", 20f, Ui.TopLeft, new Vector2(14f, 10f), new Vector2(332f, 90f), TextAnchor.UpperLeft, bold: true);
-        var status = Ui.Label(panel, StatusName, "", 20f, Ui.BottomLeft, new Vector2(14f, -10f), new Vector2(332f, 44f), TextAnchor.LowerLeft, new Color(1f, 0.85f, 0.3f), bold: true);
+        var panel = Ui.Panel(canvas, TaskName, Ui.TopLeft, new Vector2(24f, 390f), new Vector2(420f, 150f), Ui.Colors.Panel).GameObject;
+        // The sixth wave's task is long: it wraps inside the panel.
+        mode.additionalTaskText = Ui.Label(panel, "Task", "", 18f, Ui.TopLeft, new Vector2(14f, 10f), new Vector2(392f, 92f), TextAnchor.UpperLeft, bold: true);
+        mode.additionalTaskText.Wrap = true;
+        var status = Ui.Label(panel, StatusName, "", 20f, Ui.BottomLeft, new Vector2(14f, -10f), new Vector2(392f, 40f), TextAnchor.LowerLeft, new Color(1f, 0.85f, 0.3f), bold: true);
         status.GameObject.AddComponent<WaveStatusText>();
     }
 

@@ -58,6 +58,7 @@ public sealed partial class WaveSurvivalGameMode
     private void EndMission(bool won)
     {
         isGameOver = true;
+        World.Log.Info(won ? "mission over: complete" : "mission over: no lives");
         if (won)
         {
             MissionCompleteMSG();

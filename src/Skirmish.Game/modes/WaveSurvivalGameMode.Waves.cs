@@ -25,6 +25,8 @@ public sealed partial class WaveSurvivalGameMode
     {
         if (wave < 1 || wave > Waves.Length) return;
         var (task, title, message) = Waves[wave - 1];
+        // One line per wave for whoever follows the mission from the log.
+        if (additionalTaskText != null && !ReferenceEquals(additionalTaskText.Value, task)) World.Log.Info($"wave {wave}: {message}");
         SetText(additionalTaskText, task);
         SetText(titleIGMP, title);
         SetText(messageIGMP, message);

@@ -8,6 +8,8 @@ internal static class MenuSteps
 {
     public const float NameFieldX = 640, NameFieldY = 338, LogInX = 640, LogInY = 422;
     public const float TeamMatchX = 415, TeamMatchY = 320, LeaveX = 1181, LeaveY = 50;
+    /// <summary>The survival-together card, and the survival join button in its level.</summary>
+    public const float SurvivalCoopX = 415, SurvivalCoopY = 465, SurvivalJoinX = 640, SurvivalJoinY = 411;
     /// <summary>The team choice panel's two side buttons.</summary>
     public const float BlueSideX = 455, BlueSideY = 390, RedSideX = 824, RedSideY = 390;
 
@@ -25,8 +27,21 @@ internal static class MenuSteps
         return run.WaitFor(InTeamMatchRoom, 30).Groups[1].Value;
     }
 
+    /// <summary>The line a copy prints once it stands in the survival level; group 1 is the room's name.</summary>
+    public const string InSurvivalRoom = @"level loaded: BalticWarehouseSurvival in room (\S+)";
+
     /// <summary>Places the window, logs in under a name and picks the team match.</summary>
-    public static void EnterTeamMatch(ProgramRun run, string nick, int windowX)
+    public static void EnterTeamMatch(ProgramRun run, string nick, int windowX) => EnterMode(run, nick, windowX, TeamMatchX, TeamMatchY);
+
+    /// <summary>Places the window, logs in under a name and picks survival together; returns the room's name.</summary>
+    public static string EnterSurvivalRoom(ProgramRun run, string nick, int windowX)
+    {
+        EnterMode(run, nick, windowX, SurvivalCoopX, SurvivalCoopY);
+        return run.WaitFor(InSurvivalRoom, 30).Groups[1].Value;
+    }
+
+    /// <summary>Places the window, logs in under a name and clicks a mode card.</summary>
+    public static void EnterMode(ProgramRun run, string nick, int windowX, float cardX, float cardY)
     {
         run.PlaceWindow(windowX, 0);
         Thread.Sleep(2500); // the title holds for 1.5 s before the login menu
@@ -35,7 +50,7 @@ internal static class MenuSteps
         run.Click(LogInX, LogInY);
         run.WaitFor("^Region:", 20);
         Thread.Sleep(500);
-        run.Click(TeamMatchX, TeamMatchY);
+        run.Click(cardX, cardY);
     }
 
     /// <summary>A UDP port nobody on this machine listens on now, for a program's embedded server.</summary>
