@@ -44,6 +44,24 @@ public sealed class UdpTests : IDisposable
         _h.Pump(() => blueEvents.Has("PlayerLeft 2"), "blue never saw red leave");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_client_disposed_on_exit_is_seen_leaving_at_once_not_after_the_timeout(bool manualMode)
+    {
+        using var h = new UdpHarness(new ServerOptions { Region = "udp", PeerTimeoutSeconds = 10 });
+        var stays = h.Join("stays");
+        var quits = h.Join("quits", new UdpTransportOptions { ManualMode = manualMode });
+        var events = new ClientEvents(stays);
+
+        h.Clients.Remove(quits);
+        quits.Dispose();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        h.Pump(() => events.Has("PlayerLeft 2"), "the player who quit was never seen leaving", seconds: 3);
+
+        Assert.True(watch.Elapsed.TotalSeconds < 1, $"the leave took {watch.Elapsed.TotalSeconds:F1} s");
+    }
+
     [Fact]
     public void A_client_that_goes_silent_over_udp_is_timed_out_and_its_objects_removed()
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skirmish.Desktop.App.ShowcaseLevel;
 using Skirmish.Desktop.Audio;
@@ -46,6 +47,15 @@ public static class DesktopApp
             host.Application.OnQuit = () => quit = true;
             host.Application.OnOpenUrl = url => BrowserLauncher.Open(url, world.Log);
             KeyHints.Install(world);
+        }
+        // A termination signal ends the loop like the window's close button, so the room hears the leave.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            quit = true;
         }
 
         using var renderer = new SceneRenderer(data);

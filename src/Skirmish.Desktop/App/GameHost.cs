@@ -89,6 +89,8 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        // Say goodbye before the world goes: the room sees this player leave at once, not after a time-out.
+        World.Singletons.Get<Skirmish.Game.Platform.Networking.NetworkSession>()?.Close();
         World.Dispose();
         embedded?.Dispose();
     }

@@ -51,6 +51,9 @@ public sealed partial class NetworkGameManager : Component, INetworkCallbacks
 
     protected override void Start()
     {
+        // Back from a match whose connection was lost: show the loss now, not at the next log-in.
+        if (NetworkSession.Current is { LostConnection: { } cause } && !Network.IsConnected)
+            ((INetworkCallbacks)this).OnDisconnected(cause);
         // Back from a match the client is still connected: straight to the game menu.
         if (Network.IsConnectedAndReady && !Network.InRoom) ShowGameMenu();
     }
@@ -208,6 +211,7 @@ public sealed partial class NetworkGameManager : Component, INetworkCallbacks
     {
         SetInfo("<color=red>" + Localized("word_disconnected") + "</color>\nPlease check your internet connection");
         World.Log.Error("Disconnected");
+        if (NetworkSession.Current is { } session) session.LostConnection = null;
         isConnecting = false;
         UIInfo?.SetActive(true);
         ShowRetryButton(true);

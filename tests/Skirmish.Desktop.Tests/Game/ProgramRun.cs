@@ -126,6 +126,14 @@ public sealed class ProgramRun : IDisposable
         Thread.Sleep(200);
     }
 
+    /// <summary>Sends the program a termination signal, as `kill PID` does, and waits for it to end.</summary>
+    public bool Terminate(double seconds)
+    {
+        using (var kill = Process.Start(new ProcessStartInfo("kill", $"-TERM {process.Id}") { UseShellExecute = false })!)
+            kill.WaitForExit(5000);
+        return process.WaitForExit(TimeSpan.FromSeconds(seconds));
+    }
+
     public static string Xdo(string arguments)
     {
         var info = new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -128,5 +128,32 @@ public sealed class MatchmakingTests : IDisposable
         Assert.True(ma.UIInfo!.Transform.Find("Button")!.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_server_lost_in_a_match_shows_the_red_message_on_the_menu_at_once()
+    {
+        NetworkGameManager? menu = null;
+        var w = h.AddClient("a", world =>
+        {
+            world.Levels.Register(Levels.TeamMatch, lw => new GameObject(lw, "Manager").AddComponent<GameManager>());
+            world.Levels.Register(Levels.Menu, lw =>
+            {
+                menu = new GameObject(lw, "Menu").AddComponent<NetworkGameManager>();
+                menu.clientNameGameVersion = "1.0";
+                menu.UIInfo = new GameObject(lw, "Info");
+                new GameObject(lw, "Button", menu.UIInfo.Transform).SetActive(false);
+                menu.UIInfo.SetActive(false);
+            });
+            world.LoadLevelNow(Levels.Menu);
+        });
+        Play(w, menu!, "TheBalticPVP");
+
+        // The server dies mid-match: the match level goes back to the menu, which says so without a log-in press.
+        h.Server.Dispose();
+        h.RunUntil(() => w.LevelName == Levels.Menu && menu!.InfoText.StartsWith("<color=red>", StringComparison.Ordinal), "the menu never showed the loss", 120);
+        Assert.True(menu!.UIInfo!.ActiveSelf);
+        Assert.True(menu.UIInfo.Transform.Find("Button")!.GameObject.ActiveSelf);
+        Assert.Null(GameHarness.Session(w).LostConnection);
+    }
+
     public void Dispose() => h.Dispose();
 }

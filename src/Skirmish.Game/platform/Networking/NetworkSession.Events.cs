@@ -10,7 +10,12 @@ public sealed partial class NetworkSession
     {
         // Static callbacks with the event's values passed along: no closure is made per event.
         c.ConnectedToMaster += () => Broadcast(0, static (l, _) => l.OnConnectedToMaster());
-        c.Disconnected += cause => { ClearRoomViews(); Broadcast(cause, static (l, x) => l.OnDisconnected(x)); };
+        c.Disconnected += cause =>
+        {
+            ClearRoomViews();
+            if (cause != DisconnectCause.ClientRequest) LostConnection = cause;
+            Broadcast(cause, static (l, x) => l.OnDisconnected(x));
+        };
         c.JoinRandomFailed += (e, m) => Broadcast((e, m), static (l, x) => l.OnJoinRandomFailed(x.e, x.m));
         c.CreateRoomFailed += (e, m) => Broadcast((e, m), static (l, x) => l.OnCreateRoomFailed(x.e, x.m));
         c.JoinedRoom += () => Broadcast(0, static (l, _) => l.OnJoinedRoom());

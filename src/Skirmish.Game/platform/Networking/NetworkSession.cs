@@ -68,10 +68,18 @@ public sealed partial class NetworkSession
         return c;
     }
 
+    /// <summary>
+    /// Why the last connection ended when this client did not ask for it (the server died, a time-out), until
+    /// a menu has shown it or a new connection starts; null otherwise. A loss in a match is seen first by the
+    /// match level, which goes back to the menu: the menu shows it from here.
+    /// </summary>
+    public DisconnectCause? LostConnection { get; set; }
+
     /// <summary>Connects under a version string; clients of other versions never meet. False when a connection already exists.</summary>
     public bool Connect(string version)
     {
         if (Client.State != ClientState.Disconnected) return false;
+        LostConnection = null;
         string nick = Client.NickName;
         bool offline = Client.OfflineMode;
         Client.Dispose();
@@ -87,6 +95,9 @@ public sealed partial class NetworkSession
             return false;
         }
     }
+
+    /// <summary>Ends the connection now and tells the server, so the room sees this player leave at once (program exit).</summary>
+    public void Close() => Client.Dispose();
 
     /// <summary>Services the client: incoming messages, callbacks, outgoing streams.</summary>
     public void Service()
