@@ -38,6 +38,7 @@ public sealed partial class BotManager : Component, IBotRegistry
     public BotDifficulty difficulty = BotDifficulty.Normal;
 
     private BotContent? content;
+    private int shownCount;
 
     public static BotManager? singleton => Singleton<BotManager>.Get();
 
@@ -63,6 +64,7 @@ public sealed partial class BotManager : Component, IBotRegistry
         if (isEnabled) spawnPoints = World.FindObjectsOfType<PlayerSpawnPoint>();
         difficulty = content?.Level(IsTraining ? World.Prefs.GetString(DifficultyPreference, BotDifficulty.NormalName) : BotDifficulty.NormalName)
             ?? BotDifficulty.Normal;
+        if (isEnabled) World.Log.Info("bots: difficulty " + difficulty.name);
     }
 
     /// <summary>Whether this is a training room (or no room at all, or offline): bots take plain names there.</summary>
@@ -86,6 +88,11 @@ public sealed partial class BotManager : Component, IBotRegistry
         if (PVPGameMode.singleton is { isGameOver: true }) updateBots = false;
         for (int i = existsBots.Count - 1; i >= 0; i--)
             if (existsBots[i] == null || existsBots[i].IsDestroyed) existsBots.RemoveAt(i);
+        if (existsBots.Count != shownCount)
+        {
+            shownCount = existsBots.Count;
+            World.Log.Info("bots: " + shownCount + " in the room");
+        }
         if (!Network.IsMasterClient) return;
         spawnTimer -= World.Time.DeltaTime;
         if (spawnTimer >= 0f) return;

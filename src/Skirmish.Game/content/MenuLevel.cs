@@ -111,6 +111,8 @@ public static class MenuLevel
             Ui.Localized(button.GameObject, "Info", info, 18f, Ui.Center, new Vector2(0f, 28f), new Vector2(400f, 50f), color: new Color(0.9f, 0.92f, 1f, 0.9f))
                 .RaycastTarget = false;
         }
+        // How well the training bots play, beside the training card.
+        AI.BotDifficultyChoice.Build(menu, new Vector2(535f, 60f));
         menu.SetActive(false);
         return menu;
     }
