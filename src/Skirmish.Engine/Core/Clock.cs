@@ -9,6 +9,8 @@ public sealed class Clock
     public double Now { get; internal set; }
     /// <summary>Seconds of game time this frame; inside a physics tick, the physics step.</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : frameDelta;
+    /// <summary>Seconds of game time this frame, inside a physics tick too (for work done once per frame wherever it runs).</summary>
+    public float FrameDeltaTime => frameDelta;
     /// <summary>Seconds per physics tick.</summary>
     public float FixedDeltaTime { get; }
     /// <summary>Game time of the last physics tick.</summary>

@@ -94,6 +94,39 @@ public sealed partial class NavMeshAgent
         else blockedTicks = 0;
     }
 
+    /// <summary>
+    /// For a body that walks the path itself and is fed back through <see cref="NextPosition"/>: it
+    /// rarely stands exactly on a corner, so a corner counts as reached within the agent's radius or once
+    /// the body is past it along the way in (a link's take-off only within the radius).
+    /// </summary>
+    private void AdvanceCornersFromBody()
+    {
+        int last = path.CornerCount - 1;
+        float reach = MathF.Max(CornerReach, Radius);
+        while (corner < last)
+        {
+            var c = path[corner];
+            bool link = path.LinkAt(corner) != 0;
+            if (FlatDistance(position, c) > reach && (link || !PassedCorner(corner))) return;
+            if (link)
+            {
+                BeginLink(corner);
+                return;
+            }
+            corner++;
+        }
+    }
+
+    /// <summary>Whether the agent is beyond a corner, seen along the segment that leads to it.</summary>
+    private bool PassedCorner(int i)
+    {
+        if (i == 0) return false;
+        var c = path[i];
+        var prev = path[i - 1];
+        float sx = c.X - prev.X, sz = c.Z - prev.Z;
+        return (position.X - c.X) * sx + (position.Z - c.Z) * sz > 0f;
+    }
+
     /// <summary>Moves the corner index past corners already reached; reaching a link's take-off starts the jump.</summary>
     private void AdvanceCorners()
     {

@@ -178,6 +178,7 @@ public sealed partial class NavMeshAgent : Component
             Transform.Position = position + Offset;
             lastWritten = Transform.Position;
         }
+        else if (hasPath && !isStopped) AdvanceCornersFromBody();
         CheckCourse();
     }
 
