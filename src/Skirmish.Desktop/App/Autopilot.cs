@@ -5,10 +5,10 @@ using Skirmish.Game.Combat;
 namespace Skirmish.Desktop.App;
 
 /// <summary>
-/// With --autopilot the local character plays by itself once it stands in a match: it walks to the
-/// front of its half, turns on the nearest enemy in range and fires, over whatever the keyboard and
-/// mouse wrote that frame. For demos and for end-to-end runs where two programs must meet and fight;
-/// menus and panels are still the player's (or the test's) to click.
+/// With --autopilot the local character plays by itself once it stands in a match: scripted hands take
+/// the devices' place as its driver, walk to the front of its half, turn on the nearest enemy in range
+/// and fire. For demos and for end-to-end runs where two programs must meet and fight; menus and
+/// panels are still the player's (or the test's) to click.
 /// </summary>
 public sealed class Autopilot
 {
@@ -22,7 +22,7 @@ public sealed class Autopilot
     private double searchAt;
     private bool wasDead;
 
-    /// <summary>Writes this frame's sticks; call after the devices' input and before the world steps.</summary>
+    /// <summary>Keeps the hands on the current local character and tells them the coming frame's time; call before the world steps.</summary>
     public void Feed(World world)
     {
         using var _ = world.Enter();

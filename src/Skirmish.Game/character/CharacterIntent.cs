@@ -9,7 +9,10 @@ namespace Skirmish.Game.Character;
 /// </summary>
 public struct CharacterIntent
 {
-    /// <summary>Wanted ground move in world space, length 0..1 (1 = full run).</summary>
+    /// <summary>
+    /// Wanted ground move in world space, length 0..1 (1 = full run). A longer one (a keyboard's
+    /// diagonal) runs no faster but animates and steps as pushed that far.
+    /// </summary>
     public Vector3 Move;
     /// <summary>Wanted aim direction in world space; zero means "keep facing the move".</summary>
     public Vector3 Aim;
@@ -29,6 +32,12 @@ public struct CharacterIntent
     public bool Throw;
     /// <summary>Ground point a grenade is thrown at, world space.</summary>
     public Vector3 ThrowAt;
+    /// <summary>Crouch while held.</summary>
+    public bool Crouch;
+    /// <summary>Keep facing <see cref="Aim"/> in the fire stance even with the trigger released (a bot eyeing its target).</summary>
+    public bool FaceAim;
+    /// <summary>Take-off speed of <see cref="Jump"/> as a share of the character's full jump; 0 means a full jump.</summary>
+    public float JumpScale;
 
     /// <summary>Nothing wanted: stand still, hold fire.</summary>
     public void Clear() => this = default;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skirmish.Engine.Core;
-using Skirmish.Engine.Input;
 using Skirmish.Engine.Navigation;
 using Skirmish.Game.Combat;
 using Skirmish.Game.Rooms;
@@ -9,12 +8,12 @@ namespace Skirmish.Game.Character;
 
 /// <summary>
 /// Scripted hands for a local player, used by the match bench and by the program's autopilot for demos
-/// and end-to-end runs: before every frame it writes its world's input as a keyboard and pad would. The left stick walks, around cover along the level's walkable grid, to a point weaving along a
-/// lane near the middle of its own half; the right stick points at the nearest living enemy in range,
-/// which makes the controller aim and hold the trigger; nothing is pressed while the character is dead.
-/// Allocates nothing per frame once its path has grown.
+/// and end-to-end runs: the character's driver in place of the devices. It walks, around cover along
+/// the level's walkable grid, to a point weaving along a lane near the middle of its own half, and aims
+/// at the nearest living enemy in range with the trigger held, which the controller's automatic aim
+/// then picks up. Allocates nothing per frame once its path has grown.
 /// </summary>
-public sealed class ScriptedPlayer
+public sealed class ScriptedPlayer : ICharacterDriver
 {
     /// <summary>Distance from the middle line at which the lanes run, units.</summary>
     public const float FrontLine = 3f;
@@ -42,6 +41,8 @@ public sealed class ScriptedPlayer
     private readonly List<Health> enemyHealth = new();
     /// <summary>Monsters are everybody's enemy: the hands shoot them too.</summary>
     private readonly List<AI.Enemy> monsters = new();
+    /// <summary>The intent decided by the last <see cref="Feed"/>.</summary>
+    private CharacterIntent next;
 
     public ScriptedPlayer(World world, GameObject character, Team team, int index)
     {
@@ -53,6 +54,7 @@ public sealed class ScriptedPlayer
         side = team == Team.blue ? -1f : 1f;
         lane = Lanes[index / 2 % Lanes.Length];
         phase = index * 1.7f;
+        control.driver = this;
     }
 
     public World World => world;
@@ -92,12 +94,12 @@ public sealed class ScriptedPlayer
     public int EnemyCount => enemies.Count;
 
     /// <summary>
-    /// Writes the sticks the coming frame reads, over whatever the frame's input already holds (call it
-    /// after the input's BeginFrame); <paramref name="t"/> is match time in seconds.
+    /// Decides the coming frame's intent from where things stand now; <paramref name="t"/> is match time
+    /// in seconds. Call before the world steps: the character's consumer takes it during the step.
     /// </summary>
     public void Feed(float t)
     {
-        var input = world.Input;
+        next.Clear();
         if (health.isPlayerDead() || character.IsDestroyed) return;
 
         var at = character.Transform.Position;
@@ -105,16 +107,19 @@ public sealed class ScriptedPlayer
         var move = Flat(WayPoint(at, goal, t) - at);
         float distance = move.Length();
         if (distance > 1f) move /= distance;
-        Stick(input, InputNames.Horizontal, InputNames.Vertical, move);
+        next.Move = move;
 
         var target = NearestEnemy(at);
         if (target == null) return;
         var aim = Flat(target.Transform.Position - at);
         float length = aim.Length();
         if (length < 1e-3f) return;
-        Stick(input, InputNames.HorizontalRight, InputNames.VerticalRight, aim / length);
+        next.Aim = aim / length;
+        next.Fire = true;
         TriggerFrames++;
     }
+
+    public void WriteIntent(ref CharacterIntent intent) => intent = next;
 
     /// <summary>Where to walk now: the next corner of the planned way, or straight at the goal without one.</summary>
     private Vector3 WayPoint(Vector3 at, Vector3 goal, float t)
@@ -155,13 +160,6 @@ public sealed class ScriptedPlayer
             }
         }
         return best;
-    }
-
-    /// <summary>A world direction on the ground as stick values in the controller's screen space.</summary>
-    private void Stick(InputState input, string x, string y, Vector3 world)
-    {
-        input.SetAxis(x, Vector3.Dot(world, control.screenMovementRight));
-        input.SetAxis(y, Vector3.Dot(world, control.screenMovementForward));
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skirmish.Engine.Core;
-using Skirmish.Engine.Input;
 using Skirmish.Engine.Physics;
 using Skirmish.Game.Combat;
 using Skirmish.Game.Rooms;
@@ -18,23 +17,25 @@ public sealed partial class ThirdPersonUserControl
     private IAimedPerk? aimedPerk;
     private GameObject? aimedPerkObject;
 
-    /// <summary>Local player, every frame tick while alive: aims and fires the gun, or drives the weapon perk.</summary>
+    /// <summary>Every frame tick while alive: aims and fires the gun, or drives the weapon perk, as the intent holds the trigger.</summary>
     public void Fire()
     {
-        var input = World.Input;
-        bool stick = input.GetAxis(InputNames.HorizontalRight) != 0f || input.GetAxis(InputNames.VerticalRight) != 0f;
+        bool trigger = intent.Fire;
         var weapon = specs?.CurrentWeaponComponent;
-        if (stick && !weaponPerk && weapon != null)
-        {
-            var target = FindAimTarget();
-            var direction = useAutoAim && target != null ? target.Transform.Position - Transform.Position : Transform.Forward;
-            weapon.Fire(true, direction);
-        }
-        else
-        {
-            weapon?.Fire(false, Vector3.Zero);
-        }
-        DriveWeaponPerk(stick);
+        if (trigger && !weaponPerk && weapon != null) weapon.Fire(true, AimDirection());
+        else weapon?.Fire(false, Vector3.Zero);
+        DriveWeaponPerk(trigger);
+    }
+
+    /// <summary>
+    /// The local player's shot goes at the first enemy in the search box, or straight ahead; any other
+    /// driver's along its own aim (its AI picks the target), or straight ahead without one.
+    /// </summary>
+    private Vector3 AimDirection()
+    {
+        if (!isLocalPlayer) return intent.Aim != Vector3.Zero ? intent.Aim : Transform.Forward;
+        var target = FindAimTarget();
+        return useAutoAim && target != null ? target.Transform.Position - Transform.Position : Transform.Forward;
     }
 
     private void DriveWeaponPerk(bool stick)

@@ -14,28 +14,12 @@ public sealed partial class ThirdPersonUserControl
     /// <summary>Whether the character is dead; one without health never is.</summary>
     private bool IsDead => health != null && health.isPlayerDead();
 
-    /// <summary>A bot this client runs, alive, while the bot manager lets bots act.</summary>
-    private bool DrivesBot => isBot && OwnedHere && !IsDead && BotRegistry.Of(World) is { updateBots: true };
-
     protected override void Update()
     {
-        if (DrivesBot && agent != null && agent.IsOnOffMeshLink) Jump();
-        if (!isLocalPlayer) return;
-
-        updateTimer -= World.Time.DeltaTime;
-        if (updateTimer < 0f)
-        {
-            Network.LocalPlayer?.UpdatePing(Network.GetPing());
-            updateTimer = PingPeriod;
-        }
+        if (isLocalPlayer) LocalPlayerFrame();
+        if (!Driven) return;
 
         var weapon = specs?.CurrentWeaponComponent;
-        if (specs?.currentWeapon != null)
-        {
-            flashLightRed?.SetActive(weaponPerk);
-            flashLightWhite?.SetActive(!weaponPerk);
-        }
-
         if (IsDead)
         {
             weapon?.Fire(false, Vector3.Zero);
@@ -47,16 +31,36 @@ public sealed partial class ThirdPersonUserControl
             return;
         }
 
-        ThrowGrenades();
-        var input = World.Input;
-        if (input.GetButtonDown(InputNames.SwitchWeapon)) weaponPerk = !weaponPerk;
-        if (input.GetButtonDown(InputNames.ThrowAbilityButton)) throwAbilityActive = !throwAbilityActive;
-        if (input.GetButtonDown(InputNames.ArmorPerk) && specs != null && specs.TryUseArmorPerk() && playerInfo != null)
+        ReadIntent();
+        if (intent.Throw) ThrowGrenade();
+        if (intent.SwitchWeapon) weaponPerk = !weaponPerk;
+        if (intent.ToggleThrowMode) throwAbilityActive = !throwAbilityActive;
+        if (intent.ArmorPerk && specs != null && specs.TryUseArmorPerk() && playerInfo != null)
             playerInfo.armorPerkUsedAmount++;
-        if (input.GetButtonDown(InputNames.MeleeAttack) && specs != null && specs.TrySpendStamina(specs.MeleeCost))
+        if (intent.Melee && specs != null && specs.TrySpendStamina(specs.MeleeCost))
             specs.UseMeleeAttack();
-        if (input.GetButtonDown(InputNames.Jump)) Jump();
+        if (intent.Jump)
+        {
+            jumpScale = intent.JumpScale > 0f ? intent.JumpScale : 1f;
+            Jump();
+        }
         Fire();
+    }
+
+    /// <summary>The local player's ping report and the lights that show the weapon mode.</summary>
+    private void LocalPlayerFrame()
+    {
+        updateTimer -= World.Time.DeltaTime;
+        if (updateTimer < 0f)
+        {
+            Network.LocalPlayer?.UpdatePing(Network.GetPing());
+            updateTimer = PingPeriod;
+        }
+        if (specs?.currentWeapon != null)
+        {
+            flashLightRed?.SetActive(weaponPerk);
+            flashLightWhite?.SetActive(!weaponPerk);
+        }
     }
 
     /// <summary>A dodge-jump for 33 stamina, with the dodge effect on every client; nothing with less.</summary>
@@ -67,32 +71,20 @@ public sealed partial class ThirdPersonUserControl
         SpecsView?.RPC(nameof(Specifications.RpcStrafeEffects), RpcTarget.All);
     }
 
-    /// <summary>In grenade mode, each touch that begins on open ground throws one grenade while charges last.</summary>
-    private void ThrowGrenades()
+    /// <summary>
+    /// In grenade mode, while the profile holds grenades and a charge is left, one grenade at the
+    /// intent's ground point, created on every client.
+    /// </summary>
+    private void ThrowGrenade()
     {
-        if (!throwAbilityActive || specs == null || playerInfo == null || playerInfo.throwObjs <= 0) return;
-        var input = World.Input;
-        for (int i = 0; i < input.TouchCount; i++)
-        {
-            var touch = input.GetTouch(i);
-            if (touch.Phase != TouchPhase.Began || specs.throwAbilityCharge <= 0) continue;
-            var cam = Camera.MainOf(World);
-            if (cam == null) return;
-            var ray = cam.ScreenPointToRay(touch.Position);
-            if (!World.Physics.Raycast(ray.Origin, ray.Direction, out var hit) || IsPointerOverUIObject(touch)) continue;
-            if (!ThrowGrenade(hit.Point + new Vector3(0f, GrenadeDropHeight, 0f))) return;
-            specs.DecreaseThrowAbilityCharge(1);
-            playerInfo.RemoveThrowObjs(1);
-            playerInfo.areaPerkUsedAmount++;
-        }
-    }
-
-    /// <summary>Creates the grenade on every client; false when the loadout names none this world knows.</summary>
-    private bool ThrowGrenade(Vector3 at)
-    {
-        string template = specs!.throwAbilityPrefab;
-        if (string.IsNullOrEmpty(template) || !World.Templates.Contains(template)) return false;
-        return Network.Instantiate(template, at, Quaternion.Identity, 0) != null;
+        if (!throwAbilityActive || specs == null || playerInfo == null || playerInfo.throwObjs <= 0 || specs.throwAbilityCharge <= 0) return;
+        string template = specs.throwAbilityPrefab;
+        if (string.IsNullOrEmpty(template) || !World.Templates.Contains(template)) return;
+        var at = intent.ThrowAt + new Vector3(0f, GrenadeDropHeight, 0f);
+        if (Network.Instantiate(template, at, Quaternion.Identity, 0) == null) return;
+        specs.DecreaseThrowAbilityCharge(1);
+        playerInfo.RemoveThrowObjs(1);
+        playerInfo.areaPerkUsedAmount++;
     }
 
     /// <summary>Whether a touch lies over an on-screen control that catches the pointer.</summary>

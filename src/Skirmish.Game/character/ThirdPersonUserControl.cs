@@ -11,9 +11,11 @@ namespace Skirmish.Game.Character;
 
 /// <summary>
 /// The controller of every character: local player, remote copy of another player, or bot, decided on
-/// creation and never changed. The local player's copy turns input into movement, aiming, firing,
-/// dodging, melee, perks and grenades; a bot owned here turns its agent's path into locomotion; a
-/// remote copy is left to the network. Behaviour lives in the partial files beside this one.
+/// creation and never changed. Whatever drives a character (the local player's input, a bot's AI,
+/// scripted hands) writes one <see cref="CharacterIntent"/> per frame through <see cref="driver"/>;
+/// this component is the one consumer that turns it into locomotion, aiming, firing, dodging, melee,
+/// perks and grenades. A remote copy has no driver and is left to the network. Behaviour lives in the
+/// partial files beside this one.
 /// </summary>
 public sealed partial class ThirdPersonUserControl : Component
 {
@@ -70,6 +72,14 @@ public sealed partial class ThirdPersonUserControl : Component
     public Vector3 lastPosition;
     /// <summary>Seconds a bot has lagged behind its agent.</summary>
     public float stuckTimer;
+    /// <summary>
+    /// What drives this character. Left empty, the local player's gets the input of this world's devices
+    /// and a bot's walks its agent's path; a bot's AI or scripted hands set their own. Read only where
+    /// this client runs the character; a remote copy's is never asked.
+    /// </summary>
+    public ICharacterDriver? driver;
+    /// <summary>The intent of the current frame, as the driver wrote it.</summary>
+    public CharacterIntent intent;
 
     public const string PlayerLayerName = "PlayerLayer";
     public const string EnemyLayerName = "Enemy";

@@ -124,4 +124,53 @@ public sealed class BotControlTests : IDisposable
         h.RunSeconds(1);
         Assert.True(Vector3.Distance(start, bot.Transform.Position) < 0.1f, "a halted bot walked");
     }
+
+    /// <summary>A driver that writes what a test tells it and counts how often it is asked.</summary>
+    private sealed class Hands : ICharacterDriver
+    {
+        public CharacterIntent Next;
+        public int Asked;
+        public void WriteIntent(ref CharacterIntent intent)
+        {
+            Asked++;
+            intent = Next;
+            Next.Jump = false; // a press, once
+        }
+    }
+
+    [Fact]
+    public void A_drivers_intent_is_asked_once_a_frame_and_its_aimed_trigger_and_scaled_jump_reach_the_gun_and_the_body()
+    {
+        var bot = CharacterFixture.SpawnBot(h, w, Team.red, "Bot Rex", new Vector3(-8f, 0f, -14f));
+        var control = bot.GetComponent<ThirdPersonUserControl>()!;
+        var specs = bot.GetComponent<Skirmish.Game.Combat.Specifications>()!;
+        var hands = new Hands();
+        control.driver = hands;
+        h.RunSeconds(1);
+        hands.Asked = 0;
+        h.RunFrames(30);
+        Assert.Equal(30, hands.Asked);
+
+        var aim = Vector3.Normalize(new Vector3(1f, 0f, 1f));
+        hands.Next = new CharacterIntent { Aim = aim, FaceAim = true, Fire = true };
+        h.RunFrames(3);
+        var gun = specs.CurrentWeaponComponent!;
+        Assert.True(gun.isFire(), "the trigger held in the intent did not reach the gun");
+        Assert.True(Vector3.Dot(bot.Transform.Forward, aim) > 0.99f, "the bot does not face its aim");
+
+        specs.stamina = 100f;
+        hands.Next = new CharacterIntent { Jump = true, JumpScale = 0.5f };
+        h.Step();
+        float rise = 0f;
+        var body = bot.GetComponent<Rigidbody>()!;
+        for (int i = 0; i < 3; i++)
+        {
+            h.Step();
+            rise = MathF.Max(rise, body.Velocity.Y);
+        }
+        var legs = bot.GetComponent<ThirdPersonCharacter>()!;
+        Assert.InRange(rise, legs.m_JumpPower * 0.4f, legs.m_JumpPower * 0.5f + 0.01f);
+        Assert.InRange(specs.stamina, 100f - ThirdPersonUserControl.JumpStamina, 100f - ThirdPersonUserControl.JumpStamina + 5f); // refilling since
+        Assert.False(gun.isFire(), "the trigger stayed held after the intent let go");
+    }
 }
