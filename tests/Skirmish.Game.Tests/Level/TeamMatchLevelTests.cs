@@ -254,7 +254,7 @@ public sealed class TeamMatchLevelTests : IDisposable
                         $"from the top of the prop at {props[i].Center} ({props[i].Max.Y:0.0} high) a jump clears the wall at {wall.Center}");
     }
 
-    [Theory(Skip = "bots stall at the first bend of a path (the agent, fed the body's position, never comes within its 0.01 corner reach) and fly far past a link's end (a 1.5× jump over a 1 unit rise)")]
+    [Theory]
     [InlineData("Patrol Blue Dock", -8.5f, 9f)]
     [InlineData("Patrol Red Deck", 15f, -8f)]
     public void A_bot_sent_to_a_waypoint_on_a_platform_walks_and_jumps_its_way_up(string waypoint, float x, float z)
