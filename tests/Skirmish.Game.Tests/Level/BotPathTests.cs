@@ -27,7 +27,7 @@ public sealed class BotPathTests : IDisposable
     public BotPathTests()
     {
         w = CharacterFixture.Join(h, "Master");
-        using (w.Enter()) BotRegistry.Listen(w, new CharacterFixture.Bots());
+        TestBotRegistry.ListenIn(w);
     }
 
     public void Dispose() => h.Dispose();
