@@ -15,6 +15,8 @@ public sealed partial class ThirdPersonUserControl
 
     private readonly Collider[] aimBuffer = new Collider[32];
     private IAimedPerk? aimedPerk;
+    /// <summary>The intent held the trigger last frame.</summary>
+    private bool triggerHeld;
     private GameObject? aimedPerkObject;
 
     /// <summary>Every frame tick while alive: aims and fires the gun, or drives the weapon perk, as the intent holds the trigger.</summary>
@@ -22,8 +24,18 @@ public sealed partial class ThirdPersonUserControl
     {
         bool trigger = intent.Fire;
         var weapon = specs?.CurrentWeaponComponent;
-        if (trigger && !weaponPerk && weapon != null) weapon.Fire(true, AimDirection());
-        else weapon?.Fire(false, Vector3.Zero);
+        if (trigger && !weaponPerk && weapon != null)
+        {
+            weapon.Fire(true, AimDirection());
+            triggerHeld = true;
+        }
+        else if (isLocalPlayer || triggerHeld)
+        {
+            // The local player's gun is told to stop every frame; another driver's only once it lets
+            // go, so an AI that works its gun itself is not overruled.
+            weapon?.Fire(false, Vector3.Zero);
+            triggerHeld = false;
+        }
         DriveWeaponPerk(trigger);
     }
 

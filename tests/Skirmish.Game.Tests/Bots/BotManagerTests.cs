@@ -115,7 +115,9 @@ public sealed class BotManagerTests : IDisposable
             at.Add(bot.Transform.Position);
         }
         h.RunSeconds(2);
+        // Seen from above: a bot halted in the middle of a jump still comes down.
+        static System.Numerics.Vector3 Flat(System.Numerics.Vector3 v) => new(v.X, 0f, v.Z);
         for (int i = 0; i < at.Count; i++)
-            Assert.True(System.Numerics.Vector3.Distance(at[i], Manager(w).existsBots[i].Transform.Position) < 0.6f, $"a halted bot walked on from {at[i]} to {Manager(w).existsBots[i].Transform.Position}");
+            Assert.True(System.Numerics.Vector3.Distance(Flat(at[i]), Flat(Manager(w).existsBots[i].Transform.Position)) < 0.6f, $"a halted bot walked on from {at[i]} to {Manager(w).existsBots[i].Transform.Position}");
     }
 }
