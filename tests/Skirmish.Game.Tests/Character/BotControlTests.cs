@@ -170,7 +170,7 @@ public sealed class BotControlTests : IDisposable
         }
         var legs = bot.GetComponent<ThirdPersonCharacter>()!;
         Assert.InRange(rise, legs.m_JumpPower * 0.4f, legs.m_JumpPower * 0.5f + 0.01f);
-        Assert.InRange(specs.stamina, 100f - ThirdPersonUserControl.JumpStamina, 100f - ThirdPersonUserControl.JumpStamina + 5f); // refilling since
+        Assert.InRange(specs.stamina, 100f - specs.JumpCost, 100f - specs.JumpCost + 5f); // refilling since
         Assert.False(gun.isFire(), "the trigger stayed held after the intent let go");
     }
 }
