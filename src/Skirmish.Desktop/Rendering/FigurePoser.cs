@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine.Rendering;
+using Skirmish.Game.Character;
 
 namespace Skirmish.Desktop.Rendering;
 
@@ -66,7 +67,7 @@ internal sealed class FigurePoser
 
         float scale = MathF.Max(0.01f, figure.Build.Height);
         var root = Matrix4x4.CreateScale(t.LossyScale * scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
-        if (figure.Kind == FigureKind.Monster)
+        if (figure.Kind == FigureKinds.Monster)
         {
             MonsterAnimation.Evaluate(figure, m, dt, speed / scale, out var mp);
             rig.Begin(batch, HitGlow(mp.HitGlow));
@@ -78,7 +79,7 @@ internal sealed class FigurePoser
         rig.Begin(batch, HitGlow(hp.HitGlow));
         var muzzle = HumanoidRig.Build(rig, figure, root, hp);
         Feet.Add((position, 0.6f * scale * figure.Build.Bulk));
-        if (figure.Weapon != FigureWeapon.None && figure.LastShotTime >= 0 && now - figure.LastShotTime < FlashSeconds && m.DeadTime < 0f)
+        if (figure.Weapon.Length > 0 && figure.LastShotTime >= 0 && now - figure.LastShotTime < FlashSeconds && m.DeadTime < 0f)
             Flashes.Add((muzzle, forward));
     }
 

@@ -50,13 +50,13 @@ internal static class HumanoidRig
         var rHip = RigBuilder.Joint(pelvis, new Vector3(0.1f * bulk, -0.04f, 0f), p.RightThigh, 0f, p.LegSpread);
         Leg(rig, rHip, p.RightThigh, p.RightKnee, cloth);
 
-        bool holding = f.Weapon != FigureWeapon.None && p.Dropped < 0.05f;
+        bool holding = f.Weapon.Length > 0 && p.Dropped < 0.05f;
         if (!holding)
         {
             // Free arms (no gun, or flung out in death) follow the pose's own angles.
             Arm(rig, RigBuilder.Joint(spine, rShoulderAt, p.RightShoulderPitch, 0f, p.RightShoulderRoll), p.RightElbow, upper, fore, team, cloth);
             Arm(rig, RigBuilder.Joint(spine, lShoulderAt, p.LeftShoulderPitch, 0f, p.LeftShoulderRoll), p.LeftElbow, upper, fore, team, cloth);
-            if (f.Weapon == FigureWeapon.None) return Vector3.Transform(new Vector3(0f, 1.3f, 0.4f), root);
+            if (f.Weapon.Length == 0) return Vector3.Transform(new Vector3(0f, 1.3f, 0.4f), root);
             // The gun falls beside the body.
             var dropped = RigBuilder.Joint(spine, new Vector3(0.45f, 0.4f, 0.2f) * p.Dropped + new Vector3(0.1f, 0.2f, 0.3f), -70f * p.Dropped, 60f * p.Dropped);
             return WeaponRig.Build(rig, f.Weapon, dropped);

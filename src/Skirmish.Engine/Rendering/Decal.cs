@@ -16,7 +16,7 @@ public sealed class Decal : RenderComponent
 
     /// <summary>Width and length in units.</summary>
     public float Size = 1.4f;
-    public Color Color = Palette.Blood;
+    public Color Color = new(0.3f, 0.3f, 0.3f, 0.9f);
     public DecalShape Shape = DecalShape.Splat;
     /// <summary>Seconds shown before it hides itself; 0 keeps it until something else switches it off.</summary>
     public float Lifetime = 12f;

@@ -13,15 +13,17 @@ public sealed class Figure : RenderComponent
 {
     private Animator? animator;
 
-    public FigureKind Kind = FigureKind.Humanoid;
+    /// <summary>Which rig draws it, by a name the program knows; empty (or unknown) draws the standard upright figure.</summary>
+    public string Kind = "";
     /// <summary>Side colour: a soldier's vest and helmet, a monster's eyes and markings.</summary>
-    public Color TeamColor = Palette.TeamBlue;
+    public Color TeamColor = Color.White;
     /// <summary>A soldier's trousers and sleeves; a monster's hide.</summary>
     public Color BodyColor = new(0.25f, 0.27f, 0.3f);
     /// <summary>Face and hands of a soldier; a monster's claws and teeth.</summary>
     public Color SkinColor = new(0.86f, 0.68f, 0.55f);
     public FigureBuild Build = FigureBuild.Standard;
-    public FigureWeapon Weapon = FigureWeapon.Rifle;
+    /// <summary>The gun it holds, by a name the program knows, for its shape only; empty holds none.</summary>
+    public string Weapon = "";
     public bool Visible = true;
     public bool CastShadows = true;
 

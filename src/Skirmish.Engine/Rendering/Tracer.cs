@@ -21,7 +21,7 @@ public sealed class Tracer : RenderComponent
     public float Length = 2.2f;
     /// <summary>Width of the streak in units.</summary>
     public float Width = 0.07f;
-    public Color Color = Palette.Tracer;
+    public Color Color = Color.White;
 
     /// <summary>Units flown since launch.</summary>
     public float Travelled { get; private set; }

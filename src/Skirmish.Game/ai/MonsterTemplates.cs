@@ -50,8 +50,8 @@ public static class MonsterTemplates
         obj.AddComponent<Rigidbody>().IsKinematic = true;
         obj.AddComponent<Animator>().Controller = MonsterAnimatorController.Shared;
         var figure = obj.AddComponent<Figure>();
-        figure.Kind = FigureKind.Monster;
-        figure.Weapon = FigureWeapon.None;
+        figure.Kind = FigureKinds.Monster;
+        figure.Weapon = FigureWeapons.None;
         figure.BodyColor = Colour(kind.hide);
         figure.SkinColor = new Color(0.86f, 0.82f, 0.7f);
         figure.TeamColor = Colour(kind.eyes);

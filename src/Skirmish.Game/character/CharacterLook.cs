@@ -30,6 +30,6 @@ public sealed class CharacterLook : Component
     {
         timer = CheckPeriod;
         if (figure == null) return;
-        figure.TeamColor = Combatants.TeamOf(GameObject) == Team.red ? Palette.TeamRed : Palette.TeamBlue;
+        figure.TeamColor = SideColors.Of(Combatants.TeamOf(GameObject));
     }
 }

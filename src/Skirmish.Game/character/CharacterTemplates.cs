@@ -50,7 +50,10 @@ public static partial class CharacterTemplates
         var body = obj.AddComponent<Rigidbody>();
         body.Constraints = RigidbodyConstraints.FreezeRotation;
         obj.AddComponent<Animator>().Controller = CharacterAnimatorController.Shared;
-        obj.AddComponent<Figure>();
+        var figure = obj.AddComponent<Figure>();
+        figure.Kind = FigureKinds.Humanoid;
+        figure.Weapon = FigureWeapons.Rifle;
+        figure.TeamColor = Rooms.SideColors.Blue;
         obj.AddComponent<CharacterLook>();
         var steps = obj.AddComponent<AudioSource>();
         steps.SpatialBlend = 1f;

@@ -15,7 +15,7 @@ public static partial class CombatTemplates
         var obj = new GameObject(w, TracerBullet) { Layer = Layers.IgnoreRaycast };
         var tracer = obj.AddComponent<Tracer>();
         tracer.Range = LoadoutBalance.Of(w).weaponRange;
-        tracer.Color = Palette.Tracer;
+        tracer.Color = EffectColors.Tracer;
         obj.AddComponent<ObjectWithOwner>();
         return obj;
     }
@@ -24,7 +24,7 @@ public static partial class CombatTemplates
     {
         var obj = new GameObject(w, BloodSplatter) { Layer = Layers.IgnoreRaycast };
         var decal = obj.AddComponent<Decal>();
-        decal.Color = Palette.Blood;
+        decal.Color = EffectColors.Blood;
         decal.Size = 1.4f;
         decal.Lifetime = 12f;
         decal.FadeTime = 2f;

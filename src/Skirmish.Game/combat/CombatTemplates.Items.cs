@@ -46,7 +46,7 @@ public static partial class CombatTemplates
         fire.BurstOnEnable = false;
         fire.MaxParticles = 24;
         fire.Additive = true;
-        fire.StartColor = Palette.Tracer;
+        fire.StartColor = EffectColors.Tracer;
         fire.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
         fire.StartSize = 0.18f;
         fire.EndSize = 0.02f;

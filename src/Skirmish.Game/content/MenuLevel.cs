@@ -154,8 +154,8 @@ public static class MenuLevel
             var crate = w.Instantiate(scale > 2f ? "Container" : "Crate", pos, Rotation.Euler(0f, yaw, 0f));
             crate.Transform.LocalScale = scale > 2f ? new Vector3(5f, 2.6f, 2.6f) : new Vector3(scale, scale, scale);
         }
-        Soldier(w, new Vector3(-5f, 0f, 1.2f), 150f, Palette.TeamBlue);
-        Soldier(w, new Vector3(5f, 0f, 1.2f), 210f, Palette.TeamRed);
+        Soldier(w, new Vector3(-5f, 0f, 1.2f), 150f, SideColors.Blue);
+        Soldier(w, new Vector3(5f, 0f, 1.2f), 210f, SideColors.Red);
         var music = new GameObject(w, "Music").AddComponent<AudioSource>();
         music.Clip = AudioClipLibrary.Get("music_menu");
         music.Loop = true;
@@ -169,6 +169,9 @@ public static class MenuLevel
         obj.Transform.Position = position;
         obj.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
         obj.AddComponent<Animator>().Controller = CharacterAnimatorController.Shared;
-        obj.AddComponent<Figure>().TeamColor = team;
+        var figure = obj.AddComponent<Figure>();
+        figure.Kind = Character.FigureKinds.Humanoid;
+        figure.Weapon = Character.FigureWeapons.Rifle;
+        figure.TeamColor = team;
     }
 }

@@ -36,7 +36,7 @@ public static partial class MarkerTemplates
     private static readonly Color Violet = new(0.62f, 0.3f, 1f);
 
     /// <summary>The side colour of a team, as the rest of the scene shows it.</summary>
-    public static Color SideColor(Team team) => team == Team.red ? Palette.TeamRed : Palette.TeamBlue;
+    public static Color SideColor(Team team) => SideColors.Of(team);
 
     private static void RegisterObjectives(TemplateRegistry registry)
     {

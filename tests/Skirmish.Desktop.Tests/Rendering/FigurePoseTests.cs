@@ -5,6 +5,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
 using C = Skirmish.Engine.Animation.CharacterAnimatorController;
 using M = Skirmish.Engine.Animation.MonsterAnimatorController;
+using Skirmish.Game.Character;
 
 namespace Skirmish.Desktop.Tests.Rendering;
 
@@ -13,14 +14,15 @@ public sealed class FigurePoseTests
 {
     private const float Dt = 1f / 60f;
 
-    private static (World World, Figure Figure, Animator Anim) Make(FigureKind kind)
+    private static (World World, Figure Figure, Animator Anim) Make(string kind)
     {
         var world = new World(new WorldOptions { ThrowOnComponentException = true });
-        var go = new GameObject(world, kind.ToString());
+        var go = new GameObject(world, kind);
         var anim = go.AddComponent<Animator>();
-        anim.Controller = kind == FigureKind.Monster ? MonsterAnimatorController.Shared : C.Shared;
+        anim.Controller = kind == FigureKinds.Monster ? MonsterAnimatorController.Shared : C.Shared;
         var figure = go.AddComponent<Figure>();
         figure.Kind = kind;
+        figure.Weapon = kind == FigureKinds.Monster ? FigureWeapons.None : FigureWeapons.Rifle;
         return (world, figure, anim);
     }
 
@@ -30,7 +32,7 @@ public sealed class FigurePoseTests
     [InlineData(1f)]
     public void Monster_blows_raise_an_arm_overhead_during_the_wind_up(float selector)
     {
-        var (world, figure, anim) = Make(FigureKind.Monster);
+        var (world, figure, anim) = Make(FigureKinds.Monster);
         var motion = new FigureMotion();
         anim.SetFloat(M.AttackSelectorId, selector);
         anim.SetTrigger(M.AttackId);
@@ -62,7 +64,7 @@ public sealed class FigurePoseTests
     [Fact]
     public void Soldiers_stand_walk_and_run_with_wider_strides_the_faster_they_go()
     {
-        var (world, figure, anim) = Make(FigureKind.Humanoid);
+        var (world, figure, anim) = Make(FigureKinds.Humanoid);
         Run(world, figure, 60, out float idle);
         anim.SetFloat(C.ForwardId, 0.5f);
         Run(world, figure, 90, out float walk);
@@ -75,7 +77,7 @@ public sealed class FigurePoseTests
     [Fact]
     public void Crouch_fire_and_death_each_change_the_pose()
     {
-        var (world, figure, anim) = Make(FigureKind.Humanoid);
+        var (world, figure, anim) = Make(FigureKinds.Humanoid);
         var stand = Run(world, figure, 30, out _);
         anim.SetBool(C.CrouchId, true);
         var crouch = Run(world, figure, 40, out _);
@@ -95,7 +97,7 @@ public sealed class FigurePoseTests
     [Fact]
     public void A_hit_makes_the_soldier_flinch_and_flash_briefly()
     {
-        var (world, figure, anim) = Make(FigureKind.Humanoid);
+        var (world, figure, anim) = Make(FigureKinds.Humanoid);
         Run(world, figure, 10, out _);
         anim.SetTrigger(C.HitId);
         var motion = new FigureMotion();

@@ -5,6 +5,8 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Maths;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
+using Skirmish.Game.Character;
+using Skirmish.Game.Rooms;
 
 namespace Skirmish.Desktop.App.ShowcaseLevel;
 
@@ -15,6 +17,10 @@ namespace Skirmish.Desktop.App.ShowcaseLevel;
 public static class PoseGallery
 {
     public const string LevelName = "PoseGallery";
+
+    /// <summary>The guns the soldiers of the gallery hold in turn.</summary>
+    private static readonly string[] GalleryWeapons =
+        { FigureWeapons.Pistol, FigureWeapons.Shotgun, FigureWeapons.SubMachineGun, FigureWeapons.Rifle, FigureWeapons.FlameThrower };
 
     /// <summary>The fixed camera, so tests can project points the way the renderer must.</summary>
     public static readonly Vector3 CameraPosition = new(0f, 5f, -14f);
@@ -37,16 +43,16 @@ public static class PoseGallery
         {
             var go = Figure(world, new Vector3(-13.5f + i * 3f, 0f, 0f), soldiers[i], CharacterAnimatorController.Shared);
             var f = go.GetComponent<Figure>()!;
-            f.TeamColor = i % 2 == 0 ? Palette.TeamBlue : Palette.TeamRed;
-            f.Weapon = (FigureWeapon)(1 + i % 5);
+            f.TeamColor = i % 2 == 0 ? SideColors.Blue : SideColors.Red;
+            f.Weapon = GalleryWeapons[i % GalleryWeapons.Length];
         }
         GalleryPose[] monsters = [GalleryPose.MonsterIdle, GalleryPose.MonsterRun, GalleryPose.MonsterLope, GalleryPose.Swipe, GalleryPose.LeftSwipe, GalleryPose.Smash, GalleryPose.MonsterHit, GalleryPose.MonsterDead];
         for (int i = 0; i < monsters.Length; i++)
         {
             var go = Figure(world, new Vector3(-12f + i * 3.4f, 0f, 5f), monsters[i], MonsterAnimatorController.Shared);
             var f = go.GetComponent<Figure>()!;
-            f.Kind = FigureKind.Monster;
-            f.Weapon = FigureWeapon.None;
+            f.Kind = FigureKinds.Monster;
+            f.Weapon = FigureWeapons.None;
             f.BodyColor = new Color(0.34f, 0.4f, 0.28f);
             f.SkinColor = new Color(0.86f, 0.82f, 0.7f);
             f.TeamColor = new Color(1f, 0.78f, 0.15f);
@@ -68,7 +74,10 @@ public static class PoseGallery
         go.Transform.Position = at;
         go.Transform.Rotation = Rotation.Euler(0f, 120f, 0f);
         go.AddComponent<Animator>().Controller = controller;
-        go.AddComponent<Figure>();
+        var figure = go.AddComponent<Figure>();
+        figure.Kind = FigureKinds.Humanoid;
+        figure.Weapon = FigureWeapons.Rifle;
+        figure.TeamColor = SideColors.Blue;
         go.AddComponent<PoseDriver>().Pose = pose;
         var label = new GameObject(world, "Label", go.Transform);
         label.Transform.LocalPosition = new Vector3(0f, 2.5f, 0f);

@@ -6,6 +6,8 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Maths;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
+using Skirmish.Game.Character;
+using Skirmish.Game.Rooms;
 
 namespace Skirmish.Desktop.App.ShowcaseLevel;
 
@@ -84,7 +86,7 @@ public static class Showcase
             [new(20f, 0f, 12f), new(7f, 0f, 14f), new(-3f, 0f, 10f), new(9f, 0f, 8f)],
         ];
         var list = new List<ShowcaseSoldier>();
-        var weapons = new[] { FigureWeapon.Rifle, FigureWeapon.SubMachineGun, FigureWeapon.Shotgun };
+        var weapons = new[] { FigureWeapons.Rifle, FigureWeapons.SubMachineGun, FigureWeapons.Shotgun };
         for (int i = 0; i < 3; i++)
         {
             list.Add(Soldier(world, $"Blue Soldier {i + 1}", ShowcaseSide.Blue, blueRoutes[i], weapons[i]));
@@ -93,14 +95,14 @@ public static class Showcase
         return list;
     }
 
-    private static ShowcaseSoldier Soldier(World world, string name, ShowcaseSide side, Vector3[] route, FigureWeapon weapon)
+    private static ShowcaseSoldier Soldier(World world, string name, ShowcaseSide side, Vector3[] route, string weapon)
     {
         var go = new GameObject(world, name) { Tag = "Player" };
         go.Transform.Position = route[0];
         go.Transform.Rotation = Rotation.LookRotation(Vectors.Flat(route[1] - route[0]));
         go.AddComponent<Animator>().Controller = CharacterAnimatorController.Shared;
         var figure = go.AddComponent<Figure>();
-        figure.TeamColor = side == ShowcaseSide.Blue ? Palette.TeamBlue : Palette.TeamRed;
+        figure.TeamColor = side == ShowcaseSide.Blue ? SideColors.Blue : SideColors.Red;
         figure.BodyColor = side == ShowcaseSide.Blue ? new Color(0.2f, 0.23f, 0.3f) : new Color(0.3f, 0.24f, 0.22f);
         figure.Weapon = weapon;
         var soldier = go.AddComponent<ShowcaseSoldier>();
@@ -121,8 +123,8 @@ public static class Showcase
             go.Transform.Rotation = Rotation.Euler(0f, world.Random.Range(0f, 360f), 0f);
             go.AddComponent<Animator>().Controller = MonsterAnimatorController.Shared;
             var figure = go.AddComponent<Figure>();
-            figure.Kind = FigureKind.Monster;
-            figure.Weapon = FigureWeapon.None;
+            figure.Kind = FigureKinds.Monster;
+            figure.Weapon = FigureWeapons.None;
             figure.BodyColor = hides[i % hides.Length];
             figure.SkinColor = new Color(0.86f, 0.82f, 0.7f);
             figure.TeamColor = new Color(1f, 0.78f, 0.15f);

@@ -3,6 +3,7 @@ using Skirmish.Desktop.Rendering;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
+using Skirmish.Game.Combat;
 
 namespace Skirmish.Desktop.App.ShowcaseLevel;
 
@@ -24,7 +25,7 @@ internal sealed class ShowcaseFx : Component
     {
         World.Singletons.Set(this);
         for (int i = 0; i < 40; i++) tracers.Add(MakeTracer());
-        for (int i = 0; i < 12; i++) bursts.Add(MakeBurst("Blood", Palette.Blood.WithAlpha(1f), new Color(0.25f, 0f, 0f, 0f), additive: false));
+        for (int i = 0; i < 12; i++) bursts.Add(MakeBurst("Blood", EffectColors.Blood.WithAlpha(1f), new Color(0.25f, 0f, 0f, 0f), additive: false));
         for (int i = 0; i < 10; i++) sparks.Add(MakeBurst("Sparks", new Color(1f, 0.85f, 0.5f), new Color(1f, 0.4f, 0.1f, 0f), additive: true));
         for (int i = 0; i < 28; i++) splats.Add(MakeSplat());
         for (int i = 0; i < 16; i++) numbers.Add(MakeNumber());
@@ -117,6 +118,7 @@ internal sealed class ShowcaseFx : Component
     private Tracer MakeTracer()
     {
         var t = Pooled("Tracer").AddComponent<Tracer>();
+        t.Color = EffectColors.Tracer;
         t.Speed = 70f;
         return t;
     }
@@ -142,6 +144,7 @@ internal sealed class ShowcaseFx : Component
     private Decal MakeSplat()
     {
         var d = Pooled("Splat").AddComponent<Decal>();
+        d.Color = EffectColors.Blood;
         d.Lifetime = 14f;
         d.FadeTime = 3f;
         return d;

@@ -4,6 +4,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Maths;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
+using Skirmish.Game.Rooms;
 
 namespace Skirmish.Desktop.App.ShowcaseLevel;
 
@@ -51,8 +52,8 @@ internal static class ShowcaseHall
         foreach (float z in new[] { -6.5f, 6.5f })
             Props.Box(world, hall, "Lane", new Vector3(0f, 0.005f, z), new Vector3(44f, 0.01f, 0.18f), Paint, shadows: false);
         Props.Box(world, hall, "Crossing", new Vector3(0f, 0.005f, 0f), new Vector3(0.18f, 0.01f, 13f), Paint, shadows: false);
-        Props.Box(world, hall, "BlueZone", new Vector3(-25.5f, 0.004f, 0f), new Vector3(8f, 0.01f, 14f), Palette.TeamBlue.Scaled(0.45f), shadows: false);
-        Props.Box(world, hall, "RedZone", new Vector3(25.5f, 0.004f, 0f), new Vector3(8f, 0.01f, 14f), Palette.TeamRed.Scaled(0.45f), shadows: false);
+        Props.Box(world, hall, "BlueZone", new Vector3(-25.5f, 0.004f, 0f), new Vector3(8f, 0.01f, 14f), SideColors.Blue.Scaled(0.45f), shadows: false);
+        Props.Box(world, hall, "RedZone", new Vector3(25.5f, 0.004f, 0f), new Vector3(8f, 0.01f, 14f), SideColors.Red.Scaled(0.45f), shadows: false);
         for (int i = 0; i < 9; i++)
         {
             float x = -16f + i * 4f;

@@ -3,6 +3,7 @@ using Skirmish.Desktop.Rendering;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
+using Skirmish.Game.Rooms;
 
 namespace Skirmish.Desktop.App.ShowcaseLevel;
 
@@ -17,14 +18,14 @@ internal static class ShowcaseObjectives
 
     public static void Build(World world)
     {
-        Tower(world, "BlueTower", new Vector3(-25f, 0f, 3f), Palette.TeamBlue);
-        Tower(world, "RedTower", new Vector3(25f, 0f, -3f), Palette.TeamRed);
-        GunBox(world, "BlueBox", new Vector3(-22f, 0f, -5f), Palette.TeamBlue);
-        GunBox(world, "RedBox", new Vector3(22f, 0f, 5f), Palette.TeamRed);
-        Turret(world, new Vector3(-21f, 0f, 6f), Palette.TeamBlue, ShowcaseSide.Blue);
-        Turret(world, new Vector3(-21f, 0f, -1f), Palette.TeamBlue, ShowcaseSide.Blue);
-        Turret(world, new Vector3(21f, 0f, 1f), Palette.TeamRed, ShowcaseSide.Red);
-        Turret(world, new Vector3(21f, 0f, -6f), Palette.TeamRed, ShowcaseSide.Red);
+        Tower(world, "BlueTower", new Vector3(-25f, 0f, 3f), SideColors.Blue);
+        Tower(world, "RedTower", new Vector3(25f, 0f, -3f), SideColors.Red);
+        GunBox(world, "BlueBox", new Vector3(-22f, 0f, -5f), SideColors.Blue);
+        GunBox(world, "RedBox", new Vector3(22f, 0f, 5f), SideColors.Red);
+        Turret(world, new Vector3(-21f, 0f, 6f), SideColors.Blue, ShowcaseSide.Blue);
+        Turret(world, new Vector3(-21f, 0f, -1f), SideColors.Blue, ShowcaseSide.Blue);
+        Turret(world, new Vector3(21f, 0f, 1f), SideColors.Red, ShowcaseSide.Red);
+        Turret(world, new Vector3(21f, 0f, -6f), SideColors.Red, ShowcaseSide.Red);
         CapturePoint(world, new Vector3(0f, 0f, 2f));
     }
 
