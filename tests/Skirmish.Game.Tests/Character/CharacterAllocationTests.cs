@@ -81,4 +81,47 @@ public sealed class CharacterAllocationTests
         Assert.True(Vector3.Distance(start, me.Transform.Position) > 1f, "the player did not run");
         Assert.True(Vector3.Distance(cam, w.Find("Main Camera")!.Transform.Position) > 0.5f, "the camera did not follow");
     }
+
+    [Fact]
+    public void A_bot_walking_its_path_round_cover_allocates_nothing_per_frame()
+    {
+        using var w = new World(new WorldOptions { Name = "alloc-bot", DataFolder = Path.Combine(AppContext.BaseDirectory, "data") });
+        GameContent.Install(w);
+        NetworkSession.Install(w, () => throw new InvalidOperationException("this test never connects"));
+        w.Levels.Register("BotArena", lw =>
+        {
+            var floor = lw.Instantiate("Floor", new Vector3(0f, -0.5f, 0f), Quaternion.Identity);
+            floor.Transform.LocalScale = new Vector3(40f, 1f, 40f);
+            // A wall to walk round, so the way has bends.
+            var wall = lw.Instantiate("Floor", new Vector3(0f, 1f, 0f), Quaternion.Identity);
+            wall.Transform.LocalScale = new Vector3(1f, 2f, 12f);
+            lw.Instantiate(CombatTemplates.EffectsPool);
+            lw.Instantiate(CharacterTemplates.Player, new Vector3(-6f, 0f, 0f), Quaternion.Identity).Name = "Bot";
+        });
+        Harness.TestBotRegistry.ListenIn(w);
+        w.LoadLevelNow("BotArena");
+        var bot = w.Find("Bot")!;
+        bot.GetComponent<ThirdPersonUserControl>()!.isBot = true;
+        var agent = bot.GetComponent<Engine.Navigation.NavMeshAgent>()!;
+        var ends = new[] { new Vector3(6f, 0f, 2f), new Vector3(-6f, 0f, -2f) };
+        int leg = 0;
+
+        void Frames(int n)
+        {
+            for (int f = 0; f < n; f++)
+            {
+                // Back and forth round the wall: a new way whenever the bot has arrived.
+                if (!agent.HasPath || agent.RemainingDistance < 0.5f)
+                    using (w.Enter()) agent.SetDestination(ends[leg++ % 2]);
+                w.Step();
+            }
+        }
+
+        Frames(900);
+        int legs = leg;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(900);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(leg - legs >= 2, $"the bot walked only {leg - legs} legs round the wall in 15 s");
+    }
 }
