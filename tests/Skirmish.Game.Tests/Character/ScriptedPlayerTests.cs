@@ -1,0 +1,77 @@
+using System.Numerics;
+using Skirmish.Engine.Core;
+using Skirmish.Game.AI;
+using Skirmish.Game.Character;
+using Skirmish.Game.Combat;
+using Skirmish.Game.Content;
+using Skirmish.Game.Platform.Networking;
+using Skirmish.Game.Rooms;
+
+namespace Skirmish.Game.Tests.Characters;
+
+/// <summary>The scripted hands on their own, offline: where they walk, what they aim at, and when they let go.</summary>
+public sealed class ScriptedPlayerTests : IDisposable
+{
+    private readonly World w = new(new WorldOptions { Name = "hands", DataFolder = Path.Combine(AppContext.BaseDirectory, "data") });
+    private readonly GameObject me, foe;
+    private readonly ScriptedPlayer hands;
+
+    public ScriptedPlayerTests()
+    {
+        GameContent.Install(w);
+        NetworkSession.Install(w, () => throw new InvalidOperationException("this test never connects"));
+        w.Levels.Register("HandsArena", lw =>
+        {
+            var floor = lw.Instantiate("Floor", new Vector3(0f, -0.5f, 0f), Quaternion.Identity);
+            floor.Transform.LocalScale = new Vector3(60f, 1f, 60f);
+            lw.Instantiate(CharacterTemplates.Player, new Vector3(-12f, 0f, 10f), Quaternion.Identity).Name = "Me";
+            lw.Instantiate(CharacterTemplates.Player, new Vector3(-2f, 0f, 10f), Quaternion.Identity).Name = "Foe";
+        });
+        w.LoadLevelNow("HandsArena");
+        me = w.Find("Me")!;
+        foe = w.Find("Foe")!;
+        foe.GetComponent<ThirdPersonUserControl>()!.isBot = true;
+        foe.GetComponent<StateController>()!.team = Team.red;
+        w.Step();
+        hands = new ScriptedPlayer(w, me, Team.blue, 0);
+        hands.FindEnemies();
+    }
+
+    public void Dispose() => w.Dispose();
+
+    private CharacterIntent Intent()
+    {
+        using (w.Enter()) hands.Feed(0f);
+        var intent = default(CharacterIntent);
+        hands.WriteIntent(ref intent);
+        return intent;
+    }
+
+    [Fact]
+    public void The_hands_drive_the_character_walk_toward_their_lane_and_hold_the_trigger_on_an_enemy_in_range()
+    {
+        Assert.Same(hands, me.GetComponent<ThirdPersonUserControl>()!.driver);
+        Assert.Equal(1, hands.EnemyCount);
+        var intent = Intent();
+        Assert.True(intent.Fire, "an enemy 10 units away is not shot at");
+        Assert.True(Vector3.Distance(Vector3.UnitX, intent.Aim) < 1e-4f, $"aimed along {intent.Aim}, not at the enemy due east");
+        // The blue lane runs west of the middle line; the way there heads south-east from here.
+        Assert.InRange(intent.Move.Length(), 0.99f, 1.01f);
+        Assert.True(intent.Move.X > 0f && intent.Move.Z < 0f, $"walking {intent.Move}");
+    }
+
+    [Fact]
+    public void Out_of_range_or_dead_the_trigger_stays_released()
+    {
+        foe.Transform.Position = me.Transform.Position + new Vector3(ScriptedPlayer.EngageRange + 1f, 0f, 0f);
+        var far = Intent();
+        Assert.False(far.Fire);
+        Assert.Equal(Vector3.Zero, far.Aim);
+
+        foe.Transform.Position = me.Transform.Position + new Vector3(4f, 0f, 0f);
+        me.GetComponent<Health>()!.isDead = true;
+        var dead = Intent();
+        Assert.False(dead.Fire);
+        Assert.Equal(Vector3.Zero, dead.Move);
+    }
+}
