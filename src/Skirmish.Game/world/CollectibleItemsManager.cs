@@ -30,7 +30,11 @@ public sealed class CollectibleItemsManager : Component, IVictimItemsSpawner
     /// <summary>Pick-up effects, shown by the items and hidden again by themselves.</summary>
     public ObjectPoolingLocal? effects;
 
-    private int pendingDrops;
+    /// <summary>Most death drops taken in one second: more deaths than that are not a fight but a flood.</summary>
+    public const int MaxDropsPerSecond = 12;
+
+    private int pendingDrops, dropsThisSecond;
+    private float dropSecond;
     private readonly Vector3[] dropPlaces = new Vector3[16];
 
     protected override void Start()
@@ -50,6 +54,12 @@ public sealed class CollectibleItemsManager : Component, IVictimItemsSpawner
         // Deaths reported by remote calls drop here, outside the call's dispatch.
         for (int i = 0; i < pendingDrops; i++) DropAtDeath(dropPlaces[i]);
         pendingDrops = 0;
+        dropSecond += World.Time.DeltaTime;
+        if (dropSecond >= 1f)
+        {
+            dropSecond = 0f;
+            dropsThisSecond = 0;
+        }
         timer += World.Time.DeltaTime;
         if (timer > spawnTimer) SpawnWorldItems(World.Random.Range(0, 4) % 2 == 0 ? weaponPowerPrefabBig : healthPackPrefabBig);
     }
@@ -67,8 +77,10 @@ public sealed class CollectibleItemsManager : Component, IVictimItemsSpawner
     public void SpawnVictimsItems(Vector3 position)
     {
         if (!Network.IsMasterClient || !float.IsFinite(position.X + position.Y + position.Z)) return;
-        // A burst of deaths beyond the buffer drops nothing for the extra ones rather than growing.
-        if (pendingDrops < dropPlaces.Length) dropPlaces[pendingDrops++] = position;
+        // Any client may ask: a burst beyond the buffer or the rate drops nothing for the extra ones.
+        if (pendingDrops >= dropPlaces.Length || dropsThisSecond >= MaxDropsPerSecond) return;
+        dropsThisSecond++;
+        dropPlaces[pendingDrops++] = position;
     }
 
     private void DropAtDeath(Vector3 position)

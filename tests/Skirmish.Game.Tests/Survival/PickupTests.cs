@@ -97,6 +97,25 @@ public sealed class PickupTests : IDisposable
     }
 
     [Fact]
+    public void A_player_who_dies_leaves_weapon_power_where_they_fell_made_by_the_master()
+    {
+        GameObject monster;
+        using (ann.Enter()) monster = Skirmish.Game.AI.AIManager.singleton!.Spawn(Skirmish.Game.AI.MonsterTemplates.Monster1, 1)!;
+        int monsterId = monster.GetComponent<NetworkView>()!.viewID;
+        h.RunUntil(() => GameHarness.Session(bob).Find(monsterId) != null, "bob never saw the monster");
+        var at = bobMan.Transform.Position;
+        // The blow comes from the client that runs the monster, as only it may speak for it.
+        var striker = GameHarness.Session(bob).Find(monsterId)!.IsMine ? bob : ann;
+        var victim = GameHarness.Session(striker).Find(bobMan.GetComponent<NetworkView>()!.viewID)!;
+        using (striker.Enter()) victim.RPC(nameof(Health.TakeDamage), Net.RpcTarget.All, 10_000, monsterId);
+        h.RunFrames(10);
+        var dropped = ann.FindObjectsOfType<CollectibleItem>().FindAll(i => Vector3.Distance(i.Transform.Position, at) < 2.5f);
+        Assert.True(bobMan.GetComponent<Health>()!.isDead, "the blow did not kill bob");
+        Assert.True(dropped.Count >= 3, $"{dropped.Count} items near where bob fell; a death leaves three weapon-power items");
+        Assert.True(dropped.TrueForAll(i => i.GetComponent<NetworkView>()!.IsRoomView), "a drop is not a room object");
+    }
+
+    [Fact]
     public void An_item_whose_life_runs_out_goes_on_every_client()
     {
         var item = Drop(PickupTemplates.WeaponPowerSmall, new Vector3(16f, 0f, -12f));
