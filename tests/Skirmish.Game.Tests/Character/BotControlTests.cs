@@ -173,4 +173,20 @@ public sealed class BotControlTests : IDisposable
         Assert.InRange(specs.stamina, 100f - specs.JumpCost, 100f - specs.JumpCost + 5f); // refilling since
         Assert.False(gun.isFire(), "the trigger stayed held after the intent let go");
     }
+
+    [Fact]
+    public void A_bot_walking_into_a_crate_its_grid_does_not_know_gets_past_within_a_few_seconds()
+    {
+        var bot = CharacterFixture.SpawnBot(h, w, Team.red, "Bot Rex", new Vector3(-8f, 0f, -14f));
+        var goal = new Vector3(-8f, 0f, 2f);
+        // A body that came later than the bake, square across the way.
+        var crate = new GameObject(w, "Crate");
+        crate.Transform.Position = new Vector3(-8f, 0.75f, -8f);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 1.5f, 0.8f);
+        crate.AddComponent<Rigidbody>().IsKinematic = true;
+        using (w.Enter()) Assert.True(bot.GetComponent<NavMeshAgent>()!.SetDestination(goal));
+        h.RunSeconds(8);
+        var at = bot.Transform.Position;
+        Assert.True(at.Z > -7f, $"the bot is still held by the crate at {at}");
+    }
 }
