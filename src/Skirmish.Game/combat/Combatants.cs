@@ -1,5 +1,4 @@
 using Skirmish.Engine.Core;
-using Skirmish.Game.Character;
 using Skirmish.Game.Platform;
 using Skirmish.Game.Platform.Networking;
 using Skirmish.Game.Rooms;
@@ -18,10 +17,10 @@ public static class Combatants
     public const string RadioTowerTag = "RadioTower";
 
     /// <summary>Whether the object is a character driven as a bot.</summary>
-    public static bool IsBot(GameObject? character) => character?.GetComponent<ThirdPersonUserControl>() is { isBot: true };
+    public static bool IsBot(GameObject? character) => character?.GetComponent<ICombatantRole>() is { IsBot: true };
 
     /// <summary>Whether the object is the local player's own character.</summary>
-    public static bool IsLocalPlayer(GameObject? character) => character?.GetComponent<ThirdPersonUserControl>() is { isLocalPlayer: true };
+    public static bool IsLocalPlayer(GameObject? character) => character?.GetComponent<ICombatantRole>() is { IsLocalPlayer: true };
 
     /// <summary>The side of a character: its bot identity's team for a bot, else its owner's team.</summary>
     public static Team TeamOf(GameObject character)

@@ -25,14 +25,43 @@ public static class CodeReferences
         return t.Namespace ?? "";
     }
 
-    /// <summary>Every game type that <paramref name="type"/> (with its nested types) uses, itself excluded.</summary>
+    /// <summary>Every type of its own assembly that <paramref name="type"/> (with its nested types) uses, itself excluded.</summary>
     public static HashSet<Type> UsedBy(Type type)
     {
         var used = new HashSet<Type>();
         foreach (var t in WithNested(type)) Collect(t, used);
         // The compiler's own helpers (switch tables, fixed buffers) have no namespace and are nobody's.
-        used.RemoveWhere(u => u.Assembly != Game || Outermost(u) == type || NamespaceOf(u) == "");
+        used.RemoveWhere(u => u.Assembly != type.Assembly || Outermost(u) == type || NamespaceOf(u) == "");
         return used;
+    }
+
+    /// <summary>
+    /// Ways back to <paramref name="type"/>: searching breadth-first through what it uses, then what
+    /// those use, each path from it to a type that uses it again ("A -> B -> A").
+    /// </summary>
+    public static List<string> CyclesThrough(Type type)
+    {
+        var cameFrom = new Dictionary<Type, Type?> { [type] = null };
+        var queue = new Queue<Type>();
+        var cycles = new List<string>();
+        queue.Enqueue(type);
+        while (queue.Count > 0)
+        {
+            var t = queue.Dequeue();
+            foreach (var used in UsedBy(t))
+            {
+                var u = Outermost(used);
+                if (u == type)
+                {
+                    var path = new List<string> { type.Name };
+                    for (Type? p = t; p != null; p = cameFrom[p]) path.Add(p.Name);
+                    path.Reverse();
+                    cycles.Add(string.Join(" -> ", path));
+                }
+                else if (cameFrom.TryAdd(u, t)) queue.Enqueue(u);
+            }
+        }
+        return cycles;
     }
 
     private static Type Outermost(Type t)

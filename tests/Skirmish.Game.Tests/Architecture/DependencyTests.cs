@@ -33,4 +33,24 @@ public sealed class DependencyTests
         wrong.Sort(StringComparer.Ordinal);
         Assert.True(wrong.Count == 0, "combat must raise events rather than call the parts that react:\n" + string.Join("\n", wrong));
     }
+
+    [Fact]
+    public void Health_is_in_no_dependency_cycle()
+    {
+        Assert.Equal(["CycleA -> CycleB -> CycleA"], CodeReferences.CyclesThrough(typeof(CycleA)));
+
+        var cycles = CodeReferences.CyclesThrough(typeof(Health));
+        Assert.True(cycles.Count == 0, "nothing Health uses, directly or through others, may use Health again:\n" + string.Join("\n", cycles));
+    }
+}
+
+/// <summary>Two types that use each other: the cycle search must find them.</summary>
+internal sealed class CycleA
+{
+    public CycleB Next() => new();
+}
+
+internal sealed class CycleB
+{
+    public int Back() => new CycleA().GetHashCode();
 }

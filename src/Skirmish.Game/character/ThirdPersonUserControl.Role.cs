@@ -1,0 +1,9 @@
+using Skirmish.Game.Combat;
+
+namespace Skirmish.Game.Character;
+
+public sealed partial class ThirdPersonUserControl : ICombatantRole
+{
+    bool ICombatantRole.IsBot => isBot;
+    bool ICombatantRole.IsLocalPlayer => isLocalPlayer;
+}
