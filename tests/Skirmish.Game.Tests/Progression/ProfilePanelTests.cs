@@ -1,0 +1,142 @@
+using Skirmish.Engine.Core;
+using Skirmish.Engine.UI;
+using Skirmish.Game.Platform;
+using Skirmish.Game.Progression;
+using Skirmish.Game.Progression.Panels;
+using Skirmish.Game.Rooms;
+using Skirmish.Game.Screens;
+using Skirmish.Game.Settings;
+using Skirmish.Game.Tests.Harness;
+
+namespace Skirmish.Game.Tests.Progression;
+
+/// <summary>The profile page, the server info panel and the menu's extras on the real menu level.</summary>
+public sealed class ProfilePanelTests : IDisposable
+{
+    private readonly GameHarness h = new();
+
+    private World Menu(Action<World>? store = null)
+    {
+        var w = h.AddClient("a", world => { store?.Invoke(world); world.LoadLevelNow(Levels.Menu); });
+        h.RunFrames(2);
+        return w;
+    }
+
+    private void Tab(World w, int index)
+    {
+        using (w.Enter()) w.FindObjectOfType<MenuTabs>()!.Show(index);
+        h.RunSeconds(1.1);
+    }
+
+    private static string TextAt(World w, string path) => w.Find(path)!.GetComponent<Text>()!.Value;
+
+    [Theory]
+    [InlineData("en", "hours")]
+    [InlineData("ru", "ч")]
+    public void Statistics_show_hours_with_one_decimal_and_no_accuracy_without_shots(string lang, string hoursWord)
+    {
+        var w = Menu(world =>
+        {
+            world.Prefs.SetString("Language", lang);
+            world.Prefs.SetFloat("Stat_overallPlayTime", 5400f);
+            world.Prefs.SetInt("Stat_matchesPlayed", 4);
+            world.Prefs.SetInt("Stat_monstersKills", 12);
+        });
+        Tab(w, 2);
+        Assert.Equal("1.5 " + hoursWord + "\n0.0 %\n4\n12", TextAt(w, "UI/ProfilePage/StatisticsCard/ImportantValues"));
+        Assert.Equal("0\n0\n0\n0\n0", TextAt(w, "UI/ProfilePage/StatisticsCard/OtherValues"));
+    }
+
+    [Fact]
+    public void Accuracy_is_hits_per_hundred_shots_and_the_other_panel_lists_its_five_counters()
+    {
+        var w = Menu(world =>
+        {
+            world.Prefs.SetInt("Stat_shots", 8);
+            world.Prefs.SetInt("Stat_hits", 3);
+            world.Prefs.SetInt("Stat_assists", 2);
+            world.Prefs.SetInt("Stat_armorPerkUsedAmount", 5);
+            world.Prefs.SetInt("Stat_areaPerkUsedAmount", 6);
+        });
+        Tab(w, 2);
+        Assert.Contains("\n37.5 %\n", TextAt(w, "UI/ProfilePage/StatisticsCard/ImportantValues"));
+        Assert.Equal("8\n3\n2\n5\n6", TextAt(w, "UI/ProfilePage/StatisticsCard/OtherValues"));
+    }
+
+    [Fact]
+    public void Level_three_fills_a_bar_of_six_hundred_and_the_wallet_shows_both_currencies()
+    {
+        var w = Menu(world =>
+        {
+            world.Prefs.SetInt("Player_Level", 3);
+            world.Prefs.SetInt("Player_XP", 150);
+            world.Prefs.SetInt("Player_skillPoints", 2);
+        });
+        Tab(w, 2);
+        var level = w.FindObjectOfType<LevelPanel>()!;
+        Assert.Equal(600, level.currentXpAmountForLevel);
+        Assert.Equal((600f, 150f), (level.progressSlider!.MaxValue, level.progressSlider.Value));
+        Assert.Equal(("150/600", "3"), (level.xpText!.Value, level.lvlText!.Value));
+        Assert.Equal("<Color=black>500$\n10\n2</color>", TextAt(w, "UI/ProfilePage/PlayerCard/Wallet/Text"));
+    }
+
+    [Fact]
+    public void Server_info_shows_the_servers_real_counts_and_keeps_them_when_disconnected()
+    {
+        var w = Menu();
+        var other = h.AddClient("b", world => world.LoadLevelNow(Levels.Menu));
+        h.Connect(w, nick: "Alice");
+        h.Connect(other, nick: "Bob");
+        h.RunSeconds(6);
+        var info = w.FindObjectOfType<ServerInfo>()!;
+        Assert.StartsWith("Players online: 2\nGame rooms: 0", info.serverInfo1!.Value);
+        Assert.StartsWith("Players in games: 0\nPing: ", info.serverInfo2!.Value);
+
+        string before = info.serverInfo1.Value;
+        GameHarness.Client(w).Disconnect();
+        h.RunFrames(5);
+        Assert.Equal(before, info.serverInfo1.Value);
+    }
+
+    [Fact]
+    public void News_follows_the_language_within_a_frame_and_tabs_light_only_the_pressed_one()
+    {
+        var w = Menu();
+        Tab(w, 3);
+        var news = w.FindObjectOfType<NewsPanel>()!;
+        Assert.True(news.newsPanelEn!.ActiveSelf);
+        using (w.Enter()) w.Singletons.Get<LocalizationManager>()!.SaveSettings("ru");
+        h.RunFrames(1);
+        Assert.True(news.newsPanelRu!.ActiveSelf);
+        Assert.False(news.newsPanelEn.ActiveSelf);
+
+        var tabs = w.FindObjectsOfType<ChangeButtonColor>().FindAll(c => c.GameObject.Name.StartsWith("Tab ", StringComparison.Ordinal));
+        using (w.Enter()) tabs[2].GetComponent<Button>()!.Click();
+        foreach (var tab in tabs)
+            Assert.Equal(tab == tabs[2] ? tab.activeColor : tab.inactiveColor, tab.GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
+    public void Page_buttons_open_their_address_through_the_program_and_say_so_where_it_cannot()
+    {
+        var w = Menu();
+        Tab(w, 3);
+        var opened = new List<string>();
+        var app = w.Singletons.Get<ApplicationControl>() ?? new ApplicationControl();
+        w.Singletons.Set(app);
+        var social = w.FindObjectOfType<SocialNetworks>()!;
+        using (w.Enter()) social.GoToYoutube();
+        Assert.Equal(1, w.Log.Count(Engine.Logging.LogLevel.Info, "cannot open web pages; the address is " + social.pages.youtube));
+
+        app.OnOpenUrl = opened.Add;
+        using (w.Enter()) w.Find("UI/NewsPage/VKButton")!.GetComponent<Button>()!.Click();
+        Assert.Equal(new[] { social.pages.vk }, opened);
+
+        social.pages = social.pages with { instagram = "file:///etc/passwd" };
+        using (w.Enter()) social.GoToInstagram();
+        Assert.Single(opened);
+        Assert.Equal(1, w.Log.Count(Engine.Logging.LogLevel.Warning, "only http and https addresses are opened"));
+    }
+
+    public void Dispose() => h.Dispose();
+}
