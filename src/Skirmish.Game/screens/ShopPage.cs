@@ -24,7 +24,8 @@ public static class ShopPage
     public static GameObject Build(GameObject canvas, AdsManager ads)
     {
         var page = Ui.Node(canvas, Name, Ui.Top, new Vector2(0f, MenuScreens.PageTop), Size);
-        var message = Ui.Label(page, "Message", "", 15f, Ui.TopRight, new Vector2(-8f, 448f), new Vector2(480f, 40f), TextAnchor.MiddleRight);
+        var message = Ui.Label(page, "Message", "", 16f, Ui.TopRight, new Vector2(-8f, 448f), new Vector2(560f, 40f), TextAnchor.MiddleRight, bold: true);
+        message.GameObject.AddComponent<Outline>().Color = new Color(0f, 0f, 0f, 0.8f);
         var weapons = Shop(page, WeaponsShopName, ShopType.WeaponsShop, message);
         var perks = Shop(page, ArmorPerksShopName, ShopType.ArmorPerksShop, message);
         perks.SetActive(false);
@@ -83,10 +84,10 @@ public static class ShopPage
     /// <summary>The money to spend: labels and the two currencies.</summary>
     private static void Money(GameObject page)
     {
-        var node = Ui.Node(page, "Money", Ui.TopLeft, new Vector2(8f, 448f), new Vector2(300f, 40f));
-        var labels = Ui.Label(node, "Labels", "", 15f, Ui.TopLeft, Vector2.Zero, new Vector2(110f, 40f), TextAnchor.MiddleLeft, Ui.Colors.Muted);
+        var node = Ui.Panel(page, "Money", Ui.TopLeft, new Vector2(8f, 448f), new Vector2(250f, 42f), Ui.Colors.Panel, 8f).GameObject;
+        var labels = Ui.Label(node, "Labels", "", 15f, Ui.TopLeft, new Vector2(10f, 0f), new Vector2(110f, 40f), TextAnchor.MiddleLeft, Ui.Colors.Muted);
         labels.GameObject.AddComponent<LocalizedLines>().keys = new[] { "word_money", "word_crystals" };
-        var values = Ui.Label(node, "Values", "", 15f, Ui.TopLeft, new Vector2(110f, 0f), new Vector2(120f, 40f), TextAnchor.MiddleLeft, bold: true);
+        var values = Ui.Label(node, "Values", "", 15f, Ui.TopLeft, new Vector2(120f, 0f), new Vector2(120f, 40f), TextAnchor.MiddleLeft, bold: true);
         var panel = node.AddComponent<PlayerPanel>();
         panel.playerInfoText = values;
     }

@@ -60,6 +60,7 @@ public static class ShopRowTemplate
         stats.LineSpacing = 1.05f;
         var labels = Ui.Label(row, "StatLabels", "", 15f, Ui.TopLeft, new Vector2(256f, 38f), new Vector2(100f, 110f), TextAnchor.UpperLeft, Ui.Colors.Muted);
         labels.LineSpacing = 1.05f;
+        labels.Wrap = false;
 
         var y = Size.Y - 40f;
         RowButton(row, "EquipButton", "word_equip", new Vector2(10f, y), 150f, Ui.Colors.Button);

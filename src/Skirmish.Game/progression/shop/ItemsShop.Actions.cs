@@ -87,7 +87,7 @@ public sealed partial class ItemsShop
         LastRefused = refused;
         messageTimer = MessageSeconds;
         if (messageText != null) messageText.Value = (refused ? "<color=#FF6B6B>" : "<color=#7BE38F>") + message + "</color>";
-        if (refused) World.Log.Info("shop: " + message);
+        World.Log.Info("shop: " + message);
         return !refused;
     }
 

@@ -96,10 +96,10 @@ public sealed partial class ItemsShop : Component
         SetImage(row, "Icon", w.icon);
         SetText(row, "NameText", w.infoName);
         SetText(row, "Description", Describe(w.infoName, w.description) + "\n\n<color=yellow>" + Words.Get("word_bonusAction", "BONUS ACTION:")
-            + "</color>\n<color=red>+ " + w.bonusAction + "</color>");
+            + "</color>\n<color=red>+ " + Describe("Bonus" + w.infoName, w.bonusAction) + "</color>");
         SetText(row, "Stats", Number(w.accuracy) + "\n" + Number(w.damage) + "\n" + Number(w.rateOfFire) + "\n"
             + Number(w.heatingRate) + "\n" + Number(w.coolingRate) + "\n" + Number(w.criticalChance));
-        SetText(row, "StatLabels", Words.Get("word_accuracy", "Accuracy") + "\n" + Words.Get("word_damage", "Damage") + "\n" + Words.Get("word_rateOfFire", "Fire interval")
+        SetText(row, "StatLabels", Words.Get("word_accuracy", "Accuracy") + "\n" + Words.Get("word_damage", "Damage") + "\n" + Words.Get("word_shotInterval", "Shot interval")
             + "\n" + Words.Get("word_heatingRate", "Heating") + "\n" + Words.Get("word_coolingRate", "Cooling") + "\n" + Words.Get("word_criticalChance", "Critical"));
         var record = FindWeapon(w.infoName);
         SetText(row, "LevelImage/LevelText", (record?.level ?? 0).ToString(CultureInfo.InvariantCulture));
