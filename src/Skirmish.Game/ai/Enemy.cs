@@ -155,6 +155,15 @@ public sealed partial class Enemy : Component, IMonsterTarget, IStreamSync
     public void OnStreamRead(StreamReader stream)
     {
         int value = stream.ReadInt();
-        if (!stream.Failed) health = value;
+        if (stream.Failed) return;
+        health = value;
+        // A copy made after the death was announced (a late joiner) learns it from the hit points:
+        // it lies down and leaves the living, but counts nothing, as it never saw the kill.
+        if (health < 0 && !isDead)
+        {
+            isDead = true;
+            StopBody();
+            aiManager?.Forget(this);
+        }
     }
 }

@@ -73,6 +73,21 @@ public sealed class HandOverTests : IDisposable
     }
 
     [Fact]
+    public void A_player_joining_mid_wave_sees_the_living_monsters_the_wave_and_none_of_the_dead()
+    {
+        h.RunUntil(() => Living(bob).Count == 6, "the first wave never filled its pack", 15);
+        var dead = Living(bob)[0];
+        Kill(bob, dead);
+        h.RunUntil(() => Room(bob, AIManager.KilledEnemiesKey) == 1, "the kill was not counted");
+        var cyd = Join(h, "Cyd");
+        h.RunFrames(20);
+        Assert.Equal(Ids(bob), Ids(cyd));
+        Assert.Equal(Ids(bob).Count, cyd.FindObjectOfType<AIManager>()!.AliveCount);
+        Assert.Equal(1, Room(cyd, WaveSurvivalGameMode.WaveKey));
+        Assert.StartsWith("WAVE 1:", cyd.FindObjectOfType<WaveSurvivalGameMode>()!.additionalTaskText!.Value);
+    }
+
+    [Fact]
     public void A_master_stopped_in_the_countdown_does_not_strand_the_mission()
     {
         h.RunUntil(() => bob.FindObjectOfType<WaveSurvivalGameMode>()!.isStarted, "the mission never started");

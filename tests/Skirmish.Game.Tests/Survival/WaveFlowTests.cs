@@ -45,6 +45,9 @@ public sealed class WaveFlowTests : IDisposable
         var seen = new Dictionary<int, List<string>>();
         var goals = new List<int>();
         var mode = w.FindObjectOfType<WaveSurvivalGameMode>()!;
+        // Clips of their own, so the music the waves pick can be told apart.
+        (mode.ambientMusic, mode.bossMusic) = (new Skirmish.Engine.Audio.AudioClip("ambient", 1f), new Skirmish.Engine.Audio.AudioClip("boss", 1f));
+        var music = new List<string>();
         int lastWave = 0;
         Fight(w, () =>
         {
@@ -54,10 +57,12 @@ public sealed class WaveFlowTests : IDisposable
                 lastWave = wave;
                 goals.Add(Room(w, WaveSurvivalGameMode.GoalPerWaveKey));
             }
+            else if (music.Count < wave) music.Add(mode.audioSource!.Clip!.Name);
             return mode.isGameOver;
         }, seen, 400);
 
         Assert.Equal(new[] { 8, 18, 28, 40, 54, 68, 68 }, goals);
+        Assert.Equal(new[] { "ambient", "ambient", "boss", "ambient", "ambient", "boss", "ambient" }, music);
         Assert.Equal(68, Room(w, AIManager.KilledEnemiesKey));
         Assert.Equal(7, Room(w, WaveSurvivalGameMode.WaveKey));
         Assert.Equal(8, Count(seen[1], MonsterTemplates.Monster1));
