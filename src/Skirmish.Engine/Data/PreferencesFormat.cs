@@ -99,7 +99,8 @@ internal static class PreferencesFormat
             if (value != null) throw Bad(entry.Name, "holds more than one value");
             value = typed.Name switch
             {
-                "int" when typed.Value.TryGetInt32(out int i) => PrefValue.FromInt(i),
+                // TryGetInt32 throws on a non-number: "int": "x" must read as damage, not crash the start.
+                "int" when typed.Value.ValueKind == JsonValueKind.Number && typed.Value.TryGetInt32(out int i) => PrefValue.FromInt(i),
                 "float" => PrefValue.FromFloat(ReadFloat(entry.Name, typed.Value)),
                 "text" when typed.Value.ValueKind == JsonValueKind.String => PrefValue.FromText(typed.Value.GetString()!),
                 "int" or "text" => throw Bad(entry.Name, $"has a \"{typed.Name}\" that is not one"),

@@ -144,6 +144,7 @@ public class PreferencesStoreTests
         { "unknown type", "{ \"format\": \"skirmish-preferences\", \"version\": 1, \"values\": { \"Player_XP\": { \"long\": 1 } } }" },
         { "two values", "{ \"format\": \"skirmish-preferences\", \"version\": 1, \"values\": { \"a\": { \"int\": 1, \"text\": \"x\" } } }" },
         { "text as number", "{ \"format\": \"skirmish-preferences\", \"version\": 1, \"values\": { \"a\": { \"text\": 5 } } }" },
+        { "number as text", "{ \"format\": \"skirmish-preferences\", \"version\": 1, \"values\": { \"Player_ammo\": { \"int\": \"x\" } } }" },
     };
 
     [Theory]

@@ -138,5 +138,37 @@ public sealed class ProfilePanelTests : IDisposable
         Assert.Equal(1, w.Log.Count(Engine.Logging.LogLevel.Warning, "only http and https addresses are opened"));
     }
 
+    [Fact]
+    public void A_damaged_preferences_file_is_told_once_in_the_menu_with_where_it_was_kept()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "skirmish-notice-" + Guid.NewGuid().ToString("N") + ".prefs");
+        File.WriteAllText(file, "{ \"format\": \"skirmish-preferences\", \"version\": 1, \"values\": { \"Player_ammo\": { \"int\": \"x\" } } }");
+        var heard = new List<Engine.Logging.LogLine>();
+        var w = new World(new WorldOptions { PreferencesPath = file, DataFolder = Path.Combine(AppContext.BaseDirectory, "data"), LogSink = heard.Add });
+        try
+        {
+            Skirmish.Game.Content.GameContent.Install(w);
+            Skirmish.Game.Platform.Networking.NetworkSession.Install(w, () => h.Network.CreateClient(), "skirmish-tests");
+            using (w.Enter()) w.LoadLevelNow(Levels.Menu);
+            w.RunFrames(3);
+            Assert.Contains(heard, l => l.Level == Engine.Logging.LogLevel.Warning && l.Text.Contains("is damaged"));
+            var notice = w.FindObjectOfType<ProfileNoticePanel>()!;
+            Assert.Contains(w.Prefs.KeptAsidePath!, notice.text!.Value);
+            Assert.StartsWith("Your settings file was damaged", notice.text.Value);
+
+            using (w.Enter()) notice.closeButton!.Click();
+            w.RunFrames(2);
+            Assert.False(notice.GameObject.ActiveSelf);
+            using (w.Enter()) w.LoadLevelNow(Levels.Menu);
+            w.RunFrames(3);
+            Assert.Null(w.FindObjectOfType<ProfileNoticePanel>());
+        }
+        finally
+        {
+            w.Dispose();
+            foreach (var f in Directory.GetFiles(Path.GetTempPath(), Path.GetFileName(file) + "*")) File.Delete(f);
+        }
+    }
+
     public void Dispose() => h.Dispose();
 }
