@@ -54,7 +54,8 @@ public sealed class ScreenHud : Component
         var profile = PlayerInfo.singleton;
         if (profile == null) return;
         // Only a changed number makes a new string.
-        if (ammoText != null && profile.ammo != shownAmmo) ammoText.Value = Platform.NumberTexts.Of(shownAmmo = profile.ammo);
-        if (grenadeText != null && profile.throwObjs != shownGrenades) grenadeText.Value = Platform.NumberTexts.Of(shownGrenades = profile.throwObjs);
+        // A stock at 0 or below says so in words: the counters follow the pick-up counter's rule.
+        if (ammoText != null && profile.ammo != shownAmmo) ammoText.Value = WorldObjects.GetAmmo.Show(shownAmmo = profile.ammo, WorldObjects.GetAmmo.Empty());
+        if (grenadeText != null && profile.throwObjs != shownGrenades) grenadeText.Value = WorldObjects.GetAmmo.Show(shownGrenades = profile.throwObjs, WorldObjects.GetAmmo.Empty());
     }
 }

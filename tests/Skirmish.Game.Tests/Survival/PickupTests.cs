@@ -82,6 +82,28 @@ public sealed class PickupTests : IDisposable
         Assert.Equal(grenades + item.grenades, profile.throwObjs);
     }
 
+    [Theory]
+    [InlineData(AmmoType.Weapon, 0, 7, "EMPTY")]
+    [InlineData(AmmoType.Weapon, 42, 0, "42")]
+    [InlineData(AmmoType.AreaPerk, 42, 0, "EMPTY")]
+    [InlineData(AmmoType.AreaPerk, 0, 3, "3")]
+    [InlineData(AmmoType.None, 5, 5, "as set")]
+    public void The_stock_counter_shows_the_number_or_empty_and_a_counter_of_no_type_never_changes(AmmoType type, int ammo, int grenades, string shown)
+    {
+        var profile = bob.FindObjectOfType<PlayerInfo>()!;
+        GameObject counter;
+        using (bob.Enter())
+        {
+            counter = new GameObject(bob, "Counter");
+            counter.AddComponent<Skirmish.Engine.UI.Text>().Value = "as set";
+            counter.AddComponent<GetAmmo>().type = type;
+        }
+        (profile.ammo, profile.throwObjs) = (ammo, grenades);
+        h.RunFrames(3);
+        string expected = shown == "EMPTY" ? bob.FindObjectOfType<Skirmish.Game.Settings.LocalizationManager>()!.GetLocalizedValue("word_empty") : shown;
+        Assert.Equal(expected, counter.GetComponent<Skirmish.Engine.UI.Text>()!.Value);
+    }
+
     [Fact]
     public void A_dead_player_walking_over_an_item_neither_gains_nor_removes_it()
     {
