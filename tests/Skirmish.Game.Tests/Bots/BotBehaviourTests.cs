@@ -104,6 +104,22 @@ public sealed class BotBehaviourTests : IDisposable
         Assert.True(onB.GetComponent<NavMeshAgent>()!.Enabled, "the bot's agent is off on the client that runs it");
         Assert.False(handed.GetComponent<NavMeshAgent>()!.Enabled, "the bot's agent is still on on the client that gave it away");
         Assert.NotNull(bob);
+
+        // Sent home, it is taken back first, then removed on both clients.
+        var manager = a.FindObjectOfType<BotManager>()!;
+        while (manager.existsBots[0] != handed) manager.existsBots.Add(Take(manager.existsBots));
+        using (a.Enter()) manager.DeleteBot(Team.blue);
+        Assert.Equal(Network(a).LocalActor, handed.GetComponent<NetworkView>()!.OwnerActorNr);
+        h.RunFrames(10);
+        Assert.True(handed.IsDestroyed && onB.IsDestroyed, "the bot sent home is still in the level");
+        Assert.Contains(b.Log.Lines, l => l.Text.EndsWith("left the game", StringComparison.Ordinal));
+    }
+
+    private static GameObject Take(List<GameObject> list)
+    {
+        var first = list[0];
+        list.RemoveAt(0);
+        return first;
     }
 
     [Fact]
@@ -131,7 +147,13 @@ public sealed class BotBehaviourTests : IDisposable
             Assert.True(agent.Enabled && !bot.GetComponent<Skirmish.Engine.Physics.Rigidbody>()!.IsKinematic, $"{ai.nickName} is still a passive copy");
             Assert.True(ai.healthComponent!.isDead || agent.HasPath || ai.chaseTarget != null, $"{ai.nickName} has nothing to do ({ai.currentState})");
         }
-        // Bob's own leave frees no place; his fill checks hold the room at four bots.
+        var before = new Vector3[bots.Count];
+        for (int i = 0; i < bots.Count; i++) before[i] = bots[i].Transform.Position;
+        h.RunSeconds(4);
+        int moved = 0;
+        for (int i = 0; i < bots.Count; i++) if (Vector3.Distance(before[i], bots[i].Transform.Position) > 1f) moved++;
+        Assert.True(moved >= 3, $"only {moved} of {bots.Count} bots kept moving under the new master");
+        // Bob's fill checks hold the room at four bots.
         Assert.Equal(4, Bots(b).Count);
     }
 }
