@@ -7,7 +7,8 @@ namespace Skirmish.Game.AI;
 /// <summary>
 /// Fires in bursts at whatever enemy a sphere cast from the bot's eyes meets: a little over
 /// <see cref="BotStats.attackRate"/> seconds of fire, then a pause of about the same. A new target is
-/// fired at only after the bot's reaction time, and each shot strays by up to its aim error.
+/// fired at only after the bot's reaction time, and each shot strays by up to its aim error. The
+/// trigger goes through the bot's driver (<see cref="BotDriver"/>) like every other character's.
 /// </summary>
 public sealed class AttackAction : ActionAI<StateController>
 {
@@ -34,16 +35,31 @@ public sealed class AttackAction : ActionAI<StateController>
         {
             if (!BotTargets.IsEnemy(c, BotTargets.Owner(hit.Collider), standingTowersOnly: false)) return;
             c.fireTimer += dt;
-            weapon.Fire(true, Stray(c, forward));
+            c.fireRequested = true;
+            c.fireDirection = Stray(c, AimBase(c, forward));
             if (c.fireTimer > stats.attackRate) c.readyFire = false;
             return;
         }
-        weapon.Fire(false, Vector3.Zero);
+        c.fireRequested = false;
         if (!c.readyFire)
         {
             c.fireTimer -= dt;
             if (c.fireTimer < 0f) c.readyFire = true;
         }
+    }
+
+    /// <summary>
+    /// Toward the chase target when there is one (the shot also turns the bot, so straying from its own
+    /// facing would wander off), else where the eyes look.
+    /// </summary>
+    private static Vector3 AimBase(StateController c, Vector3 forward)
+    {
+        var target = c.chaseTarget;
+        if (target == null || target.GameObject.IsDestroyed) return forward;
+        var to = target.Position - c.Transform.Position;
+        to.Y = 0f;
+        float d = to.Length();
+        return d > 1e-3f ? to / d : forward;
     }
 
     /// <summary>The look direction turned sideways by a random angle within the bot's aim error.</summary>
@@ -54,5 +70,10 @@ public sealed class AttackAction : ActionAI<StateController>
         return Vector3.Transform(forward, Rotation.Euler(0f, c.World.Random.Range(-error, error), 0f));
     }
 
-    public override void StopAct(StateController c) => c.specificationsOfThirdPUC?.CurrentWeaponComponent?.Fire(false, Vector3.Zero);
+    public override void StopAct(StateController c)
+    {
+        c.fireRequested = false;
+        // Also straight away: a halted bot's driver is no longer asked.
+        c.specificationsOfThirdPUC?.CurrentWeaponComponent?.Fire(false, Vector3.Zero);
+    }
 }

@@ -15,6 +15,10 @@ public sealed partial class StateController
     public float battledTimer;
     /// <summary>Seconds left before the bot fires at its current target (its reaction time).</summary>
     public float reactionTimer;
+    /// <summary>The attack action holds the trigger this frame; the bot's driver passes it on.</summary>
+    public bool fireRequested;
+    /// <summary>Where the attack action shoots, world space.</summary>
+    public System.Numerics.Vector3 fireDirection;
     /// <summary>Seconds since this bot's last look that found nothing.</summary>
     public float searchingTimer;
     /// <summary>The target the reaction time was started for.</summary>

@@ -46,6 +46,8 @@ public sealed partial class StateController
         rigidBody ??= GetComponent<Rigidbody>();
         healthComponent ??= GetComponent<Health>();
         view = GetComponent<NetworkView>();
+        // A bot's character is driven by its AI.
+        if (GetComponent<ThirdPersonUserControl>() is { isBot: true } control) control.driver = new BotDriver(this, control);
         // The control component turns the agent's path into steps; the agent only plans.
         if (navMeshAgent != null)
         {
