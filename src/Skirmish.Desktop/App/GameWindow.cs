@@ -48,5 +48,12 @@ public sealed class GameWindow : IDisposable
             Raylib.ToggleBorderlessWindowed();
     }
 
+    /// <summary>Offers the window's fullscreen switch to the game's settings screen.</summary>
+    public static void OfferTo(Skirmish.Engine.Core.World world) => world.Singletons.Set(new Skirmish.Game.Platform.DisplayControl
+    {
+        ToggleFullscreen = Raylib.ToggleBorderlessWindowed,
+        IsFullscreen = static () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode),
+    });
+
     public void Dispose() => Raylib.CloseWindow();
 }

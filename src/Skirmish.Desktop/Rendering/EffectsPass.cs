@@ -20,7 +20,7 @@ internal sealed class EffectsPass : IDisposable
     /// <summary>Quads drawn last frame.</summary>
     public int QuadCount { get; private set; }
 
-    public void Draw(RenderScene scene, in FrameView view, FrameLighting light, FigurePoser figures, bool blobShadows)
+    public void Draw(RenderScene scene, in FrameView view, FrameLighting light, FigurePoser figures, bool blobShadows, PostEffects fx)
     {
         QuadCount = 0;
         Rlgl.DrawRenderBatchActive();
@@ -28,15 +28,15 @@ internal sealed class EffectsPass : IDisposable
         Rlgl.DisableDepthMask();
 
         var floor = light.FloorLight;
-        DrawDecals(scene, floor);
+        if (fx.Decals) DrawDecals(scene, floor);
         if (blobShadows) DrawBlobs(figures);
-        DrawParticles(scene, view, additive: false, floor);
+        if (fx.Particles) DrawParticles(scene, view, additive: false, floor);
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Additive);
-        DrawParticles(scene, view, additive: true, floor);
+        if (fx.Particles) DrawParticles(scene, view, additive: true, floor);
         DrawTracers(scene, view);
-        DrawFlashes(figures, view);
+        if (fx.Flares) DrawFlashes(figures, view);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
 

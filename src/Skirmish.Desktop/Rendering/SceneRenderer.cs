@@ -84,7 +84,7 @@ public sealed partial class SceneRenderer : IDisposable
         still.StillCasters.Draw(lit.Material);
         others.Draw(lit.Material);
         still.StillOthers.Draw(lit.Material);
-        effects.Draw(scene, view, lighting, figures, blobShadows: !movingCast);
+        effects.Draw(scene, view, lighting, figures, blobShadows: !movingCast, fx);
         End3D();
         texts.Draw(scene, view);
         if (offscreen)

@@ -43,6 +43,13 @@ public sealed class PostEffects
 
     public QualityPreset Quality = QualityPreset.Medium;
 
+    /// <summary>Particle effects (blood, smoke, sparks, fire) are drawn.</summary>
+    public bool Particles = true;
+    /// <summary>Decals on the floor (blood splats, scorch marks) are drawn.</summary>
+    public bool Decals = true;
+    /// <summary>The glow of muzzle flashes and other light flares is drawn.</summary>
+    public bool Flares = true;
+
     /// <summary>The world's settings, made on first use.</summary>
     public static PostEffects Of(World world)
     {

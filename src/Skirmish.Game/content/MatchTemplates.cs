@@ -86,7 +86,8 @@ public static class MatchTemplates
         Ui.Localized(canvas, "Help", "word_help", 16f, Ui.BottomRight, new Vector2(-16f, -12f), new Vector2(260f, 24f),
             TextAnchor.LowerRight, Ui.Colors.Muted).GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
         // The back key opens the in-match menu; it covers everything else.
-        InMatchMenuLayout.Build(canvas);
+        var menu = InMatchMenuLayout.Build(canvas);
+        menu.settingsPanel = SettingsPanelLayout.Build(canvas);
         return root;
     }
 }

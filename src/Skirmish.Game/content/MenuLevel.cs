@@ -47,7 +47,7 @@ public static class MenuLevel
         manager.clientNumberGameVersion = ClientVersionNumber;
         manager.serverNameGameVersion = MinimumVersion;
         manager.serverNumberGameVersion = MinimumVersionNumber;
-        new GameObject(w, "BackKey").AddComponent<BackKeyHandler>();
+        var back = new GameObject(w, "BackKey").AddComponent<BackKeyHandler>();
 
         Ui.Localized(canvas, "Title", "word_gameTitle", 96f, Ui.Top, new Vector2(0f, 40f), new Vector2(900f, 110f), bold: true)
             .GameObject.AddComponent<Outline>().Color = new Color(0f, 0f, 0f, 0.6f);
@@ -70,6 +70,7 @@ public static class MenuLevel
         dev.versionText = credits;
         Ui.Localized(canvas, "Made by", "word_credits", 18f, Ui.BottomLeft, new Vector2(110f, -16f), new Vector2(420f, 26f), TextAnchor.LowerLeft, Ui.Colors.Muted)
             .GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
+        back.settingsPanel = SettingsButton(canvas);
     }
 
     private static GameObject LoginMenu(GameObject canvas, NetworkGameManager manager)
@@ -124,6 +125,16 @@ public static class MenuLevel
         var retry = Ui.Button(panel, "Button", "word_retry", Ui.Bottom, new Vector2(0f, -12f), new Vector2(260f, 44f), manager.Retry, fontSize: 22f);
         retry.GameObject.SetActive(false);
         panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The settings button beside the language buttons, and the settings screen it opens (built last, over the rest).</summary>
+    private static GameObject SettingsButton(GameObject canvas)
+    {
+        var panel = SettingsPanelLayout.Build(canvas);
+        Ui.Button(canvas, "Settings", "word_settings", Ui.TopRight, new Vector2(-356f, 24f), new Vector2(150f, 44f), () => panel.SetActive(true), Ui.Colors.ButtonDark, 20f)
+            .GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);
+        panel.GetComponent<RectTransform>()!.SetAsLastSibling();
         return panel;
     }
 

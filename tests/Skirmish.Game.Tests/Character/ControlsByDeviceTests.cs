@@ -93,6 +93,17 @@ public sealed class ControlsByDeviceTests : IDisposable
 
         w.Input.Tap(Key.Escape);
         h.RunFrames(3);
+        using (w.Enter()) Assert.True(w.Find("Match/UI/InMatchMenu/Panel/Box/Settings")!.GetComponent<Button>()!.Click());
+        h.RunFrames(2);
+        Assert.True(Shown(w, "Match/UI/" + SettingsPanelLayout.Name), "the menu's settings button did not open the settings");
+        Assert.False(menu.IsOpen, "the menu stayed open under the settings");
+        w.Input.Tap(Key.Escape);
+        h.RunFrames(3);
+        Assert.False(Shown(w, "Match/UI/" + SettingsPanelLayout.Name), "Escape did not close the settings");
+        Assert.False(app.QuitRequested);
+
+        w.Input.Tap(Key.Escape);
+        h.RunFrames(3);
         using (w.Enter()) Assert.True(w.Find("Match/UI/InMatchMenu/Panel/Box/Quit")!.GetComponent<Button>()!.Click());
         Assert.True(app.QuitRequested, "the menu's quit button did not quit");
 
