@@ -13,7 +13,8 @@ namespace Skirmish.Bench.Survival;
 /// lives and a goal that outlast the run. Each world's step (the master's included) is timed on its own;
 /// the figures of the frames with the most living monsters are reported, last, on one line:
 /// <c>frames=… ms_per_frame_per_world_p50=… p99=… alloc_bytes_per_frame=… monsters=…</c>, where
-/// the allocation counts only frames without a death, a respawn, a monster made or an item made or taken.
+/// the allocation is the worlds' steps' (the room server's is shown apart) in frames without a death, a
+/// respawn, a monster made or an item made or taken.
 /// </summary>
 public static class SurvivalBench
 {
@@ -92,7 +93,7 @@ public static class SurvivalBench
         foreach (var line in match.FirstErrors) Console.WriteLine("    error: " + line);
         Report("all frames", run, all);
         Report($"frames with the pack full ({run.MostMonsters} living monsters)", run, full);
-        Console.WriteLine($"  {frames} frames of {options.Players} worlds in {F(wall.Elapsed.TotalSeconds)} s of wall time");
+        Console.WriteLine($"  {frames} frames of {options.Players} worlds in {F(wall.Elapsed.TotalSeconds)} s of wall time; the room server's ticks allocated {F(run.ServerBytes / (double)frames)} B per frame (not in the figures above)");
         double p50 = full.AllWorldsMs(0.5), p99 = full.AllWorldsMs(0.99);
         var (_, eventFrames, _, otherBytes) = full.ByEvents();
         double alloc = otherBytes / (double)Math.Max(1, full.Frames - eventFrames);

@@ -50,6 +50,8 @@ internal sealed class SurvivalRun
     /// <summary>The pack's size: the most monsters alive at once.</summary>
     public int MostMonsters { get; }
     public int Kills { get; private set; }
+    /// <summary>Bytes the room server's ticks allocated.</summary>
+    public long ServerBytes { get; private set; }
     public long PlayerDeaths => deaths - deathsBefore;
     private long deaths, deathsBefore;
 
@@ -57,6 +59,7 @@ internal sealed class SurvivalRun
     public void ResetCounts()
     {
         Kills = 0;
+        ServerBytes = 0;
         deathsBefore = deaths;
     }
 
@@ -87,8 +90,10 @@ internal sealed class SurvivalRun
         long start = Stopwatch.GetTimestamp();
         match.TickServer();
         long serverTicks = Stopwatch.GetTimestamp() - start, serverBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        all.RecordServer(serverTicks, serverBytes);
-        if (packFull) full?.RecordServer(serverTicks, serverBytes);
+        // The figures are the worlds' own: the room server's bytes are counted apart.
+        ServerBytes += serverBytes;
+        all.RecordServer(serverTicks, 0);
+        if (packFull) full?.RecordServer(serverTicks, 0);
         for (int i = 0; i < Players.Length; i++)
         {
             var world = Players[i].World;

@@ -101,6 +101,7 @@ public sealed partial class Enemy : Component, IMonsterTarget, IStreamSync
         playerInRange = spawnedItems = false;
         // A copy made for a late joiner of a monster already dead stays dead.
         if (!isDead) isDestroied = false;
+        WakeBlood();
         // Every client knows the living monsters, so whichever client becomes master counts them right.
         aiManager?.Register(this);
         registered = aiManager != null;
@@ -113,6 +114,21 @@ public sealed partial class Enemy : Component, IMonsterTarget, IStreamSync
         else
         {
             World.Log.Warning("<Color=Red><b>Missing</b></Color> PlayerUiPrefab reference on player Prefab.");
+        }
+    }
+
+    /// <summary>
+    /// Pooled bursts wake on their first showing and make their particle buffers then: wake them in the
+    /// frame the monster appears, so no hit allocates.
+    /// </summary>
+    private void WakeBlood()
+    {
+        if (bloodParticleSystem == null) return;
+        foreach (var burst in bloodParticleSystem.bloods)
+        {
+            if (burst == null || burst.ActiveSelf) continue;
+            burst.SetActive(true);
+            burst.SetActive(false);
         }
     }
 

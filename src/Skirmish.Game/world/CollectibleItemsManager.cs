@@ -44,7 +44,7 @@ public sealed class CollectibleItemsManager : Component, IVictimItemsSpawner
         if (effects == null && World.Templates.Contains(PickupTemplates.Effect))
         {
             effects = GameObject.AddComponent<ObjectPoolingLocal>();
-            effects.Initialize(PickupTemplates.Effect, 4, null, null);
+            effects.Initialize(PickupTemplates.Effect, 8, null, null);
         }
     }
 
