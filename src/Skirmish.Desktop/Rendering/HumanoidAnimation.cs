@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skirmish.Engine.Animation;
 using Skirmish.Engine.Rendering;
-using C = Skirmish.Engine.Animation.CharacterAnimatorController;
+using C = Skirmish.Game.Character.CharacterAnimatorController;
+using Skirmish.Game.Character;
 
 namespace Skirmish.Desktop.Rendering;
 

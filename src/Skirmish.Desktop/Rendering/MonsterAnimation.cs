@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skirmish.Engine.Animation;
 using Skirmish.Engine.Rendering;
-using M = Skirmish.Engine.Animation.MonsterAnimatorController;
+using M = Skirmish.Game.AI.MonsterAnimatorController;
+using Skirmish.Game.AI;
 
 namespace Skirmish.Desktop.Rendering;
 

@@ -2,7 +2,7 @@ namespace Skirmish.Engine.Animation;
 
 /// <summary>
 /// The shared description of how a kind of figure animates: its parameters with their defaults and
-/// its layers of states and transitions. Built once in code (see <see cref="CharacterAnimatorController"/>)
+/// its layers of states and transitions. Built once in code (a game builds one per kind of figure)
 /// and shared by every <see cref="Animator"/> of that kind. The first animator that uses it compiles it:
 /// names are resolved and checked, and from then on its structure is fixed.
 /// </summary>

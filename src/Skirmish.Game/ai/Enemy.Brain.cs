@@ -4,7 +4,7 @@ using Skirmish.Engine.Physics;
 using Skirmish.Game.Combat;
 using Skirmish.Game.Platform.Networking;
 using Skirmish.Net;
-using M = Skirmish.Engine.Animation.MonsterAnimatorController;
+using M = Skirmish.Game.AI.MonsterAnimatorController;
 
 namespace Skirmish.Game.AI;
 

@@ -5,7 +5,7 @@ using Skirmish.Game.Platform.Networking;
 using Skirmish.Game.Progression;
 using Skirmish.Game.WorldObjects;
 using Skirmish.Net;
-using M = Skirmish.Engine.Animation.MonsterAnimatorController;
+using M = Skirmish.Game.AI.MonsterAnimatorController;
 
 namespace Skirmish.Game.AI;
 

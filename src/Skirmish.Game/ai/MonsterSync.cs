@@ -3,7 +3,7 @@ using Skirmish.Engine.Animation;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Navigation;
 using Skirmish.Game.Platform.Networking;
-using M = Skirmish.Engine.Animation.MonsterAnimatorController;
+using M = Skirmish.Game.AI.MonsterAnimatorController;
 using StreamReader = Skirmish.Net.StreamReader;
 using StreamWriter = Skirmish.Net.StreamWriter;
 

@@ -4,6 +4,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Platform.Networking;
 using Skirmish.Net;
+using Skirmish.Game.Character;
 
 namespace Skirmish.Game.Combat;
 

@@ -8,6 +8,7 @@ using Skirmish.Engine.UI;
 using Skirmish.Game.Rooms;
 using Skirmish.Game.Screens;
 using Skirmish.Game.Settings;
+using Skirmish.Game.Character;
 
 namespace Skirmish.Game.Content;
 

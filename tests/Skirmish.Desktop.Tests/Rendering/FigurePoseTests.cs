@@ -3,9 +3,10 @@ using Skirmish.Desktop.Rendering;
 using Skirmish.Engine.Animation;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
-using C = Skirmish.Engine.Animation.CharacterAnimatorController;
-using M = Skirmish.Engine.Animation.MonsterAnimatorController;
+using C = Skirmish.Game.Character.CharacterAnimatorController;
+using M = Skirmish.Game.AI.MonsterAnimatorController;
 using Skirmish.Game.Character;
+using Skirmish.Game.AI;
 
 namespace Skirmish.Desktop.Tests.Rendering;
 

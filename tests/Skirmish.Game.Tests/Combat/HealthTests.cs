@@ -10,6 +10,7 @@ using Skirmish.Game.Progression;
 using Skirmish.Game.Rooms;
 using Skirmish.Game.Tests.Harness;
 using Skirmish.Net;
+using Skirmish.Game.Character;
 
 namespace Skirmish.Game.Tests.Combat;
 

@@ -7,7 +7,7 @@ using Skirmish.Game.Progression;
 using Skirmish.Game.Tests.Harness;
 using Skirmish.Game.WorldObjects;
 using static Skirmish.Game.Tests.Survival.SurvivalFixture;
-using M = Skirmish.Engine.Animation.MonsterAnimatorController;
+using M = Skirmish.Game.AI.MonsterAnimatorController;
 
 namespace Skirmish.Game.Tests.Survival;
 

@@ -1,7 +1,9 @@
 using Skirmish.Engine.Animation;
 using Skirmish.Engine.Core;
-using C = Skirmish.Engine.Animation.CharacterAnimatorController;
-using M = Skirmish.Engine.Animation.MonsterAnimatorController;
+using C = Skirmish.Game.Character.CharacterAnimatorController;
+using M = Skirmish.Game.AI.MonsterAnimatorController;
+using Skirmish.Game.Character;
+using Skirmish.Game.AI;
 
 namespace Skirmish.Desktop.App.ShowcaseLevel;
 

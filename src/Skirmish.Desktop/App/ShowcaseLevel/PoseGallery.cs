@@ -7,6 +7,7 @@ using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
 using Skirmish.Game.Character;
 using Skirmish.Game.Rooms;
+using Skirmish.Game.AI;
 
 namespace Skirmish.Desktop.App.ShowcaseLevel;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Skirmish.Engine.Animation;
 using Skirmish.Engine.Maths;
 using Skirmish.Engine.Rendering;
-using C = Skirmish.Engine.Animation.CharacterAnimatorController;
+using C = Skirmish.Game.Character.CharacterAnimatorController;
+using Skirmish.Game.Character;
 
 namespace Skirmish.Desktop.App.ShowcaseLevel;
 

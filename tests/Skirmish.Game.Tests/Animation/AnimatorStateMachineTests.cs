@@ -1,7 +1,9 @@
 using Skirmish.Engine.Animation;
 using Skirmish.Engine.Logging;
+using Skirmish.Game.Character;
+using Skirmish.Game.AI;
 
-namespace Skirmish.Engine.Tests.Animation;
+namespace Skirmish.Game.Tests.Animation;
 
 public class AnimatorStateMachineTests
 {
@@ -218,8 +220,8 @@ public class AnimatorStateMachineTests
         Assert.Equal(before, f.Animator.GetCurrentState(0).NormalizedTime);
     }
 
-    private sealed class KillsInUpdate : Core.Component
+    private sealed class KillsInUpdate : Skirmish.Engine.Core.Component
     {
-        protected internal override void Update() => GetComponent<Animator>()!.SetBool(CharacterAnimatorController.DeadId, true);
+        protected override void Update() => GetComponent<Animator>()!.SetBool(CharacterAnimatorController.DeadId, true);
     }
 }

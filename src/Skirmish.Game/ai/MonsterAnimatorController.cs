@@ -1,4 +1,6 @@
-namespace Skirmish.Engine.Animation;
+using Skirmish.Engine.Animation;
+
+namespace Skirmish.Game.AI;
 
 /// <summary>
 /// The controller of every monster. The monster's brain writes "isRun", "RunSelector" (0 or 1: which

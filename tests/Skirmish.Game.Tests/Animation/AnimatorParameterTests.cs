@@ -1,7 +1,8 @@
 using Skirmish.Engine.Animation;
 using Skirmish.Engine.Logging;
+using Skirmish.Game.Character;
 
-namespace Skirmish.Engine.Tests.Animation;
+namespace Skirmish.Game.Tests.Animation;
 
 public class AnimatorParameterTests
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Skirmish.Engine.Animation;
 using Skirmish.Engine.Maths;
+using Skirmish.Game.Character;
 
-namespace Skirmish.Engine.Tests.Animation;
+namespace Skirmish.Game.Tests.Animation;
 
 public class RootMotionTests
 {

@@ -1,7 +1,8 @@
 using Skirmish.Engine.Animation;
 using Skirmish.Engine.Core;
+using Skirmish.Game.Character;
 
-namespace Skirmish.Engine.Tests.Animation;
+namespace Skirmish.Game.Tests.Animation;
 
 /// <summary>A world with one figure carrying an animator.</summary>
 internal sealed class AnimatorFixture : IDisposable

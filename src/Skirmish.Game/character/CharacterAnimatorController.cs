@@ -1,4 +1,6 @@
-namespace Skirmish.Engine.Animation;
+using Skirmish.Engine.Animation;
+
+namespace Skirmish.Game.Character;
 
 /// <summary>
 /// The controller of every character (players and bots). The locomotion writes "Forward", "Turn",

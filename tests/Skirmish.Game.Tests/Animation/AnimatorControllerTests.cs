@@ -1,6 +1,8 @@
 using Skirmish.Engine.Animation;
+using Skirmish.Game.Character;
+using Skirmish.Game.AI;
 
-namespace Skirmish.Engine.Tests.Animation;
+namespace Skirmish.Game.Tests.Animation;
 
 public class AnimatorControllerTests
 {
