@@ -2,7 +2,9 @@ namespace Skirmish.Engine.Physics;
 
 /// <summary>
 /// The 32 physics layers by name. An object's layer (<c>GameObject.Layer</c>) picks its row of the
-/// collision matrix and is what query layer masks test. Unnamed slots are free for content to use by number.
+/// collision matrix and is what query layer masks test. The engine names the first few; a game names
+/// its own layers with <see cref="Name"/> before its data refers to them, and unnamed slots stay
+/// usable by number.
 /// </summary>
 public static class Layers
 {
@@ -14,18 +16,8 @@ public static class Layers
     public const int IgnoreRaycast = 2;
     public const int Water = 4;
     public const int UI = 5;
-    /// <summary>Floors, ramps and terrain that characters stand on.</summary>
-    public const int Ground = 8;
-    /// <summary>Characters: human players and bots.</summary>
-    public const int PlayerLayer = 9;
-    /// <summary>Monsters.</summary>
-    public const int Enemy = 10;
-    /// <summary>Walls, crates and other blocking level geometry.</summary>
-    public const int Obstacle = 11;
-    /// <summary>Collectible items lying in the level.</summary>
-    public const int Pickup = 12;
-    /// <summary>Loose effect bodies (floating damage numbers) that should not block anything.</summary>
-    public const int Effects = 13;
+    /// <summary>The first slot the engine leaves for games to name.</summary>
+    public const int FirstFree = 8;
 
     private static readonly string[] names = BuildNames();
 
@@ -38,13 +30,25 @@ public static class Layers
         n[IgnoreRaycast] = "IgnoreRaycast";
         n[Water] = "Water";
         n[UI] = "UI";
-        n[Ground] = "Ground";
-        n[PlayerLayer] = "PlayerLayer";
-        n[Enemy] = "Enemy";
-        n[Obstacle] = "Obstacle";
-        n[Pickup] = "Pickup";
-        n[Effects] = "Effects";
         return n;
+    }
+
+    /// <summary>
+    /// Names a layer from <see cref="FirstFree"/> on. Naming it again with the same name does nothing;
+    /// another name for a named layer, or a name another layer has, is refused.
+    /// </summary>
+    public static void Name(int layer, string name)
+    {
+        if (layer < FirstFree || layer >= Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, $"games name layers {FirstFree} to {Count - 1}");
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        lock (names)
+        {
+            if (names[layer] == name) return;
+            if (names[layer].Length > 0) throw new InvalidOperationException($"layer {layer} is named '{names[layer]}' already, not '{name}'");
+            int other = NameToLayer(name);
+            if (other >= 0) throw new InvalidOperationException($"'{name}' names layer {other} already");
+            names[layer] = name;
+        }
     }
 
     /// <summary>The layer with that name, or -1 when no layer has it (names are case-sensitive).</summary>

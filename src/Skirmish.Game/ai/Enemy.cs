@@ -9,6 +9,7 @@ using Skirmish.Game.Rooms;
 using Skirmish.Game.WorldObjects;
 using StreamReader = Skirmish.Net.StreamReader;
 using StreamWriter = Skirmish.Net.StreamWriter;
+using Skirmish.Game.Content;
 
 namespace Skirmish.Game.AI;
 
@@ -28,7 +29,7 @@ public sealed partial class Enemy : Component, IMonsterTarget, IStreamSync
     /// <summary>Character being hunted; null when none.</summary>
     public GameObject? target;
     /// <summary>Layers the target search looks on.</summary>
-    public LayerMask layerMask = new(1 << Layers.PlayerLayer);
+    public LayerMask layerMask = new(1 << GameLayers.PlayerLayer);
     /// <summary>Template of the floating health bar.</summary>
     public string? EnemiesHealthBar;
     public BloodParticlesSystem? bloodParticleSystem;

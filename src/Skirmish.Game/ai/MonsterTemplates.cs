@@ -40,7 +40,7 @@ public static class MonsterTemplates
 
     private static GameObject Build(World w, MonsterData.Kind kind)
     {
-        var obj = new GameObject(w, kind.template) { Tag = Combatants.EnemyTag, Layer = Layers.Enemy };
+        var obj = new GameObject(w, kind.template) { Tag = Combatants.EnemyTag, Layer = GameLayers.Enemy };
         float height = CapsuleHeight * kind.height, radius = CapsuleRadius * kind.bulk;
         var capsule = obj.AddComponent<CapsuleCollider>();
         capsule.Height = height;

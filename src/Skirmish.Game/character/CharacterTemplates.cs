@@ -9,6 +9,7 @@ using Skirmish.Engine.UI;
 using Skirmish.Game.AI;
 using Skirmish.Game.Combat;
 using Skirmish.Game.Platform.Networking;
+using Skirmish.Game.Content;
 
 namespace Skirmish.Game.Character;
 
@@ -42,7 +43,7 @@ public static partial class CharacterTemplates
 
     private static GameObject BuildSoldier(World w)
     {
-        var obj = new GameObject(w, Player) { Tag = Combatants.PlayerTag, Layer = Layers.PlayerLayer };
+        var obj = new GameObject(w, Player) { Tag = Combatants.PlayerTag, Layer = GameLayers.PlayerLayer };
         var capsule = obj.AddComponent<CapsuleCollider>();
         capsule.Height = CapsuleHeight;
         capsule.Radius = CapsuleRadius;

@@ -9,6 +9,7 @@ using Skirmish.Game.Platform.Networking;
 using Skirmish.Game.Progression;
 using Skirmish.Game.Rooms;
 using Skirmish.Net;
+using Skirmish.Game.Content;
 
 namespace Skirmish.Game.Character;
 
@@ -51,7 +52,7 @@ public sealed partial class ThirdPersonUserControl
 
     protected override void Awake()
     {
-        autoAimLayerMask = new LayerMask((1 << Layers.PlayerLayer) | (1 << Layers.Enemy));
+        autoAimLayerMask = new LayerMask((1 << GameLayers.PlayerLayer) | (1 << GameLayers.Enemy));
         view = GetComponent<NetworkView>();
         // A character without a view is set up by whoever built it.
         if (view == null) return;

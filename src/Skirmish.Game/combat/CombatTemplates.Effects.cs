@@ -5,6 +5,7 @@ using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
 using Skirmish.Game.Platform.Networking;
 using Skirmish.Game.WorldObjects;
+using Skirmish.Game.Content;
 
 namespace Skirmish.Game.Combat;
 
@@ -33,7 +34,7 @@ public static partial class CombatTemplates
 
     private static GameObject BuildNumber(World w)
     {
-        var obj = new GameObject(w, DamageNumber) { Layer = Layers.Effects };
+        var obj = new GameObject(w, DamageNumber) { Layer = GameLayers.Effects };
         var text = obj.AddComponent<WorldText>();
         text.Color = new Color(1f, 0.92f, 0.3f);
         text.Size = 0.5f;

@@ -14,7 +14,7 @@ namespace Skirmish.Game.Combat;
 public static partial class CombatTemplates
 {
     /// <summary>Layers a gun's ray stops on: level geometry, characters, monsters; not pickups or effects.</summary>
-    public static readonly LayerMask GunLayers = new((1 << Layers.Default) | (1 << Layers.Ground) | (1 << Layers.PlayerLayer) | (1 << Layers.Enemy) | (1 << Layers.Obstacle));
+    public static readonly LayerMask GunLayers = new((1 << Layers.Default) | (1 << GameLayers.Ground) | (1 << GameLayers.PlayerLayer) | (1 << GameLayers.Enemy) | (1 << GameLayers.Obstacle));
 
     private static void RegisterGun(TemplateRegistry registry, ItemCatalogData.WeaponEntry entry) =>
         registry.Register(entry.template, w =>

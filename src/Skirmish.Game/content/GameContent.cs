@@ -19,6 +19,8 @@ public static class GameContent
 
     public static void Install(World world)
     {
+        // Data files name layers, so the names come first.
+        GameLayers.Register();
         var balance = GameData.ReadBalance(world);
         var items = GameData.ReadItems(world);
         world.Singletons.Set(new BalanceHolder(balance));

@@ -7,6 +7,7 @@ using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
 using Skirmish.Game.Combat;
 using Skirmish.Game.Rooms;
+using Skirmish.Game.Content;
 
 namespace Skirmish.Game.WorldObjects;
 
@@ -53,7 +54,7 @@ public static partial class MarkerTemplates
 
     private static GameObject Tower(World w, string name, Color side)
     {
-        var obj = Solid(w, name, TowerSize, Layers.Obstacle);
+        var obj = Solid(w, name, TowerSize, GameLayers.Obstacle);
         obj.Tag = Combatants.RadioTowerTag;
         Part(obj, VisualShape.Box, new Vector3(0f, 0.2f, 0f), new Vector3(2.4f, 0.4f, 2.4f), Plinth);
         Part(obj, VisualShape.Box, new Vector3(0f, 1.15f, 0f), new Vector3(1.3f, 1.5f, 1.3f), Dark);
@@ -79,7 +80,7 @@ public static partial class MarkerTemplates
 
     private static GameObject GunBox(World w, string name, Color side)
     {
-        var obj = Solid(w, name, BoxSize, Layers.Obstacle);
+        var obj = Solid(w, name, BoxSize, GameLayers.Obstacle);
         Part(obj, VisualShape.Box, new Vector3(0f, 0.75f, 0f), BoxSize, new Color(0.22f, 0.24f, 0.26f));
         Part(obj, VisualShape.Box, new Vector3(0f, 1f, -0.51f), new Vector3(0.9f, 0.5f, 0.04f), side, glow: 1.2f);
         Part(obj, VisualShape.Box, new Vector3(0f, 1f, 0.51f), new Vector3(0.9f, 0.5f, 0.04f), side, glow: 1.2f);
@@ -89,7 +90,7 @@ public static partial class MarkerTemplates
 
     private static GameObject Turret(World w, string name, Color side)
     {
-        var obj = Solid(w, name, TurretSize, Layers.Obstacle);
+        var obj = Solid(w, name, TurretSize, GameLayers.Obstacle);
         Part(obj, VisualShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(1f, 0.35f, 1f), Dark);
         Part(obj, VisualShape.Cylinder, new Vector3(0f, 0.72f, 0f), new Vector3(0.8f, 0.03f, 0.8f), side, glow: 0.6f);
         Part(obj, VisualShape.Box, new Vector3(0f, 1.05f, 0f), new Vector3(0.7f, 0.45f, 0.8f), Steel);

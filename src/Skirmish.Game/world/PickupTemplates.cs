@@ -43,7 +43,7 @@ public static class PickupTemplates
 
     private static GameObject Build(World w, PickupData.Kind kind)
     {
-        var obj = new GameObject(w, kind.template) { Layer = Layers.Pickup };
+        var obj = new GameObject(w, kind.template) { Layer = GameLayers.Pickup };
         var zone = obj.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
         zone.Size = ZoneSize;

@@ -96,7 +96,7 @@ public class BodyDynamicsTests
     {
         using var world = NewWorld();
         Floor(world);
-        Box(world, "Wall", new Vector3(0f, 1f, 2f), new Vector3(20f, 2f, 0.5f), layer: Layers.Obstacle);
+        Box(world, "Wall", new Vector3(0f, 1f, 2f), new Vector3(20f, 2f, 0.5f), layer: TestLayers.Obstacle);
         var body = Character(world, "Hero", new Vector3(0f, 0f, 0f));
         var push = Vector3.Normalize(new Vector3(1f, 0f, 1f)) * 4f;
         for (int i = 0; i < 100; i++)

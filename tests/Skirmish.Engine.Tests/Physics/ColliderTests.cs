@@ -101,7 +101,7 @@ public class ColliderTests
     public void A_static_that_changes_layer_is_filtered_by_its_new_layer_after_the_next_step()
     {
         using var world = NewWorld();
-        var wall = Box(world, "Wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f), layer: Layers.Obstacle);
+        var wall = Box(world, "Wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f), layer: TestLayers.Obstacle);
         int obstacles = LayerMask.GetMask("Obstacle");
         Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, obstacles));
         wall.GameObject.Layer = Layers.IgnoreRaycast;

@@ -128,17 +128,17 @@ public class ContactEventTests
     public void Ignored_layer_pairs_neither_touch_nor_call()
     {
         using var world = NewWorld();
-        world.Physics.IgnoreLayerCollision(Layers.Ground, Layers.Effects);
+        world.Physics.IgnoreLayerCollision(TestLayers.Ground, TestLayers.Effects);
         var floorCalls = Floor(world).GameObject.AddComponent<ContactRecorder>();
         var ball = Ball(world, "Number", new Vector3(0f, 1f, 0f));
-        ball.GameObject.Layer = Layers.Effects;
+        ball.GameObject.Layer = TestLayers.Effects;
         var (_, zoneCalls) = Zone(world, new Vector3(0f, -3f, 0f));
-        zoneCalls.GameObject.Layer = Layers.Ground;
+        zoneCalls.GameObject.Layer = TestLayers.Ground;
         Step(world, 60);
         Assert.True(ball.Position.Y < -3f, $"the ball should fall through the floor: y = {ball.Position.Y}");
         Assert.Empty(floorCalls.Calls);
         Assert.Empty(zoneCalls.Calls);
-        Assert.True(world.Physics.GetIgnoreLayerCollision(Layers.Effects, Layers.Ground), "ignoring works both ways");
+        Assert.True(world.Physics.GetIgnoreLayerCollision(TestLayers.Effects, TestLayers.Ground), "ignoring works both ways");
     }
 
     [Fact]

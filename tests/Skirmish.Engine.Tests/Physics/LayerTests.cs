@@ -21,6 +21,16 @@ public class LayerTests
     }
 
     [Fact]
+    public void A_game_names_its_layers_once_and_a_second_name_is_refused()
+    {
+        Layers.Name(TestLayers.Ground, "Ground"); // the same name again: nothing changes
+        Assert.Throws<InvalidOperationException>(() => Layers.Name(TestLayers.Ground, "Floor"));
+        Assert.Throws<InvalidOperationException>(() => Layers.Name(20, "Enemy"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Layers.Name(Layers.UI, "Menus"));
+        Assert.Equal("", Layers.LayerToName(20));
+    }
+
+    [Fact]
     public void Unknown_names_and_numbers_are_reported_plainly()
     {
         Assert.Equal(-1, Layers.NameToLayer("enemy")); // names are case-sensitive
@@ -38,7 +48,7 @@ public class LayerTests
         int mask = LayerMask.GetMask("PlayerLayer", "Enemy");
         Assert.Equal((1 << 9) | (1 << 10), mask);
         LayerMask m = mask;
-        Assert.True(m.Contains(Layers.Enemy));
+        Assert.True(m.Contains(TestLayers.Enemy));
         Assert.False(m.Contains(Layers.Default));
         Assert.False(m.Contains(-1));
         Assert.False(LayerMask.DefaultRaycastLayers.Contains(Layers.IgnoreRaycast));
@@ -50,11 +60,11 @@ public class LayerTests
     public void The_collision_matrix_starts_full_and_ignores_pairs_both_ways()
     {
         var matrix = new LayerCollisionMatrix();
-        Assert.False(matrix.GetIgnoreLayerCollision(Layers.PlayerLayer, Layers.Enemy));
-        matrix.IgnoreLayerCollision(Layers.Enemy, Layers.PlayerLayer);
-        Assert.True(matrix.GetIgnoreLayerCollision(Layers.PlayerLayer, Layers.Enemy));
-        Assert.Equal(~(1 << Layers.PlayerLayer), matrix.CollisionMask(Layers.Enemy));
-        matrix.IgnoreLayerCollision(Layers.Enemy, Layers.PlayerLayer, false);
-        Assert.False(matrix.GetIgnoreLayerCollision(Layers.Enemy, Layers.PlayerLayer));
+        Assert.False(matrix.GetIgnoreLayerCollision(TestLayers.PlayerLayer, TestLayers.Enemy));
+        matrix.IgnoreLayerCollision(TestLayers.Enemy, TestLayers.PlayerLayer);
+        Assert.True(matrix.GetIgnoreLayerCollision(TestLayers.PlayerLayer, TestLayers.Enemy));
+        Assert.Equal(~(1 << TestLayers.PlayerLayer), matrix.CollisionMask(TestLayers.Enemy));
+        matrix.IgnoreLayerCollision(TestLayers.Enemy, TestLayers.PlayerLayer, false);
+        Assert.False(matrix.GetIgnoreLayerCollision(TestLayers.Enemy, TestLayers.PlayerLayer));
     }
 }

@@ -42,7 +42,7 @@ public class OverlapAfterChangesTests
         // Back again: layers, triggers and active state restored, positions moved once more.
         for (int i = 0; i < 20; i++) boxes[i].Transform.Position = RandomSpot(random);
         for (int i = 40; i < 55; i++) boxes[i].GameObject.SetActive(true);
-        for (int i = 55; i < 65; i++) boxes[i].GameObject.Layer = Layers.Obstacle;
+        for (int i = 55; i < 65; i++) boxes[i].GameObject.Layer = TestLayers.Obstacle;
         for (int i = 65; i < 70; i++) boxes[i].IsTrigger = false;
         world.Physics.SyncTransforms();
         AssertMatches(world, boxes, centres, found, "after the changes were undone");
@@ -124,7 +124,7 @@ public class OverlapAfterChangesTests
         // Crates and long walls, so that many lie in several cells.
         bool wall = random.Next(3) == 0;
         var size = wall ? new Vector3(Range(random, 6f, 20f), 3f, 0.4f) : new Vector3(Range(random, 0.5f, 3f));
-        return Box(world, name, RandomSpot(random), size, new Vector3(0f, Range(random, 0f, 360f), 0f), Layers.Obstacle);
+        return Box(world, name, RandomSpot(random), size, new Vector3(0f, Range(random, 0f, 360f), 0f), TestLayers.Obstacle);
     }
 
     private static Vector3 RandomSpot(Random random) => new(Range(random, -40f, 40f), Range(random, 0f, 2f), Range(random, -40f, 40f));

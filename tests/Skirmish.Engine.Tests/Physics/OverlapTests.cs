@@ -49,8 +49,8 @@ public class OverlapTests
         using var world = NewWorld();
         world.Physics.Gravity = Vector3.Zero;
         var enemy = Character(world, "Enemy", target);
-        enemy.GameObject.Layer = Layers.Enemy;
-        Box(world, "Wall", new Vector3(0f, 0f, -20f), Vector3.One, layer: Layers.Obstacle);
+        enemy.GameObject.Layer = TestLayers.Enemy;
+        Box(world, "Wall", new Vector3(0f, 0f, -20f), Vector3.One, layer: TestLayers.Obstacle);
         var rotation = Rotation.Euler(0f, yaw, 0f);
         var eyes = new Vector3(0f, 1.6f, 0f);
         var center = eyes + Vector3.Transform(Vector3.UnitZ, rotation) * 6f;
@@ -81,7 +81,7 @@ public class OverlapTests
         using var world = NewWorld();
         world.Physics.Gravity = Vector3.Zero;
         var hero = Character(world, "Hero", Vector3.Zero);
-        var zone = Box(world, "Zone", Vector3.Zero, new Vector3(6f, 6f, 6f), layer: Layers.Pickup);
+        var zone = Box(world, "Zone", Vector3.Zero, new Vector3(6f, 6f, 6f), layer: TestLayers.Pickup);
         zone.IsTrigger = true;
         Step(world);
         hero.Transform.Position = new Vector3(1f, 0f, 0f);

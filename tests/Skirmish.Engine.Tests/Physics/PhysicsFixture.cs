@@ -24,7 +24,7 @@ internal static class PhysicsFixture
 
     /// <summary>A floor whose top face is at y = 0.</summary>
     public static BoxCollider Floor(World world, float halfWidth = 20f) =>
-        Box(world, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(halfWidth * 2f, 1f, halfWidth * 2f), layer: Layers.Ground);
+        Box(world, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(halfWidth * 2f, 1f, halfWidth * 2f), layer: TestLayers.Ground);
 
     public static Rigidbody Ball(World world, string name, Vector3 position, float radius = 0.5f, float mass = 1f)
     {
@@ -40,7 +40,7 @@ internal static class PhysicsFixture
     /// <summary>A character body: origin at the feet, an upright capsule 1.8 high, rotation frozen.</summary>
     public static Rigidbody Character(World world, string name, Vector3 feet, float radius = 0.4f)
     {
-        var obj = new GameObject(world, name) { Layer = Layers.PlayerLayer, Tag = "Player" };
+        var obj = new GameObject(world, name) { Layer = TestLayers.PlayerLayer, Tag = "Player" };
         obj.Transform.Position = feet;
         var capsule = obj.AddComponent<CapsuleCollider>();
         capsule.Radius = radius;

@@ -172,10 +172,10 @@ public class RaycastTests
     public void Layer_masks_and_trigger_rules_decide_what_a_ray_sees()
     {
         using var world = NewWorld();
-        var zone = Box(world, "Zone", new Vector3(0f, 0f, 3f), new Vector3(2f, 2f, 1f), layer: Layers.Pickup);
+        var zone = Box(world, "Zone", new Vector3(0f, 0f, 3f), new Vector3(2f, 2f, 1f), layer: TestLayers.Pickup);
         zone.IsTrigger = true;
         Box(world, "Hidden", new Vector3(0f, 0f, 5f), new Vector3(2f, 2f, 1f), layer: Layers.IgnoreRaycast);
-        Box(world, "Wall", new Vector3(0f, 0f, 7f), new Vector3(2f, 2f, 1f), layer: Layers.Obstacle);
+        Box(world, "Wall", new Vector3(0f, 0f, 7f), new Vector3(2f, 2f, 1f), layer: TestLayers.Obstacle);
         var physics = world.Physics;
         string? First(int mask, QueryTriggerInteraction q) => physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h, 100f, mask, q) ? h.Collider.Name : null;
         Assert.Equal("Wall", First(PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal));

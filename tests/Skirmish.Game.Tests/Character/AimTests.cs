@@ -7,6 +7,7 @@ using Skirmish.Game.Combat;
 using Skirmish.Game.Modes;
 using Skirmish.Game.Rooms;
 using Skirmish.Game.Tests.Combat;
+using Skirmish.Game.Content;
 
 namespace Skirmish.Game.Tests.Characters;
 
@@ -18,7 +19,7 @@ public sealed class AimTests : IDisposable
 
     private GameObject Bot(Team team, Vector3 at)
     {
-        var obj = Thing(Combatants.PlayerTag, Layers.PlayerLayer, at);
+        var obj = Thing(Combatants.PlayerTag, GameLayers.PlayerLayer, at);
         obj.AddComponent<ThirdPersonUserControl>().isBot = true;
         obj.AddComponent<StateController>().team = team;
         return obj;
@@ -55,7 +56,7 @@ public sealed class AimTests : IDisposable
             case Kind.RedBot: obj = Bot(Team.red, Vector3.Zero); break;
             case Kind.BlueBot: obj = Bot(Team.blue, Vector3.Zero); break;
             case Kind.Monster:
-                obj = Thing(Combatants.EnemyTag, Layers.Enemy, Vector3.Zero);
+                obj = Thing(Combatants.EnemyTag, GameLayers.Enemy, Vector3.Zero);
                 obj.AddComponent<TestMonster>().Captured = captured;
                 break;
             case Kind.RedTower:
@@ -63,7 +64,7 @@ public sealed class AimTests : IDisposable
                 obj = Thing(Combatants.RadioTowerTag, Layers.Default, Vector3.Zero);
                 obj.AddComponent<TestTower>().owner = kind == Kind.RedTower ? Team.red : Team.blue;
                 break;
-            default: obj = Thing("Untagged", Layers.Obstacle, Vector3.Zero); break;
+            default: obj = Thing("Untagged", GameLayers.Obstacle, Vector3.Zero); break;
         }
         Assert.Equal(target, ThirdPersonUserControl.IsTarget(obj, Team.blue));
     }
@@ -72,7 +73,7 @@ public sealed class AimTests : IDisposable
     public void The_search_box_reaches_ahead_and_skips_friends_and_what_is_behind()
     {
         using var _ = w.Enter();
-        var shooter = new GameObject(w, "Shooter") { Tag = Combatants.PlayerTag, Layer = Layers.PlayerLayer };
+        var shooter = new GameObject(w, "Shooter") { Tag = Combatants.PlayerTag, Layer = GameLayers.PlayerLayer };
         shooter.AddComponent<CapsuleCollider>().Center = new Vector3(0f, 1f, 0f);
         var control = shooter.AddComponent<ThirdPersonUserControl>();
         Assert.Null(control.FindAimTarget());

@@ -7,6 +7,7 @@ using Skirmish.Game.Character;
 using Skirmish.Game.Combat;
 using Skirmish.Game.Rooms;
 using Skirmish.Game.Tests.Harness;
+using Skirmish.Game.Content;
 
 namespace Skirmish.Game.Tests.Characters;
 
@@ -72,7 +73,7 @@ public sealed class CameraFramingTests : IDisposable
         SmoothFollow follow;
         using (w.Enter())
         {
-            var character = new GameObject(w, "Soldier") { Tag = Combatants.PlayerTag, Layer = Layers.PlayerLayer };
+            var character = new GameObject(w, "Soldier") { Tag = Combatants.PlayerTag, Layer = GameLayers.PlayerLayer };
             character.AddComponent<CapsuleCollider>().Center = new Vector3(0f, 1f, 0f);
             legs = character.AddComponent<ThirdPersonCharacter>();
             legs.Enabled = false; // a stand-in: the test sets its stance

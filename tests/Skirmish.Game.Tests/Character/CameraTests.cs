@@ -5,6 +5,7 @@ using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Character;
 using Skirmish.Game.Combat;
+using Skirmish.Game.Content;
 
 namespace Skirmish.Game.Tests.Characters;
 
@@ -18,7 +19,7 @@ public sealed class CameraTests : IDisposable
     public CameraTests()
     {
         using var _ = w.Enter();
-        var character = new GameObject(w, "Soldier") { Tag = Combatants.PlayerTag, Layer = Layers.PlayerLayer };
+        var character = new GameObject(w, "Soldier") { Tag = Combatants.PlayerTag, Layer = GameLayers.PlayerLayer };
         character.Transform.Position = new Vector3(3f, 0f, 2f);
         character.AddComponent<CapsuleCollider>().Center = new Vector3(0f, 1f, 0f);
         legs = character.AddComponent<ThirdPersonCharacter>();
@@ -80,7 +81,7 @@ public sealed class CameraTests : IDisposable
         using (w.Enter())
         {
             // A roof over the character hides it at any pitch.
-            wall = new GameObject(w, "Roof") { Layer = Layers.Obstacle };
+            wall = new GameObject(w, "Roof") { Layer = GameLayers.Obstacle };
             wall.Transform.Position = new Vector3(3f, 4f, 0f);
             wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 0.4f, 16f);
         }

@@ -8,6 +8,7 @@ using Skirmish.Game.Combat;
 using Skirmish.Game.Progression;
 using Skirmish.Game.Rooms;
 using Skirmish.Game.Tests.Harness;
+using Skirmish.Game.Content;
 
 namespace Skirmish.Game.Tests.Characters;
 
@@ -49,7 +50,7 @@ public sealed class ControlTests : IDisposable
         Assert.NotNull(w.FindObjectOfType<HUD3D>());
         Assert.Single(w.FindObjectsOfType<PlayerUI>());
         Assert.NotNull(control.flashLightWhite);
-        Assert.True(control.autoAimLayerMask.Contains(Engine.Physics.Layers.PlayerLayer) && control.autoAimLayerMask.Contains(Engine.Physics.Layers.Enemy));
+        Assert.True(control.autoAimLayerMask.Contains(Skirmish.Game.Content.GameLayers.PlayerLayer) && control.autoAimLayerMask.Contains(Skirmish.Game.Content.GameLayers.Enemy));
     }
 
     [Theory]

@@ -8,6 +8,7 @@ using Skirmish.Game.Rooms;
 using Skirmish.Game.Screens;
 using Skirmish.Game.Settings;
 using Skirmish.Game.Tests.Harness;
+using Skirmish.Game.Content;
 
 namespace Skirmish.Game.Tests.Characters;
 
@@ -62,7 +63,7 @@ public sealed class ControlsByDeviceTests : IDisposable
         GameObject wall;
         using (w.Enter())
         {
-            wall = new GameObject(w, "Close wall") { Layer = Skirmish.Engine.Physics.Layers.Obstacle };
+            wall = new GameObject(w, "Close wall") { Layer = GameLayers.Obstacle };
             wall.Transform.Position = from + south * 5f + new Vector3(0f, 1.5f, 0f);
             wall.AddComponent<Skirmish.Engine.Physics.BoxCollider>().Size = new Vector3(6f, 3f, 0.5f);
         }

@@ -5,6 +5,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Maths;
 using Skirmish.Engine.Physics;
 using Skirmish.Game.Character;
+using Skirmish.Game.Content;
 
 namespace Skirmish.Game.Tests.Characters;
 
@@ -19,11 +20,11 @@ public sealed class LocomotionTests : IDisposable
         using var _ = w.Enter();
         if (w.Find("Floor") == null)
         {
-            var floor = new GameObject(w, "Floor") { Layer = Layers.Ground };
+            var floor = new GameObject(w, "Floor") { Layer = GameLayers.Ground };
             floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
             floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
         }
-        var obj = new GameObject(w, "Soldier") { Layer = Layers.PlayerLayer };
+        var obj = new GameObject(w, "Soldier") { Layer = GameLayers.PlayerLayer };
         obj.Transform.Position = at;
         var capsule = obj.AddComponent<CapsuleCollider>();
         capsule.Height = CharacterTemplates.CapsuleHeight;
@@ -112,7 +113,7 @@ public sealed class LocomotionTests : IDisposable
         var covered = Legs(Vector3.Zero);
         using (w.Enter())
         {
-            var ceiling = new GameObject(w, "Ceiling") { Layer = Layers.Obstacle };
+            var ceiling = new GameObject(w, "Ceiling") { Layer = GameLayers.Obstacle };
             ceiling.Transform.Position = new Vector3(0f, 1.6f, 0f);
             ceiling.AddComponent<BoxCollider>().Size = new Vector3(3f, 0.2f, 3f);
         }

@@ -4,6 +4,7 @@ using Skirmish.Engine.Physics;
 using Skirmish.Game.Character;
 using Skirmish.Game.Combat;
 using Skirmish.Game.Tests.Harness;
+using Skirmish.Game.Content;
 
 namespace Skirmish.Game.Tests.Combat;
 
@@ -20,7 +21,7 @@ public sealed class CombatAllocationTests
         EffectsHelper fx;
         using (w.Enter())
         {
-            var floor = new GameObject(w, "Floor") { Layer = Layers.Ground };
+            var floor = new GameObject(w, "Floor") { Layer = GameLayers.Ground };
             floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
             floor.AddComponent<BoxCollider>().Size = new Vector3(80f, 1f, 80f);
             fx = w.Instantiate(CombatTemplates.EffectsPool).GetComponent<EffectsHelper>()!;
@@ -34,7 +35,7 @@ public sealed class CombatAllocationTests
                 gun.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
                 gun.owner = shooter;
 
-                var target = new GameObject(w, "Target") { Tag = Combatants.PlayerTag, Layer = Layers.PlayerLayer };
+                var target = new GameObject(w, "Target") { Tag = Combatants.PlayerTag, Layer = GameLayers.PlayerLayer };
                 target.Transform.Position = new Vector3(i * 6f, 0f, 3f);
                 target.AddComponent<CapsuleCollider>().Center = new Vector3(0f, 1f, 0f);
                 target.AddComponent<ThirdPersonUserControl>().isBot = true;

@@ -57,7 +57,7 @@ public static class CombatFixture
         // The game's content is installed already: the test guns and perks come on top of it.
         CombatTemplates.RegisterItems(w.Templates, Catalog);
         w.Templates.Register(Soldier, BuildSoldier);
-        w.Templates.Register(Monster, world => Target<TestMonster>(world, Monster, Combatants.EnemyTag, Layers.Enemy));
+        w.Templates.Register(Monster, world => Target<TestMonster>(world, Monster, Combatants.EnemyTag, GameLayers.Enemy));
         w.Templates.Register(Tower, world => Target<TestTower>(world, Tower, Combatants.RadioTowerTag, Layers.Default));
         w.Levels.Register(Levels.Menu, world => GameContent.CreateManagers(world));
         w.Levels.Register(Arena, world => BuildArena(world, options));
@@ -66,7 +66,7 @@ public static class CombatFixture
 
     private static GameObject BuildSoldier(World w)
     {
-        var obj = new GameObject(w, Soldier) { Tag = Combatants.PlayerTag, Layer = Layers.PlayerLayer };
+        var obj = new GameObject(w, Soldier) { Tag = Combatants.PlayerTag, Layer = GameLayers.PlayerLayer };
         var capsule = obj.AddComponent<CapsuleCollider>();
         capsule.Center = new Vector3(0f, 1f, 0f);
         var body = obj.AddComponent<Rigidbody>();
@@ -96,7 +96,7 @@ public static class CombatFixture
 
     private static void BuildArena(World w, ArenaOptions options)
     {
-        var floor = new GameObject(w, "Floor") { Layer = Layers.Ground };
+        var floor = new GameObject(w, "Floor") { Layer = GameLayers.Ground };
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(80f, 1f, 80f);
         new GameObject(w, "GameManager").AddComponent<GameManager>();

@@ -119,10 +119,10 @@ public sealed class GameDataTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Floor", Layers.Ground, "Ground")]
-    [InlineData("Platform", Layers.Ground, "Ground")]
-    [InlineData("Crate", Layers.Obstacle, "Untagged")]
-    [InlineData("Wall", Layers.Obstacle, "Untagged")]
+    [InlineData("Floor", GameLayers.Ground, "Ground")]
+    [InlineData("Platform", GameLayers.Ground, "Ground")]
+    [InlineData("Crate", GameLayers.Obstacle, "Untagged")]
+    [InlineData("Wall", GameLayers.Obstacle, "Untagged")]
     public void A_prop_from_data_is_a_unit_box_collider_and_a_coloured_box_on_its_layer(string prop, int layer, string tag)
     {
         var world = new World(new WorldOptions { DataFolder = Shipped });

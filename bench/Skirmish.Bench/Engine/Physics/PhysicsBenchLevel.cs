@@ -2,6 +2,7 @@ using System.Numerics;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Maths;
 using Skirmish.Engine.Physics;
+using Skirmish.Game.Content;
 
 namespace Skirmish.Bench.Engine.Physics;
 
@@ -28,21 +29,21 @@ public sealed class PhysicsBenchLevel : IDisposable
     public PhysicsBenchLevel(int bodyCount)
     {
         World = new World(new WorldOptions { Name = "physics bench", ThrowOnComponentException = true });
-        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(HalfSize * 2f, 1f, HalfSize * 2f), Quaternion.Identity, Layers.Ground);
+        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(HalfSize * 2f, 1f, HalfSize * 2f), Quaternion.Identity, GameLayers.Ground);
         for (int i = 0; i < StaticBoxes; i++)
         {
             var at = new Vector3(Range(-HalfSize, HalfSize), 0f, Range(-HalfSize, HalfSize));
             switch (i % 10)
             {
                 case 0: // a ramp
-                    Box("Ramp" + i, at + new Vector3(0f, 1f, 0f), new Vector3(3f, 0.3f, 6f), Rotation.Euler(Range(-25f, 25f), Range(0f, 360f), 0f), Layers.Ground);
+                    Box("Ramp" + i, at + new Vector3(0f, 1f, 0f), new Vector3(3f, 0.3f, 6f), Rotation.Euler(Range(-25f, 25f), Range(0f, 360f), 0f), GameLayers.Ground);
                     break;
                 case 1: // a wall
-                    Box("Wall" + i, at + new Vector3(0f, 1.5f, 0f), new Vector3(Range(4f, 10f), 3f, 0.4f), Rotation.Euler(0f, Range(0f, 360f), 0f), Layers.Obstacle);
+                    Box("Wall" + i, at + new Vector3(0f, 1.5f, 0f), new Vector3(Range(4f, 10f), 3f, 0.4f), Rotation.Euler(0f, Range(0f, 360f), 0f), GameLayers.Obstacle);
                     break;
                 default: // a crate
                     float s = Range(0.6f, 2.4f);
-                    Box("Crate" + i, at + new Vector3(0f, s * 0.5f, 0f), new Vector3(s, s, s), Rotation.Euler(0f, Range(0f, 90f), 0f), Layers.Obstacle);
+                    Box("Crate" + i, at + new Vector3(0f, s * 0.5f, 0f), new Vector3(s, s, s), Rotation.Euler(0f, Range(0f, 90f), 0f), GameLayers.Obstacle);
                     break;
             }
         }
@@ -52,7 +53,7 @@ public sealed class PhysicsBenchLevel : IDisposable
 
     private void AddBody(int i)
     {
-        var obj = new GameObject(World, "Body" + i) { Layer = i % 4 == 3 ? Layers.Default : Layers.PlayerLayer };
+        var obj = new GameObject(World, "Body" + i) { Layer = i % 4 == 3 ? Layers.Default : GameLayers.PlayerLayer };
         obj.Transform.Position = new Vector3(Range(-40f, 40f), 0.05f, Range(-40f, 40f));
         if (i % 4 == 3)
         {

@@ -13,7 +13,7 @@ public class PhysicsBenchmarks
     private Vector3[] centres = null!;
     private readonly Collider[] found = new Collider[1024];
     private readonly RaycastHit[] hits = new RaycastHit[32];
-    private readonly int characters = LayerMask.GetMask("PlayerLayer", "Enemy");
+    private readonly int characters = (1 << Skirmish.Game.Content.GameLayers.PlayerLayer) | (1 << Skirmish.Game.Content.GameLayers.Enemy);
     private int next;
 
     [GlobalSetup]
