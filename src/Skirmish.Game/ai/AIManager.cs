@@ -35,9 +35,18 @@ public sealed class AIManager : Component
     /// <summary>Monsters may act; cleared once at the end of the match.</summary>
     public bool updateEnemies = true;
 
+    private Action<MonsterDied>? onDied;
+
     protected override void Awake() => Singleton<AIManager>.Set(this);
 
     protected override void OnDestroy() => Singleton<AIManager>.Clear(this);
+
+    protected override void OnEnable() => World.Events.Subscribe(onDied ??= died => DeleteReference(died.Monster));
+
+    protected override void OnDisable()
+    {
+        if (onDied != null) World.Events.Unsubscribe(onDied);
+    }
 
     protected override void Start() => spawnPoints = World.FindAllWithTag(MarkerTemplates.EnemySpawnTag).ToArray();
 

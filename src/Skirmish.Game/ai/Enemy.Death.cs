@@ -40,7 +40,8 @@ public sealed partial class Enemy
         {
             deathAnnounced = true;
             view?.RPC(nameof(RpcEnemyIsDead), RpcTarget.All);
-            aiManager?.DeleteReference(GameObject);
+            // The spawner counts the kill from the event.
+            World.Events.Raise(new MonsterDied(GameObject, Transform.Position));
             if (!spawnedItems && itemManager != null)
             {
                 itemManager.GetComponent<NetworkView>()?.RPC(nameof(CollectibleItemsManager.SpawnVictimsItems), RpcTarget.MasterClient, Transform.Position);

@@ -117,6 +117,7 @@ public sealed partial class WaveSurvivalGameMode : Component, IStreamSync
         if (GetRoomProperties(KilledEnemiesKey) >= GetRoomProperties(GoalPerWaveKey))
         {
             int next = wave + 1;
+            World.Events.Raise(new WaveCleared(wave));
             AddRoomProperties(WaveKey, 1);
             if (next is >= 2 and <= 6) AddRoomProperties(GoalPerWaveKey, Goal(next - 1));
             isReady = false;

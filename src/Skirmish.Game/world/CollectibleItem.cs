@@ -119,6 +119,7 @@ public sealed class CollectibleItem : Component
                 character.GetComponent<Health>()?.AddHealth(amount);
                 break;
         }
+        World.Events.Raise(new ItemPickedUp(character, type, amount));
         // The stock is the local player's profile; a bot's pick-up fills no one's pockets.
         if (!control.isBot && PlayerInfo.singleton is { } profile)
         {

@@ -55,6 +55,9 @@ public sealed class PickupTests : IDisposable
     {
         var at = new Vector3(0f, 0f, -6f);
         var item = Drop(PickupTemplates.HealthPackBig, at);
+        int told = 0;
+        ann.Events.Subscribe<ItemPickedUp>(_ => told++);
+        bob.Events.Subscribe<ItemPickedUp>(_ => told++);
         int id = item.GetComponent<NetworkView>()!.viewID;
         Hurt(annMan, 50);
         Hurt(bobMan, 50);
@@ -64,6 +67,7 @@ public sealed class PickupTests : IDisposable
         h.RunFrames(10);
         int gained = Hp(annMan) - 50 + Hp(bobMan) - 50;
         Assert.True(gained == 100, $"the pack healed {gained} in all (Ann {Hp(annMan)}, Bob {Hp(bobMan)}); it must heal one player once");
+        Assert.Equal(1, told);
     }
 
     [Fact]

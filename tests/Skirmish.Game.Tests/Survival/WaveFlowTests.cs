@@ -48,6 +48,8 @@ public sealed class WaveFlowTests : IDisposable
         // Clips of their own, so the music the waves pick can be told apart.
         (mode.ambientMusic, mode.bossMusic) = (new Skirmish.Engine.Audio.AudioClip("ambient", 1f), new Skirmish.Engine.Audio.AudioClip("boss", 1f));
         var music = new List<string>();
+        var cleared = new List<int>();
+        w.Events.Subscribe<WaveCleared>(e => cleared.Add(e.Wave));
         int lastWave = 0;
         Fight(w, () =>
         {
@@ -62,6 +64,7 @@ public sealed class WaveFlowTests : IDisposable
         }, seen, 400);
 
         Assert.Equal(new[] { 8, 18, 28, 40, 54, 68, 68 }, goals);
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, cleared);
         Assert.Equal(new[] { "ambient", "ambient", "boss", "ambient", "ambient", "boss", "ambient" }, music);
         Assert.Equal(68, Room(w, AIManager.KilledEnemiesKey));
         Assert.Equal(7, Room(w, WaveSurvivalGameMode.WaveKey));
