@@ -23,6 +23,8 @@ public sealed partial class Health
     /// <summary>Owner, <see cref="ICombatBalance.RespawnTime"/> seconds after death: back at a spawn place of the side, whole.</summary>
     public void Respawn()
     {
+        // A bot handed to this client may have started here before its side was streamed to it.
+        if (spawnPoints.Count == 0 && Combatants.IsBot(GameObject)) FindSpawnPoints(Combatants.TeamOf(GameObject));
         var target = spawnPoints.Count > 0
             ? spawnPoints[World.Random.Range(0, spawnPoints.Count)].Transform.Position
             : Vector3.Zero;

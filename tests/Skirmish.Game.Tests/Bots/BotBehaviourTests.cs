@@ -2,6 +2,7 @@ using System.Numerics;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Navigation;
 using Skirmish.Game.AI;
+using Skirmish.Game.Character;
 using Skirmish.Game.Combat;
 using Skirmish.Game.Platform.Networking;
 using Skirmish.Game.Rooms;
@@ -104,6 +105,14 @@ public sealed class BotBehaviourTests : IDisposable
         Assert.True(onB.GetComponent<NavMeshAgent>()!.Enabled, "the bot's agent is off on the client that runs it");
         Assert.False(handed.GetComponent<NavMeshAgent>()!.Enabled, "the bot's agent is still on on the client that gave it away");
         Assert.NotNull(bob);
+
+        // Killed on Bob's client, it comes back at a spawn place of its own side there.
+        var onBHealth = onB.GetComponent<Health>()!;
+        using (b.Enter()) onB.GetComponent<NetworkView>()!.RPC(nameof(Health.TakeDamage), Net.RpcTarget.All, 10_000, bob.GetComponent<NetworkView>()!.viewID);
+        h.RunUntil(() => onBHealth.isDead, "the handed-over bot never died on Bob's client", 2);
+        h.RunUntil(() => !onBHealth.isDead, "the handed-over bot never came back", 10);
+        var back = onB.Transform.Position;
+        Assert.Contains(b.FindObjectsOfType<PlayerSpawnPoint>(), p => p.owner == Team.blue && Vector3.Distance(p.Transform.Position, back) < 0.5f);
 
         // Sent home, it is taken back first, then removed on both clients.
         var manager = a.FindObjectOfType<BotManager>()!;
