@@ -26,11 +26,6 @@ public interface IGunControllerBox
 public interface IRadioTransmitter
 {
     Team owner { get; }
-    bool IsDestroyed();
-}
-
-/// <summary>A monster as the bots' dead-target test reads it.</summary>
-public interface IMonsterLife
-{
-    bool IsEnemyDead();
+    /// <summary>The tower has fallen (every component already has an IsDestroyed of its own).</summary>
+    bool IsTransmitterDestroyed();
 }

@@ -28,7 +28,7 @@ public static class BotTargets
         {
             var tower = obj.GetComponent<ITowerTarget>();
             if (tower == null || tower.Owner == bot.team) return false;
-            return !standingTowersOnly || obj.GetComponent<IRadioTransmitter>() is not { } t || !t.IsDestroyed();
+            return !standingTowersOnly || obj.GetComponent<IRadioTransmitter>() is not { } t || !t.IsTransmitterDestroyed();
         }
         return false;
     }
@@ -39,8 +39,8 @@ public static class BotTargets
         if (target == null || Combatants.IsGone(target.GameObject)) return true;
         var obj = target.GameObject;
         if (obj.GetComponent<Health>() is { } health) return health.isDead;
-        if (obj.GetComponent<IMonsterLife>() is { } monster) return monster.IsEnemyDead();
-        if (obj.GetComponent<IRadioTransmitter>() is { } tower) return tower.IsDestroyed();
+        if (obj.GetComponent<Enemy>() is { } monster) return monster.IsEnemyDead();
+        if (obj.GetComponent<IRadioTransmitter>() is { } tower) return tower.IsTransmitterDestroyed();
         return true;
     }
 }

@@ -23,13 +23,13 @@ public sealed class GoCaptureDecision : Decision<StateController>
     public static bool CheckAlliesBox(StateController c)
     {
         if (c.alliesCntrlBox is not { } box || c.alliesTransmitter is not { } tower) return false;
-        if (tower.IsDestroyed()) return false;
+        if (tower.IsTransmitterDestroyed()) return false;
         return !box.enabledControl || box.enabledLine < RefillBelow;
     }
 
     public static bool CheckOpponentBox(StateController c) =>
-        c.opponentCntrlBox is { enabledControl: true } && c.opponentTransmitter is { } tower && !tower.IsDestroyed();
+        c.opponentCntrlBox is { enabledControl: true } && c.opponentTransmitter is { } tower && !tower.IsTransmitterDestroyed();
 
     public static bool CheckOpponentTransmitter(StateController c) =>
-        c.opponentCntrlBox is { enabledControl: false } && c.opponentTransmitter is { } tower && !tower.IsDestroyed();
+        c.opponentCntrlBox is { enabledControl: false } && c.opponentTransmitter is { } tower && !tower.IsTransmitterDestroyed();
 }
