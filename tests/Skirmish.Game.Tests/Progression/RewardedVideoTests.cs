@@ -100,5 +100,31 @@ public sealed class RewardedVideoTests : IDisposable
         Assert.Equal(("+100", "+2"), (item.wa!.Value, item.apa!.Value));
     }
 
+    [Fact]
+    public void Before_its_first_frame_the_manager_sets_the_provider_up_in_order_and_asks_it_for_videos()
+    {
+        var fake = new RecordingProvider();
+        var obj = new GameObject(w, "Ads");
+        var ads = obj.AddComponent<AdsManager>();
+        ads.appID = "0123456789abcdef0123456789abcdef0123456789abcdef";
+        ads.provider = fake;
+        h.RunFrames(2);
+        Assert.Equal(new[] { "location off", "cache Interstitial, RewardedVideo", "init 0123456789abcdef0123456789abcdef0123456789abcdef Interstitial, RewardedVideo", "listener" }, fake.Calls);
+        Assert.Same(ads, fake.Listener);
+        using (w.Enter()) ads.ShowRewardedVideo();
+        Assert.Equal("show", fake.Calls[^1]);
+    }
+
+    private sealed class RecordingProvider : IRewardedVideoProvider
+    {
+        public List<string> Calls { get; } = new();
+        public IRewardedVideoListener? Listener { get; private set; }
+        public void DisableLocationPermissionCheck() => Calls.Add("location off");
+        public void SetAutoCache(AdTypes types, bool autoCache) => Calls.Add("cache " + types);
+        public void Initialize(string appId, AdTypes types) => Calls.Add($"init {appId} {types}");
+        public void SetRewardedVideoCallbacks(IRewardedVideoListener listener) { Listener = listener; Calls.Add("listener"); }
+        public void ShowRewardedVideo() => Calls.Add("show");
+    }
+
     public void Dispose() => h.Dispose();
 }
