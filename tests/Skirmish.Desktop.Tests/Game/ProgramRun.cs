@@ -134,6 +134,13 @@ public sealed class ProgramRun : IDisposable
         return process.WaitForExit(TimeSpan.FromSeconds(seconds));
     }
 
+    /// <summary>Ends the program at once, as a crash or a pulled plug does: it says goodbye to nobody.</summary>
+    public void Kill()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.WaitForExit(5000);
+    }
+
     public static string Xdo(string arguments)
     {
         var info = new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

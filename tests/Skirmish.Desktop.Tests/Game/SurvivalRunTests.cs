@@ -55,6 +55,31 @@ public sealed class SurvivalRunTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain(bob.Output, l => l.StartsWith("error: ", StringComparison.Ordinal));
     }
 
+    [ProgramFact]
+    public void The_master_program_killed_mid_wave_leaves_the_mission_running_on_the_other()
+    {
+        // A room server of its own, so the killed program does not take the room with it.
+        using var server = Skirmish.Net.Server.EmbeddedServer.Start();
+        string at = $"--server 127.0.0.1:{server.Port}";
+        using var alice = MenuSteps.StartHalfWidthCopy(folder, "alice", server.Port, $"{at} --autopilot --wave-goal 6");
+        string room = MenuSteps.EnterSurvivalRoom(alice, "Alice", 0);
+        using var bob = MenuSteps.StartHalfWidthCopy(folder, "bob", server.Port, $"{at} --autopilot");
+        Assert.Equal(room, MenuSteps.EnterSurvivalRoom(bob, "Bob", 640));
+        Thread.Sleep(1500);
+        alice.ClickUntil(MenuSteps.SurvivalJoinX, MenuSteps.SurvivalJoinY, "autopilot: driving the blue player");
+        bob.ClickUntil(MenuSteps.SurvivalJoinX, MenuSteps.SurvivalJoinY, "autopilot: driving the blue player");
+        bob.WaitFor("^wave 1: Easy monsters", 30);
+        // Into the fight, then the master's program dies without a word.
+        Thread.Sleep(9000);
+        alice.Kill();
+        var capture = new ScreenCapture(ShotsFolder, output);
+        bob.WaitFor("^wave 2: Fast monsters", 120);
+        Thread.Sleep(8000);
+        capture.Take("after-master-left.png");
+        Assert.Single(bob.Output, l => l.StartsWith("wave 1:", StringComparison.Ordinal));
+        Assert.DoesNotContain(bob.Output, l => l.StartsWith("error: ", StringComparison.Ordinal));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(folder, true); } catch (IOException) { }
