@@ -3,7 +3,14 @@ namespace Skirmish.Game.AI;
 /// <summary>The action and decision kinds bot graph files may name, with the fields each reads.</summary>
 public static class BotKinds
 {
-    public static AiKinds<StateController> Create() => new AiKinds<StateController>()
+    public static AiKinds<StateController> Create()
+    {
+        // Layer masks are written by name.
+        Content.GameLayers.Register();
+        return Kinds();
+    }
+
+    private static AiKinds<StateController> Kinds() => new AiKinds<StateController>()
         .Action(nameof(PatrolAction), _ => new PatrolAction())
         .Action(nameof(ChaseAction), _ => new ChaseAction())
         .Action(nameof(AttackAction), e => new AttackAction { layerMask = e.Layers("layerMask", Engine.Physics.LayerMask.DefaultRaycastLayers) })

@@ -131,8 +131,10 @@ public sealed class BotBehaviourTests : IDisposable
         return first;
     }
 
-    [Fact]
-    public void When_the_master_goes_silent_the_new_master_runs_every_bot_and_the_fill_checks()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void When_the_master_goes_silent_or_leaves_the_new_master_runs_every_bot_and_the_fill_checks(bool leaves)
     {
         var a = CharacterFixture.Join(h, "Ann");
         var b = CharacterFixture.Join(h, "Bob");
@@ -142,12 +144,19 @@ public sealed class BotBehaviourTests : IDisposable
         h.RunSeconds(2);
         foreach (var bot in Bots(b))
             Assert.False(bot.GetComponent<NavMeshAgent>()!.Enabled, "a bot copy on Bob's client plans paths before Bob runs it");
-        h.Paused.Add(a);
+        if (leaves)
+        {
+            using (a.Enter()) Network(a).LeaveRoom();
+        }
+        else h.Paused.Add(a);
         // The take-over time: more than 3 s of silence, then the claim and its answer.
         h.RunUntil(() => Network(b).IsMasterClient, "Bob never took the master role", 10);
         h.RunSeconds(1);
+        // Ann's place, freed when she left, is taken by a bot of Bob's.
+        if (leaves) h.RunUntil(() => Bots(b).Count == 5, "the new master never filled the place Ann left", 5);
+        h.RunFrames(3);
         var bots = Bots(b);
-        Assert.Equal(4, bots.Count);
+        Assert.Equal(leaves ? 5 : 4, bots.Count);
         foreach (var bot in bots)
         {
             var ai = bot.GetComponent<StateController>()!;
@@ -162,7 +171,7 @@ public sealed class BotBehaviourTests : IDisposable
         int moved = 0;
         for (int i = 0; i < bots.Count; i++) if (Vector3.Distance(before[i], bots[i].Transform.Position) > 1f) moved++;
         Assert.True(moved >= 3, $"only {moved} of {bots.Count} bots kept moving under the new master");
-        // Bob's fill checks hold the room at four bots.
-        Assert.Equal(4, Bots(b).Count);
+        // Bob's fill checks hold the room where it is.
+        Assert.Equal(leaves ? 5 : 4, Bots(b).Count);
     }
 }

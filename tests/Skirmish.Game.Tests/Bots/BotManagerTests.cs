@@ -85,17 +85,27 @@ public sealed class BotManagerTests : IDisposable
     }
 
     [Fact]
-    public void Training_bots_take_plain_names_and_online_bots_nicknames()
+    public void Training_bots_take_plain_names_and_the_chosen_difficulty_online_bots_nicknames_and_normal()
     {
         var names = BotContent.Of(h.AddClient("probe"))!.Names;
-        var trainee = CharacterFixture.Join(h, "Trainee", matchName: "Training");
+        // Both players chose hard bots on their training card.
+        static void Hard(World w) => w.Prefs.SetString(BotManager.DifficultyPreference, BotDifficulty.HardName);
+        var trainee = CharacterFixture.Join(h, "Trainee", Hard, matchName: "Training");
         h.RunUntil(() => Manager(trainee).existsBots.Count == 6, "the training room never filled", 15);
         foreach (var bot in Manager(trainee).existsBots)
-            Assert.Contains(bot.GetComponent<StateController>()!.nickName, names.names);
-        var online = CharacterFixture.Join(h, "Online");
+        {
+            var ai = bot.GetComponent<StateController>()!;
+            Assert.Contains(ai.nickName, names.names);
+            Assert.Equal(BotDifficulty.HardName, ai.difficulty.name);
+        }
+        var online = CharacterFixture.Join(h, "Online", Hard);
         h.RunUntil(() => Manager(online).existsBots.Count == 6, "the online room never filled", 15);
         foreach (var bot in Manager(online).existsBots)
-            Assert.Contains(bot.GetComponent<StateController>()!.nickName, names.nickNames);
+        {
+            var ai = bot.GetComponent<StateController>()!;
+            Assert.Contains(ai.nickName, names.nickNames);
+            Assert.Equal(BotDifficulty.NormalName, ai.difficulty.name);
+        }
     }
 
     [Fact]
