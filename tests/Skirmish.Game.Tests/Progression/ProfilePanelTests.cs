@@ -172,3 +172,43 @@ public sealed class ProfilePanelTests : IDisposable
 
     public void Dispose() => h.Dispose();
 }
+
+/// <summary>The wave panel: the room's wave state while wave survival runs, nothing new elsewhere.</summary>
+public sealed class UpStatPanelTests : IDisposable
+{
+    private readonly GameHarness h = new();
+
+    private static UpStatPanel Panel(World w)
+    {
+        UpStatPanel panel;
+        using (w.Enter())
+        {
+            var obj = new GameObject(w, "UpStat");
+            panel = obj.AddComponent<UpStatPanel>();
+            panel.wave = new GameObject(w, "Wave", obj.Transform).AddComponent<Text>();
+            panel.lives = new GameObject(w, "Lives", obj.Transform).AddComponent<Text>();
+            panel.killedEnemies = new GameObject(w, "Killed", obj.Transform).AddComponent<Text>();
+        }
+        return panel;
+    }
+
+    [Theory]
+    [InlineData(Levels.Survival, true)]
+    [InlineData(Levels.TeamMatch, false)]
+    public void Shows_wave_lives_and_kills_only_in_wave_survival(string level, bool shows)
+    {
+        var w = Skirmish.Game.Tests.Characters.CharacterFixture.Join(h, "Alice", level: level);
+        var panel = Panel(w);
+        h.RunFrames(3);
+        if (!shows)
+        {
+            Assert.Equal("", panel.wave!.Value);
+            return;
+        }
+        Assert.Equal("WAVE 1", panel.wave!.Value);
+        Assert.StartsWith("LIVES ", panel.lives!.Value);
+        Assert.Matches(@"^KILLED ENEMIES \d+/\d+$", panel.killedEnemies!.Value);
+    }
+
+    public void Dispose() => h.Dispose();
+}

@@ -11,16 +11,13 @@ public sealed class UpStatPanel : Component
     public Text? lives;
     public Text? killedEnemies;
 
-    private WaveSurvivalGameMode? mode;
     private (int wave, int lives, int killed, int goal) shown = (-1, -1, -1, -1);
-
-    protected override void Start() => mode = World.FindObjectOfType<WaveSurvivalGameMode>();
 
     protected override void Update()
     {
-        if (mode == null || !mode.IsActiveAndEnabled) return;
-        var now = (WaveSurvivalGameMode.GetRoomProperties("Wave"), WaveSurvivalGameMode.GetRoomProperties("Lives"),
-                   WaveSurvivalGameMode.GetRoomProperties("KilledEnemies"), WaveSurvivalGameMode.GetRoomProperties("GoalPerWave"));
+        if (WaveSurvivalGameMode.singleton is not { IsActiveAndEnabled: true }) return;
+        var now = (WaveSurvivalGameMode.GetRoomProperties(WaveSurvivalGameMode.WaveKey), WaveSurvivalGameMode.GetRoomProperties(WaveSurvivalGameMode.LivesKey),
+                   WaveSurvivalGameMode.GetRoomProperties(WaveSurvivalGameMode.KilledEnemiesKey), WaveSurvivalGameMode.GetRoomProperties(WaveSurvivalGameMode.GoalPerWaveKey));
         if (now == shown) return;
         shown = now;
         if (wave != null) wave.Value = "WAVE " + Numbers.Text(now.Item1);
