@@ -73,6 +73,44 @@ public sealed class TrainingRunTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain(bob.Output, l => l.StartsWith("error: ", StringComparison.Ordinal));
     }
 
+    [ProgramFact]
+    public void When_the_master_program_dies_the_other_runs_the_bots_and_fills_the_freed_place()
+    {
+        // A room server of its own, so the killed program does not take the room with it.
+        using var server = Skirmish.Net.Server.EmbeddedServer.Start();
+        string at = $"--server 127.0.0.1:{server.Port}";
+        using var alice = MenuSteps.StartHalfWidthCopy(folder, "alice", server.Port, at);
+        string room = MenuSteps.EnterTeamMatchRoom(alice, "Alice", 0);
+        using var bob = MenuSteps.StartHalfWidthCopy(folder, "bob", server.Port, at);
+        Assert.Equal(room, MenuSteps.EnterTeamMatchRoom(bob, "Bob", 640));
+        Thread.Sleep(1500);
+        alice.ClickUntil(MenuSteps.BlueSideX, MenuSteps.BlueSideY, "We are Instantiating LocalPlayer");
+        bob.ClickUntil(MenuSteps.RedSideX, MenuSteps.RedSideY, "We are Instantiating LocalPlayer");
+        bob.WaitFor(@"^bots: 4 in the room", 20);
+        alice.Kill();
+        int from = bob.Output.Count;
+        // Once the server has let Alice go, Bob's client, master now, gives her place to a bot; the bots fight on.
+        WaitAfter(bob, from, @"^bots: 5 in the room", 60);
+        WaitAfter(bob, bob.Output.Count, @"^battle log: .* killed ", 90);
+        new ScreenCapture(ShotsFolder, output).Take("after-master-died.png");
+        Assert.DoesNotContain(bob.Output, l => l.StartsWith("error: ", StringComparison.Ordinal));
+    }
+
+    /// <summary>Waits for a line matching the pattern among those printed from line <paramref name="from"/> on.</summary>
+    private static void WaitAfter(ProgramRun run, int from, string pattern, double seconds)
+    {
+        var regex = new Regex(pattern);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            var lines = run.Output;
+            for (int i = from; i < lines.Count; i++)
+                if (regex.IsMatch(lines[i])) return;
+            Thread.Sleep(100);
+        }
+        throw new Xunit.Sdk.XunitException($"{run.Name} never printed /{pattern}/ after line {from} within {seconds} s; it printed:\n{string.Join("\n", run.Output.Skip(from))}");
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(folder, true); } catch (IOException) { }
