@@ -53,7 +53,8 @@ public sealed class MatchRunTests(ITestOutputHelper output) : IDisposable
         ProgramRun.Xdo("keyup Tab");
         Assert.True(PanelCovers(scoreboard, ScoreboardX, ScoreboardY), "holding Tab did not show the scoreboard");
 
-        run.WaitFor("^match over: blue 0, red 0", RoundSeconds + 15);
+        // Bots fill the free places, so the round may end with kills on either side.
+        run.WaitFor(@"^match over: blue \d+, red \d+", RoundSeconds + 15);
         var ended = Stopwatch.StartNew();
         Thread.Sleep(3000); // the best player's name shows 2.5 s after the panel
         var endPanel = Capture("end-panel.png");
