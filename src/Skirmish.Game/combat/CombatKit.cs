@@ -11,8 +11,8 @@ public sealed record CombatLoadout
     public string ArmorPerk { get; init; } = "Perk_Aegis";
     public string WeaponPerk { get; init; } = "Perk_Dragonbreath";
     public string MeleeAttack { get; init; } = CombatTemplates.MeleeExplosion;
-    /// <summary>The grenade template; empty until grenades exist.</summary>
-    public string ThrowAbility { get; init; } = "";
+    /// <summary>The grenade template, created by the controller when a grenade is thrown.</summary>
+    public string ThrowAbility { get; init; } = CombatTemplates.Grenade;
 }
 
 /// <summary>

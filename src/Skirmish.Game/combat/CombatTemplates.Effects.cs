@@ -71,8 +71,16 @@ public static partial class CombatTemplates
     {
         var obj = new GameObject(w, MeleeExplosion) { Layer = Layers.IgnoreRaycast };
         obj.AddComponent<NetworkView>();
-        // The blast's damage comes with its own behaviour; the object already shows and goes away.
-        obj.AddComponent<TimedNetworkDestroy>().lifetime = 4f;
+        var numbers = LoadoutBalance.Of(w);
+        var blast = obj.AddComponent<MeleeAttackEnergyExp>();
+        blast.radius = numbers.meleeRadius;
+        blast.maxDamage = numbers.meleeDamage;
+        blast.delay = numbers.meleeDelay;
+        blast.layerMask = BlastLayers;
+        var sound = obj.AddComponent<Engine.Audio.AudioSource>();
+        sound.Clip = Engine.Audio.AudioClipLibrary.Get("melee_blast");
+        sound.PlayOnAwake = true;
+        sound.SpatialBlend = 1f;
         var burst = obj.AddComponent<ParticleEmitter>();
         burst.BurstCount = 48;
         burst.MaxParticles = 64;

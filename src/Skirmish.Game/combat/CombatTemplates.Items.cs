@@ -96,8 +96,9 @@ public static partial class CombatTemplates
         registry.Register(entry.template, w =>
         {
             var obj = ItemTemplates.BuildWeaponPerk(w, entry);
-            // Shown only by "RpcUseWeaponPerk"; its burning comes with the flame thrower's behaviour.
+            // Shown only by "RpcUseWeaponPerk"; while shown its owner burns what is ahead.
             obj.AddComponent<StartHidden>();
+            obj.AddComponent<FlameThrowingPerk>();
             var flame = obj.AddComponent<ParticleEmitter>();
             flame.Rate = 60f;
             flame.BurstOnEnable = false;

@@ -17,6 +17,8 @@ public static partial class CombatTemplates
     /// <summary>The level's effects singleton with its pools of splatters and numbers.</summary>
     public const string EffectsPool = "EffectsHelper";
     public const string MeleeExplosion = "MeleeAttackEnergyExp";
+    /// <summary>The thrown grenade, made from the catalog's first area perk.</summary>
+    public const string Grenade = "Grenade";
 
     /// <summary>Splatters in the level's pool.</summary>
     public const int SplatterCount = 24;
@@ -36,8 +38,9 @@ public static partial class CombatTemplates
         foreach (var gun in items.weapons) RegisterGun(registry, gun);
         foreach (var perk in items.armorPerks) RegisterArmorPerk(registry, perk);
         foreach (var perk in items.weaponPerks) RegisterWeaponPerk(registry, perk);
-        // The grenade's behaviour comes with the throw; its template is the bare definition.
+        // The area perks are bare definitions for the shop; the thrown grenade is a template of its own.
         foreach (var perk in items.areaPerks) { var entry = perk; registry.Register(entry.template, w => ItemTemplates.BuildAreaPerk(w, entry), GameData.ItemsFile); }
+        if (items.areaPerks.Count > 0) { var first = items.areaPerks[0]; registry.Register(Grenade, w => BuildGrenade(w, first), GameData.ItemsFile); }
     }
 
     /// <summary>The tracer, the hit effects with the level's pool, and the melee explosion.</summary>

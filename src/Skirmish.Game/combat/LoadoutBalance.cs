@@ -35,6 +35,14 @@ public sealed record LoadoutBalance
     [DataRequired, DataRange(0, 600)] public int timeToCharge { get; init; } = 3;
     /// <summary>Most grenade charges held at once.</summary>
     [DataRequired, DataRange(1, 20)] public int maxThrowCharges { get; init; } = 3;
+    /// <summary>Radius of the melee energy blast, units.</summary>
+    [DataRequired, DataRange(0, 100, AboveMin = true)] public float meleeRadius { get; init; } = 4f;
+    /// <summary>Damage of the melee blast at its centre.</summary>
+    [DataRequired, DataRange(0, 10000)] public float meleeDamage { get; init; } = 80f;
+    /// <summary>Seconds from the melee attack to its blast (at 4 or more it never blasts).</summary>
+    [DataRequired, DataRange(0, 10)] public float meleeDelay { get; init; } = 0.2f;
+    /// <summary>Seconds from a grenade's throw to its explosion.</summary>
+    [DataRequired, DataRange(0, 30)] public float grenadeFuse { get; init; } = 1.5f;
     /// <summary>Length of a gun's hit-scan ray, units.</summary>
     [DataRequired, DataRange(1, 1000)] public float weaponRange { get; init; } = 20f;
     /// <summary>Heat a gun loses per second while idle and not overheated (of 100).</summary>

@@ -61,7 +61,11 @@ public sealed partial class Specifications
     public void UseMeleeAttack()
     {
         if (string.IsNullOrEmpty(meleeAttackPrefab)) return;
-        Network.Instantiate(meleeAttackPrefab, Transform.Position + new Vector3(0f, 1f, 0f), Quaternion.Identity);
+        var at = Transform.Position + new Vector3(0f, 1f, 0f);
+        // The blast names its attacker, so a bot's blast is credited to the bot and fights for its side.
+        var session = NetworkSession.Current;
+        if (session != null && View is { viewID: not 0 } v) session.Instantiate(meleeAttackPrefab, at, Quaternion.Identity, 0, OwnershipOption.Fixed, v.viewID);
+        else Network.Instantiate(meleeAttackPrefab, at, Quaternion.Identity);
     }
 
     protected override void Update()
