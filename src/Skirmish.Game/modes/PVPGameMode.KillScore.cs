@@ -11,11 +11,16 @@ public sealed partial class PVPGameMode
 
     private Action<CharacterDied>? onDied;
 
-    protected override void OnEnable() => World.Events.Subscribe(onDied ??= ScoreKill);
+    protected override void OnEnable()
+    {
+        World.Events.Subscribe(onDied ??= ScoreKill);
+        World.Events.Subscribe(onTowerDestroyed ??= ScoreTower);
+    }
 
     protected override void OnDisable()
     {
         if (onDied != null) World.Events.Unsubscribe(onDied);
+        if (onTowerDestroyed != null) World.Events.Unsubscribe(onTowerDestroyed);
     }
 
     /// <summary>The victim's owner: a credited kill scores for the killer's side; a death without a killer scores nothing.</summary>

@@ -8,6 +8,7 @@ using Skirmish.Engine.UI;
 using Skirmish.Game.Combat;
 using Skirmish.Game.Rooms;
 using Skirmish.Game.Content;
+using Skirmish.Game.Platform.Networking;
 
 namespace Skirmish.Game.WorldObjects;
 
@@ -43,38 +44,48 @@ public static partial class MarkerTemplates
     {
         foreach (var (team, tower, box, turret) in new[] { (Team.blue, BlueTower, BlueBox, BlueTurret), (Team.red, RedTower, RedBox, RedTurret) })
         {
-            registry.Register(tower, w => Tower(w, tower, SideColor(team)));
+            registry.Register(tower, w => Tower(w, tower, team));
             registry.Register(box, w => GunBox(w, box, SideColor(team)));
             registry.Register(turret, w => Turret(w, turret, SideColor(team)));
         }
         // A finer disc than the stock cylinder: the pit is big on screen.
         var disc = MeshData.Cylinder(2f, 1f, 48);
         registry.Register(CapturePoint, w => Hole(w, disc));
+        registry.Register(TowerBar, BuildTowerBar);
     }
 
-    private static GameObject Tower(World w, string name, Color side)
+    private static GameObject Tower(World w, string name, Team team)
     {
+        var side = SideColor(team);
         var obj = Solid(w, name, TowerSize, GameLayers.Obstacle);
         obj.Tag = Combatants.RadioTowerTag;
         Part(obj, VisualShape.Box, new Vector3(0f, 0.2f, 0f), new Vector3(2.4f, 0.4f, 2.4f), Plinth);
         Part(obj, VisualShape.Box, new Vector3(0f, 1.15f, 0f), new Vector3(1.3f, 1.5f, 1.3f), Dark);
+        var mast = new GameObject(w, "Mast", obj.Transform);
         for (int i = 0; i < 4; i++)
         {
             float sx = i % 2 == 0 ? -0.45f : 0.45f, sz = i < 2 ? -0.45f : 0.45f;
-            Part(obj, VisualShape.Box, new Vector3(sx, 3.15f, sz), new Vector3(0.14f, 5.5f, 0.14f), Steel);
+            Part(mast, VisualShape.Box, new Vector3(sx, 3.15f, sz), new Vector3(0.14f, 5.5f, 0.14f), Steel);
         }
         foreach (float y in new[] { 3.9f, 5.1f })
         {
-            Part(obj, VisualShape.Box, new Vector3(0f, y, 0.45f), new Vector3(0.95f, 0.08f, 0.08f), Steel);
-            Part(obj, VisualShape.Box, new Vector3(0f, y, -0.45f), new Vector3(0.95f, 0.08f, 0.08f), Steel);
-            Part(obj, VisualShape.Box, new Vector3(0.45f, y, 0f), new Vector3(0.08f, 0.08f, 0.95f), Steel);
-            Part(obj, VisualShape.Box, new Vector3(-0.45f, y, 0f), new Vector3(0.08f, 0.08f, 0.95f), Steel);
+            Part(mast, VisualShape.Box, new Vector3(0f, y, 0.45f), new Vector3(0.95f, 0.08f, 0.08f), Steel);
+            Part(mast, VisualShape.Box, new Vector3(0f, y, -0.45f), new Vector3(0.95f, 0.08f, 0.08f), Steel);
+            Part(mast, VisualShape.Box, new Vector3(0.45f, y, 0f), new Vector3(0.08f, 0.08f, 0.95f), Steel);
+            Part(mast, VisualShape.Box, new Vector3(-0.45f, y, 0f), new Vector3(0.08f, 0.08f, 0.95f), Steel);
         }
-        Part(obj, VisualShape.Box, new Vector3(0f, 2.8f, 0f), new Vector3(1.1f, 0.45f, 1.1f), side, glow: 0.35f);
-        Part(obj, VisualShape.Cylinder, new Vector3(0.5f, 4.6f, 0f), new Vector3(1.2f, 0.06f, 1.2f), new Color(0.78f, 0.79f, 0.8f))
+        Part(mast, VisualShape.Box, new Vector3(0f, 2.8f, 0f), new Vector3(1.1f, 0.45f, 1.1f), side, glow: 0.35f);
+        Part(mast, VisualShape.Cylinder, new Vector3(0.5f, 4.6f, 0f), new Vector3(1.2f, 0.06f, 1.2f), new Color(0.78f, 0.79f, 0.8f))
             .Rotation = Rotation.Euler(0f, 0f, 70f);
-        Part(obj, VisualShape.Cylinder, new Vector3(0f, 6.6f, 0f), new Vector3(0.06f, 0.7f, 0.06f), Steel);
-        Part(obj, VisualShape.Sphere, new Vector3(0f, 7.4f, 0f), new Vector3(0.28f), new Color(1f, 0.2f, 0.15f), glow: 2f).CastShadows = false;
+        Part(mast, VisualShape.Cylinder, new Vector3(0f, 6.6f, 0f), new Vector3(0.06f, 0.7f, 0.06f), Steel);
+        Part(mast, VisualShape.Sphere, new Vector3(0f, 7.4f, 0f), new Vector3(0.28f), new Color(1f, 0.2f, 0.15f), glow: 2f).CastShadows = false;
+
+        obj.AddComponent<NetworkView>();
+        var tower = obj.AddComponent<RadioTransmitter>();
+        tower.owner = team;
+        tower.HealthBarUI = TowerBar;
+        tower.mast = mast;
+        tower.wreck = Wreck(w, obj, side);
         return obj;
     }
 
