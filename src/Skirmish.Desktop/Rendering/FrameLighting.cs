@@ -44,7 +44,8 @@ internal sealed class FrameLighting
         for (int i = 0; i < scene.Lights.Count; i++)
         {
             var l = scene.Lights[i];
-            if (l.Intensity <= 0f && l.Kind == LightKind.Point) continue;
+            // A point light that is off or has no reach (a closed lightning flash) takes no slot.
+            if (l.Kind == LightKind.Point && (l.Intensity <= 0f || l.Range < 0.2f)) continue;
             if (l.Kind == LightKind.Directional)
             {
                 if (sunFound) continue;
@@ -57,7 +58,7 @@ internal sealed class FrameLighting
                 continue;
             }
             var pos = l.Transform.Position;
-            float d = Vector3.DistanceSquared(pos, viewPosition);
+            float d = l.Important ? -1f : Vector3.DistanceSquared(pos, viewPosition);
             var entry = new Vector4(pos, MathF.Max(0.1f, l.Range));
             var tint = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, 1f);
             Insert(entry, tint, d);

@@ -14,6 +14,8 @@ public sealed class Light : RenderComponent
     public float Intensity = 1f;
     /// <summary>Point lights: distance in units at which the light has faded out.</summary>
     public float Range = 10f;
+    /// <summary>Point lights: taken before nearer ones when the renderer keeps only a few (lightning over the whole level).</summary>
+    public bool Important;
     /// <summary>Directional light: light from the sky side that reaches every surface, shadowed or not.</summary>
     public Color Ambient = new(0.36f, 0.39f, 0.46f);
     /// <summary>Directional light: ambient light from below (bounced off the floor), blended by how much a surface faces down.</summary>
