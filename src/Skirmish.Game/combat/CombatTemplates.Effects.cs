@@ -21,42 +21,13 @@ public static partial class CombatTemplates
         return obj;
     }
 
-    private static GameObject BuildSplatter(World w)
-    {
-        var obj = new GameObject(w, BloodSplatter) { Layer = Layers.IgnoreRaycast };
-        var decal = obj.AddComponent<Decal>();
-        decal.Color = EffectColors.Blood;
-        decal.Size = 1.4f;
-        decal.Lifetime = 12f;
-        decal.FadeTime = 2f;
-        return obj;
-    }
-
-    private static GameObject BuildNumber(World w)
-    {
-        var obj = new GameObject(w, DamageNumber) { Layer = GameLayers.Effects };
-        var text = obj.AddComponent<WorldText>();
-        text.Color = new Color(1f, 0.92f, 0.3f);
-        text.Size = 0.5f;
-        // The push moves it; the text itself does not rise.
-        text.RiseSpeed = 0f;
-        text.Lifetime = 1.1f;
-        obj.AddComponent<dmgObj>().text = text;
-        var body = obj.AddComponent<Rigidbody>();
-        // Light and drifting: the shooter's push sends it up and aside, drag settles it.
-        body.Mass = 0.5f;
-        body.UseGravity = false;
-        body.Drag = 2.5f;
-        return obj;
-    }
-
     /// <summary>The level's effects singleton with its pools, every pooled object hidden (free).</summary>
     private static GameObject BuildEffectsPool(World w)
     {
         var root = new GameObject(w, EffectsPool);
         var helper = root.AddComponent<EffectsHelper>();
-        for (int i = 0; i < SplatterCount; i++) helper.bloodSplatters.Add(Pooled(w, BuildSplatter(w), root));
-        for (int i = 0; i < NumberCount; i++) helper.dmgObjects.Add(Pooled(w, BuildNumber(w), root));
+        for (int i = 0; i < SplatterCount; i++) helper.bloodSplatters.Add(Pooled(w, w.Instantiate(BloodSplatter), root));
+        for (int i = 0; i < NumberCount; i++) helper.dmgObjects.Add(Pooled(w, w.Instantiate(DamageNumber), root));
         return root;
     }
 

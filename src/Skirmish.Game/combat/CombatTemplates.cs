@@ -12,10 +12,12 @@ namespace Skirmish.Game.Combat;
 public static partial class CombatTemplates
 {
     public const string TracerBullet = "Bullet_Tracer";
+    /// <summary>Template of data/templates/effects.json, as the two below.</summary>
     public const string BloodSplatter = "BloodSplatter";
     public const string DamageNumber = "DamageNumber";
     /// <summary>The level's effects singleton with its pools of splatters and numbers.</summary>
     public const string EffectsPool = "EffectsHelper";
+    /// <summary>The melee explosion, created through the network by name.</summary>
     public const string MeleeExplosion = "MeleeAttackEnergyExp";
     /// <summary>The thrown grenade, made from the catalog's first area perk.</summary>
     public const string Grenade = "Grenade";
@@ -47,8 +49,6 @@ public static partial class CombatTemplates
     public static void RegisterEffects(TemplateRegistry registry)
     {
         registry.Register(TracerBullet, BuildTracer);
-        registry.Register(BloodSplatter, BuildSplatter);
-        registry.Register(DamageNumber, BuildNumber);
         registry.Register(EffectsPool, BuildEffectsPool);
         registry.Register(MeleeExplosion, BuildMeleeExplosion);
     }

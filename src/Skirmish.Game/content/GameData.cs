@@ -26,7 +26,12 @@ public static class GameData
     public static ItemCatalogData ReadItems(World world) => Read<ItemCatalogData>(world, ItemsFile);
 
     /// <summary>Registers every template file of the data folder; templates they build on must be registered first.</summary>
-    public static void RegisterTemplates(World world) => ContentFiles.RegisterTemplates(world.Data, world.Templates, Types());
+    public static void RegisterTemplates(World world)
+    {
+        // Template files name the game's layers.
+        GameLayers.Register();
+        ContentFiles.RegisterTemplates(world.Data, world.Templates, Types());
+    }
 
     /// <summary>Registers the level file "levels/NAME.json" under its name.</summary>
     public static void RegisterLevel(World world, string name) =>

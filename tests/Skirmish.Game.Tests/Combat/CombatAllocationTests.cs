@@ -16,6 +16,7 @@ public sealed class CombatAllocationTests
     {
         using var w = new World(new WorldOptions { Name = "alloc" });
         CombatTemplates.Register(w.Templates, CombatFixture.Catalog);
+        GameData.RegisterTemplates(w);
         var guns = new List<(Weapon gun, Vector3 at)>();
         var bloods = new List<BloodParticlesSystem>();
         EffectsHelper fx;

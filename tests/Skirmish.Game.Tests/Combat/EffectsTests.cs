@@ -12,7 +12,12 @@ public sealed class EffectsTests : IDisposable
 {
     private readonly World w = new(new WorldOptions { Name = "effects" });
 
-    public EffectsTests() => CombatTemplates.Register(w.Templates, new ItemCatalogData());
+    public EffectsTests()
+    {
+        CombatTemplates.Register(w.Templates, new ItemCatalogData());
+        // The splatters and numbers the pools hold are templates of the data files.
+        GameData.RegisterTemplates(w);
+    }
 
     private EffectsHelper Pool()
     {

@@ -13,6 +13,8 @@ namespace Skirmish.Desktop.App.ShowcaseLevel;
 /// </summary>
 internal sealed class ShowcaseFx : Component
 {
+    /// <summary>The blood of the game's splatters (data/templates/effects.json).</summary>
+    private static readonly Color ShowcaseBlood = new(0.42f, 0.02f, 0.03f, 0.92f);
     private readonly List<Tracer> tracers = new();
     private readonly List<ParticleEmitter> bursts = new();
     private readonly List<Decal> splats = new();
@@ -25,7 +27,7 @@ internal sealed class ShowcaseFx : Component
     {
         World.Singletons.Set(this);
         for (int i = 0; i < 40; i++) tracers.Add(MakeTracer());
-        for (int i = 0; i < 12; i++) bursts.Add(MakeBurst("Blood", EffectColors.Blood.WithAlpha(1f), new Color(0.25f, 0f, 0f, 0f), additive: false));
+        for (int i = 0; i < 12; i++) bursts.Add(MakeBurst("Blood", ShowcaseBlood.WithAlpha(1f), new Color(0.25f, 0f, 0f, 0f), additive: false));
         for (int i = 0; i < 10; i++) sparks.Add(MakeBurst("Sparks", new Color(1f, 0.85f, 0.5f), new Color(1f, 0.4f, 0.1f, 0f), additive: true));
         for (int i = 0; i < 28; i++) splats.Add(MakeSplat());
         for (int i = 0; i < 16; i++) numbers.Add(MakeNumber());
@@ -144,7 +146,7 @@ internal sealed class ShowcaseFx : Component
     private Decal MakeSplat()
     {
         var d = Pooled("Splat").AddComponent<Decal>();
-        d.Color = EffectColors.Blood;
+        d.Color = ShowcaseBlood;
         d.Lifetime = 14f;
         d.FadeTime = 3f;
         return d;
