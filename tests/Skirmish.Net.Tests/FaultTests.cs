@@ -23,10 +23,11 @@ public sealed class FaultTests : IDisposable
 
         _h.TransportOf(master).Vanish();
         _h.RunSeconds(4);
-        Assert.Empty(events.Lines);
+        // Silent for over 3 s: the master role moves at once; the player itself goes only at the time-out.
+        Assert.Equal(["MasterClientSwitched 2"], events.Lines);
         _h.RunSeconds(2);
 
-        Assert.Equal([$"ObjectDestroyed {character.ViewId}", "MasterClientSwitched 2", "PlayerLeft 1"], events.Lines);
+        Assert.Equal(["MasterClientSwitched 2", $"ObjectDestroyed {character.ViewId}", "PlayerLeft 1"], events.Lines);
         Assert.True(other.IsMine(bot.ViewId), "the new master should control the room's bot");
         Assert.Equal(1, _h.Server.Stats.Timeouts);
         Assert.Equal(1, _h.Server.PeerCount);

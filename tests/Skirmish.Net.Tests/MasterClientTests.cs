@@ -62,8 +62,10 @@ public sealed class MasterClientTests : IDisposable
         Assert.Equal(silence, _h.Server.Now - lastHeard, 6);
         _h.Step();
 
-        Assert.Equal(granted, taker.IsMasterClient);
-        if (!granted)
+        // (Moments later the server moves the role of a master silent for over 3 s by itself.)
+        if (granted)
+            Assert.True(taker.IsMasterClient);
+        else
             Assert.Contains("Failed SetMasterClient NotAllowed 2", takerEvents.Lines);
     }
 
@@ -83,6 +85,24 @@ public sealed class MasterClientTests : IDisposable
         Assert.Single(masters);
         Assert.Equal(2, masters[0]);
         Assert.Equal(1, players.Count(p => p.IsMasterClient));
+    }
+
+    [Fact]
+    public void The_server_moves_the_role_of_a_master_silent_over_three_seconds_without_a_request()
+    {
+        var master = _h.JoinMatch("master");
+        var other = _h.JoinMatch("other");
+        _h.RunTicks(2);
+        var events = new ClientEvents(other);
+        _h.Paused.Add(master);
+
+        // An idle client is heard once a second (its clock probe), so the silence counts from up to 1 s ago.
+        _h.RunSeconds(2);
+        Assert.Equal(1, other.Room!.MasterClientActor);
+        _h.RunSeconds(1.2);
+
+        Assert.True(other.IsMasterClient);
+        Assert.Equal(["MasterClientSwitched 2"], events.Lines);
     }
 
     [Fact]

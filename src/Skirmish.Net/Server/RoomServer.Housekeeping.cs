@@ -2,7 +2,7 @@ namespace Skirmish.Net.Server;
 
 public sealed partial class RoomServer
 {
-    /// <summary>Ten times a second: timeouts, peers that do not read, counts, figures and the log's summary.</summary>
+    /// <summary>Ten times a second: timeouts, peers that do not read, silent masters, counts, figures and the log's summary.</summary>
     private void Housekeeping()
     {
         _scratchPeers.Clear();
@@ -22,6 +22,7 @@ public sealed partial class RoomServer
             Drop(peer, DisconnectCause.Timeout, "nothing heard from you for too long");
         }
         DropPeersNotReading();
+        MoveRoleFromSilentMasters();
         if (_now >= _nextCounts)
         {
             _nextCounts = _now + _options.CountsIntervalSeconds;

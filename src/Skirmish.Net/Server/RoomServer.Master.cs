@@ -34,6 +34,30 @@ public sealed partial class RoomServer
         SetMaster(room, actor);
     }
 
+    /// <summary>
+    /// A master silent for longer than <see cref="ServerOptions.MasterSilenceSeconds"/> loses the role to the
+    /// lowest actor heard within that time, without waiting for a request: the clients' own checks run once
+    /// a second, and the room's work (clock, bots, objectives) must not wait for them.
+    /// </summary>
+    private void MoveRoleFromSilentMasters()
+    {
+        foreach (var room in _roomsByKey.Values)
+        {
+            var master = room.Master;
+            if (master is null || _now - master.LastHeard <= _options.MasterSilenceSeconds)
+                continue;
+            foreach (var p in room.Players)
+            {
+                if (p != master && _now - p.LastHeard <= _options.MasterSilenceSeconds)
+                {
+                    Log(ServerLogLevel.Info, $"room {room}: master {master.Actor} silent for {_now - master.LastHeard:F1} s, role goes to {p.Actor}");
+                    SetMaster(room, p.Actor);
+                    break;
+                }
+            }
+        }
+    }
+
     private void SetMaster(ServerRoom room, int actor)
     {
         room.MasterActor = actor;

@@ -191,8 +191,9 @@ public sealed class InRoomTests : IDisposable
         h.Paused.Add(a);
         h.RunSeconds(2.5);
         Assert.False(GameHarness.Client(b).IsMasterClient, "the role moved before the master had been silent for 3 s");
-        h.RunUntil(() => GameHarness.Client(b).IsMasterClient, "Bob never took over from the silent master", 4);
-        Assert.True(b.Log.Count(Skirmish.Engine.Logging.LogLevel.Info, "This is idle player and he is MASTERCLIENT, I get this") >= 1);
+        // The server moves the role by its own clock as soon as the silence passes 3 s, usually before
+        // Bob's once-a-second check of the time stamps asks for it.
+        h.RunUntil(() => GameHarness.Client(b).IsMasterClient, "Bob never took over from the silent master", 1.5);
     }
 
     [Fact]
