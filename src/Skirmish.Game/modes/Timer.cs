@@ -8,8 +8,8 @@ using Skirmish.Game.Rooms;
 namespace Skirmish.Game.Modes;
 
 /// <summary>
-/// The team match's round clock. The master client runs it and streams it; every client ends the match
-/// from its own copy. It holds while nobody is in a team, announces the start, closes the room in the
+/// The team match's round clock. The master client runs it, streams it and publishes when the round
+/// ends (<see cref="RoundEndsAtKey"/>); every client ends the match from its own copy. It holds while nobody is in a team, announces the start, closes the room in the
 /// last 30 seconds and warns 7 seconds before the end. Shows the time left as minutes and seconds.
 /// </summary>
 public sealed partial class Timer : Component, IStreamSync
@@ -75,7 +75,11 @@ public sealed partial class Timer : Component, IStreamSync
     protected override void Update()
     {
         if (pvpGM == null) return;
-        if (Network.IsMasterClient) RunClock(World.Time.DeltaTime);
+        bool master = Network.IsMasterClient;
+        if (master && !ranClock) TakeOverClock();
+        ranClock = master;
+        if (master) PublishEnd(RunClock(World.Time.DeltaTime));
+        else RunCopy(World.Time.DeltaTime);
 
         if (time < 0f && !roundEnd)
         {
@@ -92,15 +96,18 @@ public sealed partial class Timer : Component, IStreamSync
         ShowTime();
     }
 
-    /// <summary>The master client's step: close the room late in the round, hold while the teams are empty.</summary>
-    private void RunClock(float dt)
+    /// <summary>
+    /// The master client's step: close the room late in the round, hold while the teams are empty. False
+    /// when the clock holds.
+    /// </summary>
+    private bool RunClock(float dt)
     {
         if (time < CloseRoomAt)
         {
             var client = NetworkSession.Current?.Client;
             if (client != null && !client.OfflineMode && client.Room is { IsOpen: true }) client.SetRoomOpen(false);
             if (time >= 0f) time -= dt;
-            return;
+            return true;
         }
         if (TeamLists.Count(Team.blue) > 0 || TeamLists.Count(Team.red) > 0 || BotRegistry.Of(World)?.existsBots.Count > 0)
         {
@@ -110,11 +117,10 @@ public sealed partial class Timer : Component, IStreamSync
                 afterPause = false;
                 view?.RPC(nameof(RoundStart), Net.RpcTarget.All);
             }
+            return true;
         }
-        else
-        {
-            afterPause = true;
-        }
+        afterPause = true;
+        return false;
     }
 
     /// <summary>Sent by the master client to everyone when the held clock starts.</summary>

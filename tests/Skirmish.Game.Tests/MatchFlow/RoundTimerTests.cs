@@ -12,6 +12,9 @@ namespace Skirmish.Game.Tests.MatchFlow;
 public sealed class RoundTimerTests : IDisposable
 {
     private readonly GameHarness h = new();
+    private readonly Xunit.Abstractions.ITestOutputHelper output;
+
+    public RoundTimerTests(Xunit.Abstractions.ITestOutputHelper output) => this.output = output;
 
     private World Join(string nick, FlowOptions? options = null)
     {
@@ -143,25 +146,53 @@ public sealed class RoundTimerTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_master_runs_the_clock_and_each_client_ends_on_its_own_value()
+    public void A_silent_masters_clock_runs_on_at_the_others_and_each_client_ends_on_its_own_copy()
     {
         var a = Join("Alice");
         var b = Join("Bob");
-        FlowFixture.Timer(a)!.time = 20f;
+        FlowFixture.Timer(a)!.time = 3f;
         var endsA = FlowFixture.CountRoundOvers(a);
         var endsB = FlowFixture.CountRoundOvers(b);
         h.RunSeconds(0.5);
         h.Paused.Add(a);
         h.RunSeconds(1);
-        float frozen = Time(b);
+        float before = Time(b);
         h.RunSeconds(1);
-        Assert.Equal(frozen, Time(b));
+        Assert.InRange(before - Time(b), 0.95f, 1.05f);
 
-        // Bob's copy runs out while Alice's clock is still going: only Bob's match ends.
-        FlowFixture.Timer(b)!.time = -0.01f;
-        h.RunFrames(2);
+        // Bob's copy runs out while Alice's program stands still: only Bob's match ends.
+        h.RunSeconds(1);
         Assert.Equal(1, endsB());
         Assert.Equal(0, endsA());
+    }
+
+    [Fact]
+    public void A_silent_master_is_replaced_within_3_5_seconds_and_the_clock_keeps_the_rooms_time()
+    {
+        var a = Join("Alice");
+        var b = Join("Bob");
+        FlowFixture.SetTeam(b, Team.red);
+        FlowFixture.Timer(a)!.time = 8f;
+        var endsB = FlowFixture.CountRoundOvers(b);
+        h.RunSeconds(1);
+        double end = GameHarness.Client(a).ServerTime + Time(a);
+        h.Paused.Add(a);
+        double silentFrom = h.Server.Now;
+
+        double takeOver = double.NaN, endedAt = double.NaN, largestError = 0;
+        h.RunUntil(() =>
+        {
+            var bob = GameHarness.Client(b);
+            if (double.IsNaN(takeOver) && bob.IsMasterClient) takeOver = h.Server.Now - silentFrom;
+            if (double.IsNaN(endedAt) && endsB() > 0) endedAt = h.Server.Now;
+            if (Time(b) >= 0f) largestError = Math.Max(largestError, Math.Abs(Time(b) - (end - bob.ServerTime)));
+            return !double.IsNaN(endedAt);
+        }, "Bob's round never ended", 10);
+
+        output.WriteLine($"take-over {takeOver:F2} s after the master went silent; largest clock error {largestError:F3} s; round ended {endedAt - end:+0.000;-0.000} s from its time");
+        Assert.InRange(takeOver, 0, 3.5);
+        Assert.InRange(largestError, 0, 0.1);
+        Assert.InRange(endedAt - end, -0.1, 0.1);
     }
 
     [Theory]
