@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using Skirmish.Net.Server;
+using Skirmish.Net.Transport;
 using Skirmish.Server;
 
 var arguments = ServerArguments.Parse(args, out string? error, out bool help);
@@ -21,7 +22,10 @@ var options = new ServerOptions { Region = arguments.Region, PeerTimeoutSeconds 
 EmbeddedServer server;
 try
 {
-    server = EmbeddedServer.Start(arguments.Bind, arguments.Port, options);
+    var udp = new UdpTransportOptions { DisconnectTimeoutMs = (int)(arguments.TimeoutSeconds * 1000), MaxFragments = 128, Simulation = arguments.Simulation };
+    server = EmbeddedServer.Start(arguments.Bind, arguments.Port, options, udp);
+    if (arguments.Simulation is { } link)
+        ServerConsole.Write(ServerLogLevel.Warning, $"simulating a bad link to every client: {link}");
 }
 catch (SocketException e)
 {

@@ -1,18 +1,20 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using Skirmish.Net.Transport;
 
 namespace Skirmish.Server;
 
 /// <summary>The dedicated server's command line.</summary>
-internal sealed record ServerArguments(string Bind, int Port, string Region, double TimeoutSeconds)
+internal sealed record ServerArguments(string Bind, int Port, string Region, double TimeoutSeconds, LinkSimulation? Simulation = null)
 {
     public const string Usage =
-        "usage: Skirmish.Server [--port N] [--bind ADDRESS] [--region CODE] [--timeout SECONDS]\n" +
+        "usage: Skirmish.Server [--port N] [--bind ADDRESS] [--region CODE] [--timeout SECONDS] [--net-sim LOSS,LATENCY[,JITTER]]\n" +
         "  --port     UDP port to listen on (default 5055, 0 = any free port)\n" +
         "  --bind     IPv4 address to listen on (default 127.0.0.1; 0.0.0.0 for every interface)\n" +
         "  --region   region code reported to clients (default local)\n" +
-        "  --timeout  seconds of silence after which a client is dropped (default 10)";
+        "  --timeout  seconds of silence after which a client is dropped (default 10)\n" +
+        "  --net-sim  imitate a bad link for testing: loss in percent, latency and jitter in ms, each way (\"10,50\")";
 
     /// <summary>Parses the arguments; on failure returns null and an error to show above the usage.</summary>
     public static ServerArguments? Parse(string[] args, out string? error, out bool help)
@@ -48,7 +50,10 @@ internal sealed record ServerArguments(string Bind, int Port, string Region, dou
                 case "--timeout" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double t) && t is >= 1 and <= 600:
                     result = result with { TimeoutSeconds = t };
                     break;
-                case "--port" or "--bind" or "--region" or "--timeout":
+                case "--net-sim" when LinkSimulation.Parse(value) is { } link:
+                    result = result with { Simulation = link };
+                    break;
+                case "--port" or "--bind" or "--region" or "--timeout" or "--net-sim":
                     error = $"bad value '{value}' for {option}";
                     return null;
                 default:

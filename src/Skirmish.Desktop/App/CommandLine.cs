@@ -116,6 +116,11 @@ public static class CommandLine
                         return Bad(option, value, $"expected a whole number of monsters from {WaveGoalOverride.MinGoal} to {WaveGoalOverride.MaxGoal}");
                     o = o with { WaveGoal = goal };
                     break;
+                case "--net-sim":
+                    if (Skirmish.Net.Transport.LinkSimulation.Parse(value) is not { } link)
+                        return Bad(option, value, "expected " + Skirmish.Net.Transport.LinkSimulation.Syntax);
+                    o = o with { NetSimulation = link };
+                    break;
                 case "--bench-render":
                     if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s <= 0 || s > MaxBenchSeconds)
                         return Bad(option, value, $"expected seconds above 0, at most {MaxBenchSeconds}");
@@ -128,7 +133,7 @@ public static class CommandLine
     }
 
     private static bool IsValueOption(string option) => option is
-        "--server" or "--name" or "--prefs" or "--size" or "--screenshot" or "--after-frames" or "--frames" or "--bench-render" or "--level" or "--port" or "--round-time" or "--wave-goal";
+        "--server" or "--name" or "--prefs" or "--size" or "--screenshot" or "--after-frames" or "--frames" or "--bench-render" or "--level" or "--port" or "--round-time" or "--wave-goal" or "--net-sim";
 
     private static bool ValidLevelName(string name)
     {

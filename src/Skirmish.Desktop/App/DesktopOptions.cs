@@ -36,6 +36,8 @@ public sealed record DesktopOptions
     public bool Grayscale { get; init; }
     /// <summary>Let the local character walk, aim and fire by itself in a match, for demos and end-to-end runs.</summary>
     public bool Autopilot { get; init; }
+    /// <summary>A bad link imitated between this copy and its server, for testing; null for none.</summary>
+    public Skirmish.Net.Transport.LinkSimulation? NetSimulation { get; init; }
     /// <summary>Print the usage and quit.</summary>
     public bool Help { get; init; }
 
@@ -59,6 +61,7 @@ public sealed record DesktopOptions
         "  --level NAME           level to start in (Showcase, PoseGallery)\n" +
         "  --round-time SECONDS   length of team-match rounds, for tests and demos (default: the level's)\n" +
         "  --wave-goal N          monsters to kill in every survival wave, for tests and demos (default: the level's)\n" +
+        "  --net-sim L,MS[,JITTER] imitate a bad link to the server for testing: loss %, latency and jitter ms\n" +
         "  --grayscale            start with the death grayscale effect on\n" +
         "  --autopilot            the local character walks, aims and fires by itself in a match\n" +
         "  --help                 show this text\n" +

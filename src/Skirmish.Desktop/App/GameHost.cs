@@ -43,7 +43,7 @@ public sealed class GameHost : IDisposable
             Name = "desktop",
             Seed = Environment.TickCount,
             PreferencesPath = options.Prefs ?? PreferencesStore.DefaultPath("default"),
-            Connect = () => new UdpClientTransport(server.Host, server.Port),
+            Connect = () => new UdpClientTransport(server.Host, server.Port, new UdpTransportOptions { Simulation = options.NetSimulation }),
             NickName = options.Name,
             LogSink = Skirmish.Engine.Logging.Log.ConsoleSink,
             Screen = (options.Width, options.Height),
@@ -62,6 +62,7 @@ public sealed class GameHost : IDisposable
         World.Log.Info(embedded != null
             ? $"room server: embedded on {Server}"
             : $"room server: {Server}");
+        if (options.NetSimulation is { } link) World.Log.Warning($"simulating a bad link to the room server: {link}");
     }
 
     private static string MatchOverLine()

@@ -16,6 +16,7 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
     private long _lastUpdate;
     private NetPeer? _peer;
     private ITransportHandler? _handler;
+    private UdpLinkSimulator? _simulator;
 
     public UdpClientTransport(string host, int port, UdpTransportOptions? options = null)
     {
@@ -55,7 +56,16 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
             if (!started)
                 throw new SocketException((int)SocketError.AddressNotAvailable);
         }
-        _peer = _manager.Connect(_host, _port, new NetDataWriter());
+        if (_options.Simulation is { } link)
+        {
+            // Through a relay that imitates the bad link; the relay reaches the real server.
+            _simulator ??= new UdpLinkSimulator(link, IPAddress.Loopback, 0, new IPEndPoint(ResolveServer(), _port));
+            _peer = _manager.Connect("127.0.0.1", _simulator.Port, new NetDataWriter());
+        }
+        else
+        {
+            _peer = _manager.Connect(_host, _port, new NetDataWriter());
+        }
         _lastUpdate = Stopwatch.GetTimestamp();
     }
 
@@ -93,7 +103,19 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
         _lastUpdate = now;
     }
 
-    public void Dispose() => _manager.Stop(true);
+    /// <summary>Drops every datagram of the simulated link, both ways, for a while; nothing without <see cref="UdpTransportOptions.Simulation"/>.</summary>
+    public void Blackout(TimeSpan length) => _simulator?.Blackout(length);
+
+    public void Dispose()
+    {
+        _manager.Stop(true);
+        _simulator?.Dispose();
+        _simulator = null;
+    }
+
+    private IPAddress ResolveServer() =>
+        IPAddress.TryParse(_host, out var address) ? address : Array.Find(Dns.GetHostAddresses(_host), a => a.AddressFamily == AddressFamily.InterNetwork)
+            ?? throw new SocketException((int)SocketError.HostNotFound);
 
     void INetEventListener.OnPeerConnected(NetPeer peer) => _handler?.OnConnected(0);
 

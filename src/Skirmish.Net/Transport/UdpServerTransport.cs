@@ -16,6 +16,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     private readonly Dictionary<int, NetPeer> _peers = new();
     private readonly PendingConnections _pending = new();
     private readonly UdpLibraryLog _libraryLog = new();
+    private readonly UdpLinkSimulator? _simulator;
     private readonly UdpTransportOptions _options;
     private readonly long _startTicks = Stopwatch.GetTimestamp();
     private long _lastUpdate;
@@ -39,13 +40,24 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
             MaxPacketPerManualReceive = 4096,
 
         };
+        if (_options.Simulation is { } link)
+        {
+            // Clients reach a relay on the given port, which imitates the bad link to the server behind it.
+            if (!_manager.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6None, 0))
+                throw new SocketException((int)SocketError.AddressAlreadyInUse);
+            _simulator = new UdpLinkSimulator(link, address, port, new IPEndPoint(IPAddress.Loopback, _manager.LocalPort));
+            Port = _simulator.Port;
+            Description = $"udp {bindAddress}:{Port} (simulated link: {link})";
+            return;
+        }
         if (!_manager.StartInManualMode(address, IPAddress.IPv6None, port))
             throw new SocketException((int)SocketError.AddressAlreadyInUse);
-        Description = $"udp {bindAddress}:{_manager.LocalPort}";
+        Port = _manager.LocalPort;
+        Description = $"udp {bindAddress}:{Port}";
     }
 
     /// <summary>The port actually bound.</summary>
-    public int Port => _manager.LocalPort;
+    public int Port { get; }
 
     public string Description { get; }
 
@@ -112,7 +124,11 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
         }
     }
 
-    public void Dispose() => _manager.Stop(true);
+    public void Dispose()
+    {
+        _manager.Stop(true);
+        _simulator?.Dispose();
+    }
 
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)
     {

@@ -26,6 +26,12 @@ public sealed class UdpTransportOptions
     /// </summary>
     public int MaxPending { get; set; } = 256;
 
+    /// <summary>
+    /// A bad link imitated on this machine (loss, latency, jitter), for testing; null for none. A server
+    /// with one sees every client as coming from 127.0.0.1.
+    /// </summary>
+    public LinkSimulation? Simulation { get; set; }
+
     /// <summary>Most connections at once from one address that have not yet said hello; beyond it as above.</summary>
     public int MaxPendingPerAddress { get; set; } = 8;
 }

@@ -89,6 +89,8 @@ public sealed class CommandLineTests
     [InlineData("--bench-render", "-1")]
     [InlineData("--level", "../etc")]
     [InlineData("--help=yes")]
+    [InlineData("--net-sim", "10")]
+    [InlineData("--net-sim", "101,50")]
     public void Bad_or_unknown_options_are_errors_that_exit_with_code_2(params string[] args)
     {
         var r = CommandLine.Parse(args);

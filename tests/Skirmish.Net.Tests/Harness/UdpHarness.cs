@@ -15,6 +15,9 @@ public sealed class UdpHarness : IDisposable
 
     public EmbeddedServer Server { get; }
 
+    /// <summary>Each client's transport, for its simulated link.</summary>
+    public Dictionary<RoomClient, UdpClientTransport> Transports { get; } = new();
+
     /// <summary>Clients serviced by <see cref="Pump"/>; remove one to stop its game loop.</summary>
     public List<RoomClient> Clients { get; } = new();
 
@@ -28,7 +31,9 @@ public sealed class UdpHarness : IDisposable
             MaxPlayers = 6, Properties = new PropertyTable().With("MatchName", "TheBalticPVP"), LobbyKeys = ["MatchName"],
         });
         client.ConnectedToMaster += () => client.JoinRandomRoom(new PropertyTable().With("MatchName", "TheBalticPVP"), 6);
-        Assert.True(client.ConnectToServer("127.0.0.1", Server.Port, transport));
+        var udp = new UdpClientTransport("127.0.0.1", Server.Port, transport);
+        Transports[client] = udp;
+        Assert.True(client.Connect(udp));
         Pump(() => client.InRoom, $"{nick} never got into a room over udp");
         return client;
     }
