@@ -62,8 +62,13 @@ public sealed partial class RoomClient
     }
 
     /// <summary>Connects to a room server over UDP.</summary>
-    public bool ConnectToServer(string host, int port, UdpTransportOptions? options = null) =>
-        State == ClientState.Disconnected && Connect(new UdpClientTransport(host, port, options));
+    public bool ConnectToServer(string host, int port, UdpTransportOptions? options = null)
+    {
+        if (State != ClientState.Disconnected)
+            return false;
+        _udpOptions = options;
+        return Connect(new UdpClientTransport(host, port, options));
+    }
 
     /// <summary>Closes the connection; <see cref="Disconnected"/> (and <see cref="LeftRoom"/> when in a room) follow in a later Service.</summary>
     public void Disconnect()
@@ -82,6 +87,8 @@ public sealed partial class RoomClient
 
     void ITransportHandler.OnDisconnected(int connection, DisconnectCause cause, ReadOnlySpan<byte> farewell)
     {
+        if (LeavingForRedirect())
+            return;
         if (farewell.Length > 0)
         {
             try
@@ -121,10 +128,16 @@ public sealed partial class RoomClient
         _transport = null;
         _offlineServer?.Dispose();
         _offlineServer = null;
+        ConnectForRedirect();
     }
 
     private void OnWelcome(WelcomeMessage m)
     {
+        if (_redirectConnecting)
+        {
+            CompleteRedirect(m);
+            return;
+        }
         if (State != ClientState.Connecting)
             return;
         State = ClientState.ConnectedToMaster;

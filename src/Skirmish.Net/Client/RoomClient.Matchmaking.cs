@@ -42,8 +42,10 @@ public sealed partial class RoomClient
     {
         if (State != ClientState.ConnectedToMaster)
             return false;
-        if (!Encode(new CreateRoomMessage(name ?? string.Empty, options).Write))
+        var create = new CreateRoomMessage(name ?? string.Empty, options);
+        if (!Encode(create.Write))
             return false;
+        _lastCreate = create;
         State = ClientState.Joining;
         SendRaw(_w.Written, NetChannel.Reliable);
         return true;

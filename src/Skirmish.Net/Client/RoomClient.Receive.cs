@@ -36,6 +36,7 @@ public sealed partial class RoomClient
             case MessageType.RoomPlayer: OnRoomPlayer(PlayerEntry.Read(ref r)); return true;
             case MessageType.JoinComplete: EmptyMessage.Read(ref r); OnJoinComplete(); return true;
             case MessageType.LeftRoom: EmptyMessage.Read(ref r); OnLeftRoom(); return true;
+            case MessageType.Redirect: OnRedirect(RedirectMessage.Read(ref r)); return true;
             default: return false;
         }
     }

@@ -24,6 +24,12 @@ public sealed class RoomClientOptions
     /// <summary>Local time in seconds; defaults to a monotonic clock. Tests share one stepped clock with the server.</summary>
     public Func<double>? Clock { get; set; }
 
+    /// <summary>
+    /// Opens a connection to another server of the service when a join is sent there; null means UDP with the
+    /// options of <see cref="RoomClient.ConnectToServer"/>.
+    /// </summary>
+    public Func<string, int, Transport.IClientTransport>? TransportFor { get; set; }
+
     /// <summary>Receives warning and error lines of the client; null keeps it quiet.</summary>
     public Action<string>? Log { get; set; }
 }

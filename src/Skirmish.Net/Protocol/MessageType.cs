@@ -24,6 +24,8 @@ public enum MessageType : byte
     SetOwnershipOption = 15,
     Rpc = 16,
     Stream = 17,
+    JoinWithTicket = 18,
+    CreateRoomHere = 19,
 
     // server -> client
     Welcome = 64,
@@ -51,6 +53,7 @@ public enum MessageType : byte
     RoomPlayer = 86,
     JoinComplete = 87,
     SceneViewState = 88,
+    Redirect = 89,
 
     // local only: the client's own changes, queued for its next Service()
     LocalPropertiesChanged = 128,

@@ -23,9 +23,12 @@ public readonly record struct JoinRandomMessage(PropertyTable Expected, byte Exp
 /// <param name="Name">Room name, or empty for a name the server assigns.</param>
 public readonly record struct CreateRoomMessage(string Name, RoomOptions Options)
 {
-    public void Write(PacketWriter w)
+    public void Write(PacketWriter w) => Write(w, MessageType.CreateRoom);
+
+    /// <summary>As CreateRoom or CreateRoomHere (the same body).</summary>
+    public void Write(PacketWriter w, MessageType type)
     {
-        w.WriteType(MessageType.CreateRoom);
+        w.WriteType(type);
         w.WriteString(Name, NetLimits.MaxNameBytes);
         w.WriteBool(Options.IsOpen);
         w.WriteBool(Options.IsVisible);

@@ -4,8 +4,8 @@ namespace Skirmish.Net.Server;
 
 public sealed partial class RoomServer
 {
-    /// <summary>Current counts of the whole service.</summary>
-    public ServiceCounts Counts => new(CountOnline(), _roomsByKey.Count, PlayersInRooms);
+    /// <summary>Current counts of the whole service: over every live server when there is a directory.</summary>
+    public ServiceCounts Counts => Directory?.Totals ?? LocalCounts;
 
     private void OnHello(ServerPeer peer, HelloMessage hello)
     {

@@ -35,6 +35,7 @@ public sealed partial class RoomServer
             _statsMessages = total;
             _statsSince = _now;
         }
+        DirectoryHousekeeping();
         PublishStatus();
         _log.Flush(_now, _transport.TakeLogSummary);
     }

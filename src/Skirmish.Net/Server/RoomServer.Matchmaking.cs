@@ -16,6 +16,12 @@ public sealed partial class RoomServer
             Fail(peer, NetOperation.JoinRandom, OperationError.AlreadyInRoom, "already in a room");
             return;
         }
+        if (!AskDirectoryToJoin(peer, m) && !TryJoinLocal(peer, m))
+            Fail(peer, NetOperation.JoinRandom, OperationError.NoMatchFound, "no open room matches");
+    }
+
+    private bool TryJoinLocal(ServerPeer peer, JoinRandomMessage m)
+    {
         if (_pools.TryGetValue(peer.Pool, out var rooms))
         {
             // Oldest room first, so rooms fill up before new ones start.
@@ -24,11 +30,11 @@ public sealed partial class RoomServer
                 if (Admits(room, m))
                 {
                     Join(peer, room);
-                    return;
+                    return true;
                 }
             }
         }
-        Fail(peer, NetOperation.JoinRandom, OperationError.NoMatchFound, "no open room matches");
+        return false;
     }
 
     private static bool Admits(ServerRoom room, JoinRandomMessage m)
@@ -44,13 +50,16 @@ public sealed partial class RoomServer
         return true;
     }
 
-    private void OnCreateRoom(ServerPeer peer, CreateRoomMessage m)
+    /// <param name="here">On this server, without asking the directory for the least-loaded one.</param>
+    private void OnCreateRoom(ServerPeer peer, CreateRoomMessage m, bool here = false)
     {
         if (peer.Room is not null)
         {
             Fail(peer, NetOperation.CreateRoom, OperationError.AlreadyInRoom, "already in a room");
             return;
         }
+        if (!here && AskDirectoryToPlace(peer, m))
+            return;
         if (_roomsByKey.Count >= _options.MaxRooms)
         {
             Fail(peer, NetOperation.CreateRoom, OperationError.LimitReached, "the server has no room for another room");
@@ -82,8 +91,10 @@ public sealed partial class RoomServer
         if (!_pools.TryGetValue(peer.Pool, out var pool))
             _pools[peer.Pool] = pool = new List<ServerRoom>();
         pool.Add(room);
+        Listed(room);
         Log(ServerLogLevel.Info, $"room {room} created by {peer} (max {max}, {(room.IsOpen ? "open" : "closed")}, {LogText.Clean(room.Properties.ToString())})");
         Join(peer, room);
+        PublishNow(room);
     }
 
     private string NewRoomName(string pool)
@@ -105,6 +116,7 @@ public sealed partial class RoomServer
         if (room.MasterActor == 0)
             room.MasterActor = peer.Actor;
         PlayersInRooms++;
+        RoomChanged(room);
 
         SendRoomTo(room, peer);
 
@@ -203,9 +215,11 @@ public sealed partial class RoomServer
             _pools[room.Pool].Remove(room);
             if (_pools[room.Pool].Count == 0)
                 _pools.Remove(room.Pool);
+            Unlisted(room);
             Log(ServerLogLevel.Info, $"room {room} closed (last player left)");
             return;
         }
+        RoomChanged(room);
         if (room.MasterActor == actor)
             SetMaster(room, room.Players[0].Actor);
         _w.Reset();
@@ -231,6 +245,7 @@ public sealed partial class RoomServer
             room.IsOpen = m.IsOpen;
         if ((m.Mask & RoomStateMessage.VisibleBit) != 0)
             room.IsVisible = m.IsVisible;
+        RoomChanged(room);
         _w.Reset();
         new RoomStateMessage(RoomStateMessage.All, room.IsOpen, room.IsVisible, room.MaxPlayers).Write(_w, MessageType.RoomOptionsChanged);
         SendToRoom(room, null);
@@ -248,6 +263,7 @@ public sealed partial class RoomServer
         if (!string.Equals(room.Level, level, StringComparison.Ordinal))
             ForgetSceneViews(room);
         room.Level = level;
+        RoomChanged(room);
         Log(ServerLogLevel.Info, $"room {room} loads level '{LogText.Clean(level)}'");
         _w.Reset();
         NameMessage.Write(_w, MessageType.LevelChanged, level, NetLimits.MaxNameBytes);

@@ -69,6 +69,7 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
         try
         {
             _transport.Poll(this);
+            TakeDirectoryAnswers();
             if (_now >= _nextHousekeeping)
             {
                 _nextHousekeeping = _now + HousekeepingSeconds;
@@ -102,6 +103,8 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
         foreach (var peer in _scratchPeers)
             _transport.Disconnect(peer.Connection, farewell);
         _peers.Clear();
+        foreach (var room in _roomsByKey.Values)
+            Unlisted(room);
         _roomsByKey.Clear();
         _pools.Clear();
         PlayersInRooms = 0;
@@ -183,6 +186,8 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
             case MessageType.SetNickname: OnSetNickname(peer, NameMessage.Read(ref r, NetLimits.MaxNicknameBytes)); break;
             case MessageType.JoinRandom: OnJoinRandom(peer, JoinRandomMessage.Read(ref r)); break;
             case MessageType.CreateRoom: OnCreateRoom(peer, CreateRoomMessage.Read(ref r)); break;
+            case MessageType.CreateRoomHere: OnCreateRoom(peer, CreateRoomMessage.Read(ref r), here: true); break;
+            case MessageType.JoinWithTicket: OnJoinWithTicket(peer, RedirectMessage.ReadTicket(ref r)); break;
             case MessageType.LeaveRoom: EmptyMessage.Read(ref r); OnLeaveRoom(peer); break;
             case MessageType.SetRoomOptions: OnSetRoomOptions(peer, RoomStateMessage.Read(ref r)); break;
             case MessageType.LoadLevel: OnLoadLevel(peer, NameMessage.Read(ref r, NetLimits.MaxNameBytes)); break;

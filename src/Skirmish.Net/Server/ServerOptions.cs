@@ -51,6 +51,9 @@ public sealed class ServerOptions
 
     public double LogIntervalSeconds { get; set; } = 10;
 
+    /// <summary>The shared room directory when this server is one of several; null for a server on its own.</summary>
+    public IRoomDirectory? Directory { get; set; }
+
     /// <summary>Receives the server's log lines; null keeps it quiet.</summary>
     public Action<ServerLogLevel, string>? Log { get; set; }
 }

@@ -1,0 +1,211 @@
+using Skirmish.Net.Protocol;
+
+namespace Skirmish.Net.Server;
+
+/// <summary>
+/// One server of several: random join and room creation ask the shared directory, which may send the client
+/// to another server; this server's rooms are listed there as they change. Without a directory none of this runs.
+/// </summary>
+public sealed partial class RoomServer
+{
+    private const string DirectoryDownReason = "the room directory is unreachable: only this server's rooms can be joined";
+
+    private readonly Dictionary<ServerRoom, long> _roomIds = new();
+    private readonly Dictionary<long, ServerRoom> _roomsById = new();
+    private readonly HashSet<ServerRoom> _changedRooms = new();
+    private readonly Dictionary<long, DirectoryRequest> _requests = new();
+    private readonly HashSet<ServerPeer> _awaitingDirectory = new();
+    private long _nextRoomId;
+    private long _nextRequest;
+
+    private IRoomDirectory? Directory => _options.Directory;
+
+    private ServiceCounts LocalCounts => new(CountOnline(), _roomsByKey.Count, PlayersInRooms);
+
+    /// <summary>True when the directory takes the join; the answer comes in a later tick.</summary>
+    private bool AskDirectoryToJoin(ServerPeer peer, JoinRandomMessage m)
+    {
+        if (Directory is not { } directory || !StartRequest(peer, NetOperation.JoinRandom, new DirectoryRequest(peer, NetOperation.JoinRandom, m, default), out long id))
+            return Directory is not null;
+        directory.FindRoom(id, peer.Pool, m.Expected, m.ExpectedMax);
+        return true;
+    }
+
+    private bool AskDirectoryToPlace(ServerPeer peer, CreateRoomMessage m)
+    {
+        if (Directory is not { } directory || !StartRequest(peer, NetOperation.CreateRoom, new DirectoryRequest(peer, NetOperation.CreateRoom, default, m), out long id))
+            return Directory is not null;
+        directory.PlaceRoom(id);
+        return true;
+    }
+
+    private void OnJoinWithTicket(ServerPeer peer, string ticket)
+    {
+        if (peer.Room is not null)
+        {
+            Fail(peer, NetOperation.JoinRandom, OperationError.AlreadyInRoom, "already in a room");
+            return;
+        }
+        if (Directory is not { } directory)
+        {
+            Fail(peer, NetOperation.JoinRandom, OperationError.NotAllowed, "this server takes no join tickets");
+            return;
+        }
+        if (StartRequest(peer, NetOperation.JoinRandom, new DirectoryRequest(peer, NetOperation.None, default, default), out long id))
+            directory.Redeem(id, ticket);
+    }
+
+    private bool StartRequest(ServerPeer peer, NetOperation operation, DirectoryRequest request, out long id)
+    {
+        id = 0;
+        if (!_awaitingDirectory.Add(peer))
+        {
+            Fail(peer, operation, OperationError.AlreadyInRoom, "a join is already under way");
+            return false;
+        }
+        id = ++_nextRequest;
+        _requests[id] = request;
+        return true;
+    }
+
+    /// <summary>Every tick: acts on the directory's answers.</summary>
+    private void TakeDirectoryAnswers()
+    {
+        if (Directory is not { } directory)
+            return;
+        while (directory.TryTakeAnswer(out var answer))
+        {
+            if (!_requests.Remove(answer.Request, out var request))
+                continue;
+            _awaitingDirectory.Remove(request.Peer);
+            bool present = _peers.TryGetValue(request.Peer.Connection, out var peer) && peer == request.Peer && peer.Room is null;
+            if (!present)
+            {
+                if (answer.Kind == DirectoryAnswerKind.JoinHere && answer.Ticket.Length > 0)
+                    directory.Release(answer.RoomId, answer.Ticket, taken: false);
+                continue;
+            }
+            Answer(directory, request, answer);
+        }
+    }
+
+    private void Answer(IRoomDirectory directory, DirectoryRequest request, DirectoryAnswer answer)
+    {
+        var peer = request.Peer;
+        switch (answer.Kind)
+        {
+            case DirectoryAnswerKind.JoinHere:
+                JoinReserved(directory, peer, answer);
+                break;
+            case DirectoryAnswerKind.JoinElsewhere:
+            case DirectoryAnswerKind.CreateElsewhere:
+                Log(ServerLogLevel.Info, $"{peer} sent to {LogText.Clean(answer.Host)}:{answer.Port} to {(answer.Ticket.Length > 0 ? "join" : "create")} a room");
+                _w.Reset();
+                new RedirectMessage(answer.Host, answer.Port, answer.Ticket).Write(_w);
+                Send(peer);
+                break;
+            case DirectoryAnswerKind.CreateHere:
+                OnCreateRoom(peer, request.Create, here: true);
+                break;
+            case DirectoryAnswerKind.NoMatch:
+                Fail(peer, NetOperation.JoinRandom, OperationError.NoMatchFound, "no open room matches");
+                break;
+            case DirectoryAnswerKind.TicketRefused:
+                Log(ServerLogLevel.Warning, $"{peer} brought a join ticket that is unknown, spent, expired or for another server");
+                Fail(peer, NetOperation.JoinRandom, OperationError.NotAllowed, "the join ticket is unknown, spent or expired");
+                break;
+            case DirectoryAnswerKind.Unavailable when request.Operation == NetOperation.JoinRandom:
+                if (!TryJoinLocal(peer, request.Join))
+                    Fail(peer, NetOperation.JoinRandom, OperationError.NoMatchFound, DirectoryDownReason);
+                break;
+            case DirectoryAnswerKind.Unavailable when request.Operation == NetOperation.CreateRoom:
+                OnCreateRoom(peer, request.Create, here: true);
+                break;
+            default:
+                Fail(peer, NetOperation.JoinRandom, OperationError.NotAllowed, "the room directory is unreachable: the join ticket cannot be checked");
+                break;
+        }
+    }
+
+    /// <summary>A seat the directory reserved in a room of this server: taken, unless the room closed meanwhile.</summary>
+    private void JoinReserved(IRoomDirectory directory, ServerPeer peer, DirectoryAnswer answer)
+    {
+        bool admitted = _roomsById.TryGetValue(answer.RoomId, out var room) && room.IsOpen && !room.IsFull && room.Pool == peer.Pool;
+        if (answer.Ticket.Length > 0)
+            directory.Release(answer.RoomId, answer.Ticket, admitted);
+        if (room is not null)
+            _changedRooms.Add(room);
+        if (!admitted)
+        {
+            Fail(peer, NetOperation.JoinRandom, OperationError.NoMatchFound, "the room closed or filled before you arrived");
+            return;
+        }
+        Join(peer, room!);
+    }
+
+    private void Listed(ServerRoom room)
+    {
+        if (Directory is null)
+            return;
+        long id = ++_nextRoomId;
+        _roomIds[room] = id;
+        _roomsById[id] = room;
+        _changedRooms.Add(room);
+    }
+
+    /// <summary>A new room is offered at once (with its creator in), so the next joiner finds it rather than opening another.</summary>
+    private void PublishNow(ServerRoom room)
+    {
+        if (Directory is not { } directory || !_roomIds.TryGetValue(room, out long id))
+            return;
+        _changedRooms.Remove(room);
+        directory.Publish(ListingOf(room, id));
+    }
+
+    /// <summary>Other changes are sent with the next housekeeping, several changes of a room as one.</summary>
+    private void RoomChanged(ServerRoom room)
+    {
+        if (Directory is not null)
+            _changedRooms.Add(room);
+    }
+
+    private void Unlisted(ServerRoom room)
+    {
+        if (Directory is not { } directory || !_roomIds.Remove(room, out long id))
+            return;
+        _roomsById.Remove(id);
+        _changedRooms.Remove(room);
+        directory.Remove(id);
+    }
+
+    /// <summary>Ten times a second: this server's counts and its changed rooms go to the directory.</summary>
+    private void DirectoryHousekeeping()
+    {
+        if (Directory is not { } directory)
+            return;
+        directory.Report(LocalCounts);
+        if (directory.TakeRelistRequest())
+            _changedRooms.UnionWith(_roomIds.Keys);
+        foreach (var room in _changedRooms)
+        {
+            if (_roomIds.TryGetValue(room, out long id))
+                directory.Publish(ListingOf(room, id));
+        }
+        _changedRooms.Clear();
+    }
+
+    private static RoomListing ListingOf(ServerRoom room, long id)
+    {
+        var lobby = new PropertyTable();
+        foreach (string key in room.LobbyKeys)
+        {
+            if (room.Properties.TryGetValue(key, out var value))
+                lobby.With(key, value);
+        }
+        return new RoomListing(id, room.Pool, room.Name, room.Level, room.Players.Count, room.MaxPlayers,
+            room.IsOpen, room.IsVisible, room.LobbyKeys, lobby);
+    }
+
+    /// <param name="Operation">What the client asked (JoinRandom or CreateRoom), or None for a ticket it brought.</param>
+    private readonly record struct DirectoryRequest(ServerPeer Peer, NetOperation Operation, JoinRandomMessage Join, CreateRoomMessage Create);
+}
