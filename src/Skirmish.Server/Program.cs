@@ -18,7 +18,13 @@ if (arguments is null)
     return 2;
 }
 
-var options = new ServerOptions { Region = arguments.Region, PeerTimeoutSeconds = arguments.TimeoutSeconds, Log = ServerConsole.Write };
+using var directory = arguments.Directory is null ? null : DirectorySetup.Start(arguments, out error);
+if (arguments.Directory is not null && directory is null)
+{
+    Console.Error.WriteLine(error);
+    return 2;
+}
+var options = new ServerOptions { Region = arguments.Region, PeerTimeoutSeconds = arguments.TimeoutSeconds, Log = ServerConsole.Write, Directory = directory };
 EmbeddedServer server;
 try
 {
