@@ -39,6 +39,14 @@ public sealed class BotBehaviourTests : IDisposable
         var b = CharacterFixture.Join(h, "Bob");
         Filled(a);
         h.RunSeconds(1);
+        // Bob's copies know each bot by the stream of its owner: name, side, counters.
+        Assert.Equal(Bots(a).Count, Bots(b).Count);
+        foreach (var bot in Bots(a))
+        {
+            var mine = bot.GetComponent<StateController>()!;
+            var copy = h.CopyOn(b, bot).GetComponent<StateController>()!;
+            Assert.Equal((mine.nickName, mine.team, mine.kills, mine.deaths, mine.aiActive), (copy.nickName, copy.team, copy.kills, copy.deaths, copy.aiActive));
+        }
         foreach (var w in new[] { a, b })
         {
             var ai = Bots(w)[0].GetComponent<StateController>()!;
