@@ -18,8 +18,11 @@ public sealed partial class Health
     {
         var attackerView = Network.GetView(objID);
         if (attackerView == null) return;
-        // Only the client running the attacker may speak for it, and damage never heals.
-        if (amount < 0 || !Combatants.SentByController(attackerView, info)) return;
+        // Only the client running the attacker may speak for it (a turret's victim for the turret), and
+        // damage never heals.
+        if (amount < 0) return;
+        if (!Combatants.SentByController(attackerView, info)
+            && !(attackerView.GetComponent<IVictimReportedAttacker>() != null && Combatants.SentByController(View, info))) return;
         var attacker = attackerView.GameObject;
         OnChangeHealth();
         if (!IsOwner || isDead) return;

@@ -47,11 +47,23 @@ public static class SurvivalHud
     {
         mode.inGameMessagePanel ??= panel;
         if (panel == null) return;
-        mode.titleIGMP ??= panel.Transform.Find("Title")?.GameObject.GetComponent<Text>()
+        var (title, message) = MessageParts(panel);
+        mode.titleIGMP ??= title;
+        mode.messageIGMP ??= message;
+    }
+
+    /// <summary>
+    /// The in-game message panel's "Title" and "Message", made with a chime when the panel has none;
+    /// the team match's objectives announce through the same panel.
+    /// </summary>
+    public static (Text title, Text message) MessageParts(GameObject panel)
+    {
+        var title = panel.Transform.Find("Title")?.GameObject.GetComponent<Text>()
             ?? Outlined(Ui.Label(panel, "Title", "", 44f, Ui.Top, Vector2.Zero, new Vector2(700f, 56f), bold: true));
-        mode.messageIGMP ??= panel.Transform.Find("Message")?.GameObject.GetComponent<Text>()
+        var message = panel.Transform.Find("Message")?.GameObject.GetComponent<Text>()
             ?? Outlined(Ui.Label(panel, "Message", "", 30f, Ui.Top, new Vector2(0f, 56f), new Vector2(700f, 44f), bold: true));
         if (panel.GetComponent<AudioSource>() == null) panel.AddComponent<AudioSource>().Clip = AudioClipLibrary.Get("ui_message");
+        return (title, message);
     }
 
     private static Text Outlined(Text text)

@@ -29,6 +29,10 @@ public static partial class MarkerTemplates
     public static readonly Vector3 BoxSize = new(1.3f, 1.5f, 1f);
     /// <summary>Size of a turret's collider, units.</summary>
     public static readonly Vector3 TurretSize = new(1f, 1.3f, 1f);
+    /// <summary>Across the zone round a gun controller box where characters drain or refill it, units.</summary>
+    public const float BoxZoneAcross = 4f;
+    /// <summary>Radius of a turret's range, units.</summary>
+    public const float TurretRange = 9f;
     /// <summary>Across and height of the capture point's zone, units: a character standing in it is inside.</summary>
     public const float CaptureZoneAcross = 4.4f, CaptureZoneHeight = 2f;
 
@@ -45,13 +49,14 @@ public static partial class MarkerTemplates
         foreach (var (team, tower, box, turret) in new[] { (Team.blue, BlueTower, BlueBox, BlueTurret), (Team.red, RedTower, RedBox, RedTurret) })
         {
             registry.Register(tower, w => Tower(w, tower, team));
-            registry.Register(box, w => GunBox(w, box, SideColor(team)));
-            registry.Register(turret, w => Turret(w, turret, SideColor(team)));
+            registry.Register(box, w => GunBox(w, box, team));
+            registry.Register(turret, w => Turret(w, turret, team));
         }
         // A finer disc than the stock cylinder: the pit is big on screen.
         var disc = MeshData.Cylinder(2f, 1f, 48);
         registry.Register(CapturePoint, w => Hole(w, disc));
         registry.Register(TowerBar, BuildTowerBar);
+        registry.Register(BoxBar, BuildBoxBar);
     }
 
     private static GameObject Tower(World w, string name, Team team)
@@ -89,26 +94,61 @@ public static partial class MarkerTemplates
         return obj;
     }
 
-    private static GameObject GunBox(World w, string name, Color side)
+    private static GameObject GunBox(World w, string name, Team team)
     {
+        var side = SideColor(team);
         var obj = Solid(w, name, BoxSize, GameLayers.Obstacle);
         Part(obj, VisualShape.Box, new Vector3(0f, 0.75f, 0f), BoxSize, new Color(0.22f, 0.24f, 0.26f));
         Part(obj, VisualShape.Box, new Vector3(0f, 1f, -0.51f), new Vector3(0.9f, 0.5f, 0.04f), side, glow: 1.2f);
         Part(obj, VisualShape.Box, new Vector3(0f, 1f, 0.51f), new Vector3(0.9f, 0.5f, 0.04f), side, glow: 1.2f);
         Part(obj, VisualShape.Box, new Vector3(0f, 1.55f, 0f), new Vector3(1.4f, 0.1f, 1.1f), Dark);
+        obj.AddComponent<NetworkView>();
+        var box = obj.AddComponent<GunControllerBox>();
+        box.owner = team;
+        box.enabledLineUI = BoxBar;
+        var zone = Zone(obj, new Vector3(BoxZoneAcross, 2f, BoxZoneAcross));
+        zone.GetComponent<BoxCollider>()!.Center = new Vector3(0f, 1f, 0f);
         return obj;
     }
 
-    private static GameObject Turret(World w, string name, Color side)
+    private static GameObject Turret(World w, string name, Team team)
     {
+        var side = SideColor(team);
         var obj = Solid(w, name, TurretSize, GameLayers.Obstacle);
         Part(obj, VisualShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(1f, 0.35f, 1f), Dark);
         Part(obj, VisualShape.Cylinder, new Vector3(0f, 0.72f, 0f), new Vector3(0.8f, 0.03f, 0.8f), side, glow: 0.6f);
-        Part(obj, VisualShape.Box, new Vector3(0f, 1.05f, 0f), new Vector3(0.7f, 0.45f, 0.8f), Steel);
+        // The head turns to its target; the level's rotation is where it faces at rest.
+        var head = new GameObject(w, "Head", obj.Transform);
+        Part(head, VisualShape.Box, new Vector3(0f, 1.05f, 0f), new Vector3(0.7f, 0.45f, 0.8f), Steel);
         foreach (float x in new[] { -0.12f, 0.12f })
-            Part(obj, VisualShape.Cylinder, new Vector3(x, 1.05f, 0.7f), new Vector3(0.09f, 0.35f, 0.09f), Dark).Rotation = Rotation.Euler(90f, 0f, 0f);
-        Part(obj, VisualShape.Box, new Vector3(0f, 1.15f, 0.41f), new Vector3(0.3f, 0.08f, 0.03f), side, glow: 1.5f);
+            Part(head, VisualShape.Cylinder, new Vector3(x, 1.05f, 0.7f), new Vector3(0.09f, 0.35f, 0.09f), Dark).Rotation = Rotation.Euler(90f, 0f, 0f);
+        Part(head, VisualShape.Box, new Vector3(0f, 1.15f, 0.41f), new Vector3(0.3f, 0.08f, 0.03f), side, glow: 1.5f);
+        var gun = obj.AddComponent<ProtectGun>();
+        gun.owner = team;
+        gun.head = head;
+        gun.bulletPrefab = CombatTemplates.TracerBullet;
+        obj.AddComponent<ObjectPoolingLocal>();
+        var sound = obj.AddComponent<Engine.Audio.AudioSource>();
+        sound.Clip = Engine.Audio.AudioClipLibrary.Get("shot_rifle");
+        sound.SpatialBlend = 1f;
+        obj.AddComponent<NetworkView>();
+        var range = new GameObject(w, "Range", obj.Transform) { Layer = Layers.IgnoreRaycast };
+        var sphere = range.AddComponent<SphereCollider>();
+        sphere.Radius = TurretRange;
+        sphere.IsTrigger = true;
+        range.AddComponent<ZoneRelay>();
         return obj;
+    }
+
+    /// <summary>A trigger zone child that shots pass through, passing its contacts to the object.</summary>
+    private static GameObject Zone(GameObject obj, Vector3 size)
+    {
+        var zone = new GameObject(obj.World, "Zone", obj.Transform) { Layer = Layers.IgnoreRaycast };
+        var box = zone.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        zone.AddComponent<ZoneRelay>();
+        return zone;
     }
 
     private static GameObject Hole(World w, MeshData disc)

@@ -11,6 +11,8 @@ public static partial class MarkerTemplates
 {
     /// <summary>The floating bar over a radio tower.</summary>
     public const string TowerBar = "TransmitterHealthBar";
+    /// <summary>The floating protection-level bar over a gun controller box.</summary>
+    public const string BoxBar = "EnabledLineBar";
 
     /// <summary>
     /// The fallen tower: the mast lying broken across its plinth, burning and smoking, with a crash
@@ -77,6 +79,21 @@ public static partial class MarkerTemplates
         text.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(80f, 10f));
         text.GameObject.SetActive(false);
         bar.destroyedText = text.GameObject;
+        return root;
+    }
+
+    private static GameObject BuildBoxBar(World w)
+    {
+        var root = new GameObject(w, BoxBar);
+        root.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(80f, 10f));
+        root.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+        var bar = root.AddComponent<EnabledLineBar>();
+        bar.ScreenOffset = 0.4f;
+        var slider = UiFactory.CreateSlider(root.Transform, "LevelBar", Color.White);
+        slider.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 3f), new Vector2(60f, 5f));
+        bar.OwnerLineSlider = slider;
+        bar.barFill = slider.TargetGraphic as Image;
+        slider.TargetGraphic = null;
         return root;
     }
 }

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine.Core;
-using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
-using Skirmish.Game.Character;
 
 namespace Skirmish.Game.WorldObjects;
 
@@ -28,11 +26,7 @@ public sealed class TransmitterHealthBar : Component
     protected override void Awake()
     {
         rect = GetComponent<RectTransform>();
-        var canvas = World.Find(PlayerUI.CanvasName);
-        if (canvas == null) return;
-        Transform.SetParent(canvas.Transform, false);
-        rect?.SetAsFirstSibling();
-        Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        ObjectiveBars.AttachToCanvas(this);
     }
 
     /// <summary>Binds the bar to its tower (the tower's "SetTarget" message).</summary>
@@ -64,10 +58,6 @@ public sealed class TransmitterHealthBar : Component
         if (destroyedText != null && destroyedText.ActiveSelf != fallen) destroyedText.SetActive(fallen);
     }
 
-    protected override void LateUpdate()
-    {
-        if (rect == null || _targetTransform == null) return;
-        _targetPosition = _targetTransform.Position + new Vector3(0f, _objectHeight + ScreenOffset, 0f);
-        rect.PlaceAtWorldPoint(_targetPosition, Camera.MainOf(World));
-    }
+    protected override void LateUpdate() =>
+        _targetPosition = ObjectiveBars.Follow(rect, _targetTransform, _objectHeight + ScreenOffset, World);
 }
