@@ -20,6 +20,7 @@ public sealed class ZoneRelay : Component
     protected override void OnTriggerStay(Collider other)
     {
         listener ??= Transform.Parent?.GameObject.GetComponent<IZoneListener>();
-        listener?.OnZoneStay(other);
+        // A switched-off listener hears nothing, like a component's own trigger.
+        if (listener is Component { IsActiveAndEnabled: true }) listener.OnZoneStay(other);
     }
 }

@@ -28,6 +28,8 @@ public sealed class BotPathTests : IDisposable
     {
         w = CharacterFixture.Join(h, "Master");
         TestBotRegistry.ListenIn(w);
+        // The tours pass the bases: the turrets would shoot the touring bots down on the way.
+        foreach (var gun in w.FindObjectsOfType<Skirmish.Game.WorldObjects.ProtectGun>()) gun.Enabled = false;
     }
 
     public void Dispose() => h.Dispose();
