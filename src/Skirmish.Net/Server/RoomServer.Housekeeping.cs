@@ -37,7 +37,7 @@ public sealed partial class RoomServer
         }
         DirectoryHousekeeping();
         PublishStatus();
-        _log.Flush(_now, _transport.TakeLogSummary);
+        _log.Flush(_now, _takeLogSummary);
     }
 
     /// <summary>
