@@ -49,6 +49,33 @@ public sealed class MessageSizeTests : IDisposable
     }
 
     [Fact]
+    public void Tables_filled_with_text_to_their_limit_still_reach_a_joiner()
+    {
+        var master = _h.Join("master");
+        var refused = 0;
+        master.PropertiesWriteFailed += (_, reason, _) => refused += reason == OperationError.LimitReached ? 1 : 0;
+        string text = new('z', NetLimits.MaxStringBytes);
+        for (int batch = 0; batch < 21; batch++)
+        {
+            var table = new PropertyTable();
+            // Six long texts make one write of about 6.6 kB, under the message limit; 126 keys of them would
+            // make a table of 137 kB, more than one reliable message carries.
+            for (int i = 0; i < 6; i++)
+                table[$"k{batch}-{i}"] = text;
+            master.SetRoomProperties(table);
+            master.SetPlayerProperties(master.LocalActor, table);
+            _h.PumpFor(0.05);
+        }
+        _h.Pump(() => refused >= 2, "writes past the byte limit were not refused");
+
+        var joiner = _h.Join("joiner");
+
+        Assert.Equal(master.Room!.Properties.Count, joiner.Room!.Properties.Count);
+        Assert.True(joiner.Room.Properties.Count > 30, $"only {joiner.Room.Properties.Count} keys fit");
+        Assert.Equal(master.LocalPlayer!.Properties.Count, joiner.Room.GetPlayer(master.LocalActor)!.Properties.Count);
+    }
+
+    [Fact]
     public void Oversized_calls_objects_and_writes_are_refused_at_the_call_and_the_client_goes_on()
     {
         var warnings = new List<string>();

@@ -34,6 +34,12 @@ public static class NetLimits
     /// <summary>Most keys one player or room table may hold.</summary>
     public const int MaxPropertiesPerTable = 128;
 
+    /// <summary>
+    /// Most bytes one player or room table may take on the wire, so that every message the server builds
+    /// from tables (a joiner's room, a player's entry) stays within what the transport carries.
+    /// </summary>
+    public const int MaxTableBytes = 48 * 1024;
+
     /// <summary>Most arguments of one remote call, and most values of instantiation data.</summary>
     public const int MaxArguments = 16;
 

@@ -59,6 +59,21 @@ public static class ValueCodec
         };
     }
 
+    /// <summary>Bytes of one value on the wire, its kind byte included.</summary>
+    public static int EncodedSize(in NetValue value) => 1 + value.Kind switch
+    {
+        NetValueKind.Null => 0,
+        NetValueKind.Bool or NetValueKind.Byte => 1,
+        NetValueKind.Int or NetValueKind.Float => 4,
+        NetValueKind.Double => 8,
+        NetValueKind.String => 2 + Encoding.UTF8.GetByteCount(value.AsString() ?? string.Empty),
+        NetValueKind.Vector3 => 12,
+        _ => 16,
+    };
+
+    /// <summary>Bytes of one table entry on the wire: its key, then its value.</summary>
+    public static int EntrySize(string key, in NetValue value) => 2 + Encoding.UTF8.GetByteCount(key) + EncodedSize(value);
+
     /// <summary>Checks one value and moves past it without building it (the server relays what it does not need to read).</summary>
     public static void SkipValue(ref PacketReader r)
     {

@@ -93,12 +93,31 @@ public sealed partial class RoomServer
     private static bool FitsAfterMerge(PropertyTable table, PropertyTable changes)
     {
         int added = 0;
+        bool text = false;
         foreach (var pair in changes)
         {
             if (!pair.Value.IsNull && !table.ContainsKey(pair.Key))
                 added++;
+            text |= pair.Value.Kind == NetValueKind.String;
         }
-        return table.Count + added <= NetLimits.MaxPropertiesPerTable;
+        // Without text a full table stays far below the byte limit; with text, weigh the table it would be.
+        return table.Count + added <= NetLimits.MaxPropertiesPerTable && (!text || BytesAfterMerge(table, changes) <= NetLimits.MaxTableBytes);
+    }
+
+    private static int BytesAfterMerge(PropertyTable table, PropertyTable changes)
+    {
+        int bytes = 0;
+        foreach (var pair in table)
+        {
+            if (!changes.ContainsKey(pair.Key))
+                bytes += ValueCodec.EntrySize(pair.Key, pair.Value);
+        }
+        foreach (var pair in changes)
+        {
+            if (!pair.Value.IsNull)
+                bytes += ValueCodec.EntrySize(pair.Key, pair.Value);
+        }
+        return bytes;
     }
 
     private void Reject(ServerPeer peer, int target, OperationError reason, PropertyTable? table, PropertyTable changes)
