@@ -73,8 +73,8 @@ public sealed partial class Enemy : Component, IMonsterTarget, IStreamSync
     private MonsterSync? sync;
     private bool registered;
 
-    /// <summary>Monsters spare nobody in wave survival; the capture point's side in a team match comes with it.</summary>
-    public Team CaptureOwner => Team.none;
+    /// <summary>The side holding the level's capture point, which its monsters spare; none without a point (wave survival).</summary>
+    public Team CaptureOwner => Platform.Singleton<ICapturePoint>.Get()?.GetOwner() ?? Team.none;
 
     public bool IsEnemyDead() => isDead;
 

@@ -69,7 +69,8 @@ public sealed partial class PVPGameMode
     {
         if (!Network.IsMasterClient) return;
         timer -= World.Time.DeltaTime;
-        // The pack itself is filled by the monster spawner once the capture point has an owner.
-        if (timer < 0f) timer = spawnTimer;
+        if (timer >= 0f) return;
+        timer = spawnTimer;
+        if (Platform.Singleton<AI.ICapturePoint>.Get() is { } point && point.GetOwner() != Rooms.Team.none) SpawnPack();
     }
 }

@@ -57,6 +57,7 @@ public static partial class MarkerTemplates
         registry.Register(CapturePoint, w => Hole(w, disc));
         registry.Register(TowerBar, BuildTowerBar);
         registry.Register(BoxBar, BuildBoxBar);
+        registry.Register(CaptureBar, BuildCaptureBar);
     }
 
     private static GameObject Tower(World w, string name, Team team)
@@ -155,6 +156,8 @@ public static partial class MarkerTemplates
     {
         // A zone, not a wall: characters stand in it, and shots and the navigation pass through.
         var obj = new GameObject(w, CapturePoint) { Layer = Layers.IgnoreRaycast };
+        obj.AddComponent<NetworkView>();
+        obj.AddComponent<AI.MonsterOwner>().ownerLineUI = CaptureBar;
         var zone = obj.AddComponent<BoxCollider>();
         zone.Size = new Vector3(CaptureZoneAcross, CaptureZoneHeight, CaptureZoneAcross);
         zone.Center = new Vector3(0f, CaptureZoneHeight * 0.5f, 0f);

@@ -13,6 +13,8 @@ public static partial class MarkerTemplates
     public const string TowerBar = "TransmitterHealthBar";
     /// <summary>The floating protection-level bar over a gun controller box.</summary>
     public const string BoxBar = "EnabledLineBar";
+    /// <summary>The floating capture bar over the black hole.</summary>
+    public const string CaptureBar = "OwnerLineBar";
 
     /// <summary>
     /// The fallen tower: the mast lying broken across its plinth, burning and smoking, with a crash
@@ -84,16 +86,32 @@ public static partial class MarkerTemplates
 
     private static GameObject BuildBoxBar(World w)
     {
-        var root = new GameObject(w, BoxBar);
-        root.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(80f, 10f));
-        root.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+        var (root, slider, fill) = SmallBar(w, BoxBar);
         var bar = root.AddComponent<EnabledLineBar>();
         bar.ScreenOffset = 0.4f;
+        (bar.OwnerLineSlider, bar.barFill) = (slider, fill);
+        return root;
+    }
+
+    private static GameObject BuildCaptureBar(World w)
+    {
+        var (root, slider, fill) = SmallBar(w, CaptureBar);
+        var bar = root.AddComponent<AI.OwnerLineBar>();
+        bar.ScreenOffset = 1f;
+        (bar.OwnerLineSlider, bar.barFill) = (slider, fill);
+        return root;
+    }
+
+    /// <summary>A small floating bar: its root, slider and fill, the fill coloured by the bar's component.</summary>
+    private static (GameObject root, Slider slider, Image? fill) SmallBar(World w, string name)
+    {
+        var root = new GameObject(w, name);
+        root.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(80f, 10f));
+        root.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
         var slider = UiFactory.CreateSlider(root.Transform, "LevelBar", Color.White);
         slider.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 3f), new Vector2(60f, 5f));
-        bar.OwnerLineSlider = slider;
-        bar.barFill = slider.TargetGraphic as Image;
+        var fill = slider.TargetGraphic as Image;
         slider.TargetGraphic = null;
-        return root;
+        return (root, slider, fill);
     }
 }

@@ -30,7 +30,7 @@ public sealed class GunBoxTests : IDisposable
         CombatFixture.JoinArena(h, a, "Ann");
         b = CombatFixture.AddClient(h, "b");
         CombatFixture.JoinArena(h, b, "Bob");
-        foreach (var w in new[] { a, b }) AddMessagePanel(w);
+        foreach (var w in new[] { a, b }) ObjectiveFixture.AddMessagePanel(w);
         ann = CombatFixture.SpawnPlayer(h, a, Team.blue, annAt);
         bob = CombatFixture.SpawnPlayer(h, b, Team.red, bobAt);
         box = CombatFixture.SpawnRoomObject<GunControllerBox>(h, a, MarkerTemplates.BlueBox, BoxAt);
@@ -46,13 +46,13 @@ public sealed class GunBoxTests : IDisposable
         Assert.True(box.enabledControl && box.enabledLine is > 0f and < 20f, $"after 9 s the box is at {box.enabledLine}");
         h.RunUntil(() => !box.enabledControl, "the box never lost its protection", 3);
         h.RunFrames(20);
-        Assert.False(Copy(b, box).enabledControl);
+        Assert.False(ObjectiveFixture.Copy(b, box).enabledControl);
         Assert.Equal([false], seen[a]);
         Assert.Equal([false], seen[b]);
         AssertMessage(a, "Your tower", "protection removed", red: true);
         AssertMessage(b, "Enemy tower", "protection removed", red: true);
         h.RunSeconds(GunControllerBox.MessageTime + 0.2);
-        Assert.False(HUD(a).InGameMessagePanel!.ActiveSelf, "the message stayed up");
+        Assert.False(ObjectiveFixture.HUD(a).InGameMessagePanel!.ActiveSelf, "the message stayed up");
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class GunBoxTests : IDisposable
         h.RunUntil(() => box.enabledControl, "the full box never switched its protection on", 4);
         h.RunFrames(20);
         Assert.Equal([true], seen[b]);
-        Assert.True(Copy(b, box).enabledControl);
+        Assert.True(ObjectiveFixture.Copy(b, box).enabledControl);
         AssertMessage(b, "Enemy tower", "protection activated", red: false);
     }
 
@@ -87,7 +87,7 @@ public sealed class GunBoxTests : IDisposable
     {
         Setup(Away, AtBox);
         h.RunSeconds(4);
-        var bobs = Copy(b, box);
+        var bobs = ObjectiveFixture.Copy(b, box);
         float before = bobs.enabledLine;
         Assert.InRange(before, 50f, 70f);
         GameHarness.Client(a).Disconnect();
@@ -130,41 +130,20 @@ public sealed class GunBoxTests : IDisposable
         int turretId = turret.GetComponent<NetworkView>()!.viewID;
         using (b.Enter())
         {
-            Copy(b, box).GetComponent<NetworkView>()!.RPC(nameof(GunControllerBox.ShowMessage), Skirmish.Net.RpcTarget.All, GunControllerBox.Removed, 2);
-            Copy(b, ann.GetComponent<Health>()!).GetComponent<NetworkView>()!.RPC(nameof(Health.TakeDamage), Skirmish.Net.RpcTarget.All, 50, turretId);
+            ObjectiveFixture.Copy(b, box).GetComponent<NetworkView>()!.RPC(nameof(GunControllerBox.ShowMessage), Skirmish.Net.RpcTarget.All, GunControllerBox.Removed, 2);
+            ObjectiveFixture.Copy(b, ann.GetComponent<Health>()!).GetComponent<NetworkView>()!.RPC(nameof(Health.TakeDamage), Skirmish.Net.RpcTarget.All, 50, turretId);
         }
         h.RunFrames(20);
         Assert.Empty(seen[a]);
-        Assert.False(HUD(a).InGameMessagePanel!.ActiveSelf);
+        Assert.False(ObjectiveFixture.HUD(a).InGameMessagePanel!.ActiveSelf);
         Assert.Equal(ann.GetComponent<Health>()!.maxHealth, ann.GetComponent<Health>()!.currentHealth);
-    }
-
-    private static void AddMessagePanel(World w)
-    {
-        using (w.Enter())
-        {
-            var hud = HUD2D.singleton!;
-            var panel = new GameObject(w, "InGameMessagePanel", hud.Transform);
-            panel.AddComponent<RectTransform>();
-            panel.SetActive(false);
-            hud.InGameMessagePanel = panel;
-        }
-    }
-
-    private static HUD2D HUD(World w)
-    {
-        using (w.Enter()) return HUD2D.singleton!;
     }
 
     private static void AssertMessage(World w, string title, string message, bool red)
     {
-        var panel = HUD(w).InGameMessagePanel!;
-        Assert.True(panel.ActiveSelf, "the message is not shown");
-        var texts = panel.GetComponentsInChildren<Text>();
-        Assert.Equal(title, texts.Single(t => t.GameObject.Name == "Title").Value);
-        var body = texts.Single(t => t.GameObject.Name == "Message");
-        Assert.Equal(message, body.Value);
-        Assert.Equal(red, body.Color.R > body.Color.G);
+        var shown = ObjectiveFixture.Message(w);
+        Assert.Equal((title, message), (shown.title, shown.message));
+        Assert.Equal(red, shown.color.R > shown.color.G);
     }
 
     private static Dictionary<World, List<bool>> Watch(params World[] worlds)
@@ -176,12 +155,6 @@ public sealed class GunBoxTests : IDisposable
             w.Events.Subscribe<TowerProtectionChanged>(e => list.Add(e.On));
         }
         return seen;
-    }
-
-    private static T Copy<T>(World w, T component) where T : Component
-    {
-        int id = component.GetComponent<NetworkView>()!.viewID;
-        using (w.Enter()) return Network.GetView(id)!.GetComponent<T>()!;
     }
 
     public void Dispose() => h.Dispose();

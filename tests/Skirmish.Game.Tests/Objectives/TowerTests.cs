@@ -42,7 +42,7 @@ public sealed class TowerTests : IDisposable
         int perHit;
         using (a.Enter()) perHit = GameBalance.singleton!.ScoreFor1TowerHit;
         Assert.True(perHit > 0);
-        var bobs = Copy(b, tower);
+        var bobs = ObjectiveFixture.Copy(b, tower);
 
         Hit(b, bob, 10);
         Assert.Equal(0, tower.health);
@@ -73,7 +73,7 @@ public sealed class TowerTests : IDisposable
         var c = CombatFixture.AddClient(h, "c", TeamMatch);
         CombatFixture.JoinArena(h, c, "Cid");
         h.RunFrames(30);
-        var cids = Copy(c, tower);
+        var cids = ObjectiveFixture.Copy(c, tower);
         Assert.True(cids.IsFallen && cids.wreck!.ActiveSelf, "the late joiner sees the tower standing");
     }
 
@@ -136,14 +136,8 @@ public sealed class TowerTests : IDisposable
 
     private void Send(World from, int amount, int attackerId)
     {
-        using (from.Enter()) Copy(from, tower).GetComponent<NetworkView>()!.RPC(nameof(RadioTransmitter.TakeDamage), RpcTarget.All, amount, attackerId);
+        using (from.Enter()) ObjectiveFixture.Copy(from, tower).GetComponent<NetworkView>()!.RPC(nameof(RadioTransmitter.TakeDamage), RpcTarget.All, amount, attackerId);
         h.RunFrames(20);
-    }
-
-    private static T Copy<T>(World w, T component) where T : Component
-    {
-        int id = component.GetComponent<NetworkView>()!.viewID;
-        using (w.Enter()) return Network.GetView(id)!.GetComponent<T>()!;
     }
 
     private static int Score(World w, string nick)
