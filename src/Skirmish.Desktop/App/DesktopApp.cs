@@ -36,17 +36,28 @@ public static class DesktopApp
             Console.Error.WriteLine("error: " + error);
             return 1;
         }
-        // The game runs from its menu; a named level (or the render benchmark) runs a showcase instead.
-        bool showcase = options.Level != null || options.IsBenchmark;
-        using var host = showcase ? null : new GameHost(options);
-        var world = host?.World ?? ShowcaseWorld(options, data);
-        if (world == null) return CommandLineResult.UsageExitCode;
-        bool quit = false;
-        if (host != null)
+        // The game runs from its menu. A shipped level named on the command line, and the render
+        // benchmark, run an offline match in it; the renderer's check levels have their own worlds.
+        bool local = options.IsBenchmark || (options.Level != null && Array.IndexOf(LocalMatch.Levels, options.Level) >= 0);
+        bool showcase = options.Level != null && !local;
+        using var host = showcase || local ? null : new GameHost(options);
+        string? failed = null;
+        var world = host?.World ?? (local ? LocalMatch.Start(options.Level ?? Skirmish.Game.Rooms.Levels.TeamMatch, options, out failed) : ShowcaseWorld(options, data));
+        if (world == null)
         {
-            host.Application.OnQuit = () => quit = true;
-            host.Application.OnOpenUrl = url => BrowserLauncher.Open(url, world.Log);
+            if (failed != null) Console.Error.WriteLine("error: " + failed);
+            return CommandLineResult.UsageExitCode;
+        }
+        bool quit = false;
+        if (world.Singletons.Get<Skirmish.Game.Platform.ApplicationControl>() is { } app)
+        {
+            app.OnQuit = () => quit = true;
+            app.OnOpenUrl = url => BrowserLauncher.Open(url, world.Log);
+        }
+        if (!showcase)
+        {
             KeyHints.Install(world);
+            GameWindow.OfferTo(world);
         }
         // A termination signal ends the loop like the window's close button, so the room hears the leave.
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
@@ -61,7 +72,8 @@ public static class DesktopApp
         using var renderer = new SceneRenderer(data);
         using var ui = new UiRenderer(data);
         var input = new InputBackend();
-        var autopilot = options.Autopilot && host != null ? new Autopilot() : null;
+        // The benchmark's own character fights by itself, like the bots around it.
+        var autopilot = (options.Autopilot && !showcase) || options.IsBenchmark ? new Autopilot() : null;
         using var audio = RaylibAudio.Start(world);
         try
         {
@@ -69,7 +81,7 @@ public static class DesktopApp
         }
         finally
         {
-            // The host owns the game's world; a showcase world is ours to end.
+            // The host owns the game's world; a local match or check level is ours to end.
             if (host == null) world.Dispose();
         }
     }

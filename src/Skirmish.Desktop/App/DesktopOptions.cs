@@ -26,7 +26,7 @@ public sealed record DesktopOptions
     public double BenchSeconds { get; init; }
     /// <summary>Port of the embedded room server (and of the first copy's server that later copies join).</summary>
     public int Port { get; init; } = GameHost.DefaultPort;
-    /// <summary>Showcase level to start in instead of the game; null runs the game from its menu.</summary>
+    /// <summary>Level to start in instead of the menu: a shipped match level (played offline with bots) or a renderer check level; null runs the game from its menu.</summary>
     public string? Level { get; init; }
     /// <summary>Length of team-match rounds in seconds, for tests and demos; null keeps the level's.</summary>
     public float? RoundTime { get; init; }
@@ -57,8 +57,10 @@ public sealed record DesktopOptions
         "  --screenshot FILE      write a PNG of the window after --after-frames frames (default 30)\n" +
         "  --after-frames N       frames to draw before the screenshot\n" +
         "  --frames N             quit after N frames\n" +
-        "  --bench-render SECONDS draw for that long without v-sync, print frame-time percentiles, quit\n" +
-        "  --level NAME           level to start in (Showcase, PoseGallery)\n" +
+        "  --bench-render SECONDS draw an offline team match (six fighting characters) for that long\n" +
+        "                         without v-sync, print frame-time percentiles, quit\n" +
+        "  --level NAME           start offline in a match level (BalticWarehousePVP, BalticWarehouseSurvival)\n" +
+        "                         or a renderer check level (Showcase, PoseGallery)\n" +
         "  --round-time SECONDS   length of team-match rounds, for tests and demos (default: the level's)\n" +
         "  --wave-goal N          monsters to kill in every survival wave, for tests and demos (default: the level's)\n" +
         "  --net-sim L,MS[,JITTER] imitate a bad link to the server for testing: loss %, latency and jitter ms\n" +

@@ -62,8 +62,8 @@ public sealed class AimMark : Component
         mark?.PlaceAtWorldPoint(OnScreen(character.Transform.Position + new Vector3(0f, GunHeight, 0f), ShotPoint));
     }
 
-    /// <summary>Share of the view kept clear at the sides and bottom, and at the top (round clock and scores).</summary>
-    public const float EdgeMargin = 0.04f, TopMargin = 0.13f;
+    /// <summary>Share of the view kept clear at the sides, at the top (round clock and scores) and at the bottom (buttons and gauges).</summary>
+    public const float EdgeMargin = 0.04f, TopMargin = 0.13f, BottomMargin = 0.17f;
 
     /// <summary>
     /// The shot's end, or when that lies outside the view, the farthest point of the shot's line that is
@@ -86,7 +86,7 @@ public sealed class AimMark : Component
     private static bool Inside(Camera camera, Vector3 point)
     {
         var v = camera.WorldToViewportPoint(point);
-        return v.Z > 0f && v.X >= EdgeMargin && v.X <= 1f - EdgeMargin && v.Y >= TopMargin && v.Y <= 1f - EdgeMargin;
+        return v.Z > 0f && v.X >= EdgeMargin && v.X <= 1f - EdgeMargin && v.Y >= TopMargin && v.Y <= 1f - BottomMargin;
     }
 
     /// <summary>

@@ -1,0 +1,99 @@
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Data;
+using Skirmish.Game.Character;
+using Skirmish.Game.Content;
+using Skirmish.Game.Platform.Networking;
+using Skirmish.Game.Screens;
+using Skirmish.Net;
+
+namespace Skirmish.Desktop.App;
+
+/// <summary>
+/// A match of one shipped level played offline in this process, with no server: the local player
+/// takes the blue side and the bot manager fills the other places. The render benchmark draws it
+/// (six characters fighting with their effects), and --level opens it to look around in.
+/// </summary>
+public static class LocalMatch
+{
+    /// <summary>The levels it can open: the shipped match levels.</summary>
+    public static readonly string[] Levels = [Skirmish.Game.Rooms.Levels.TeamMatch, Skirmish.Game.Rooms.Levels.Survival];
+    /// <summary>Most frames the set-up may take before it gives up (offline it needs a handful).</summary>
+    private const int MaxSetupFrames = 600;
+
+    /// <summary>The world standing in <paramref name="level"/> with its character, or null with the reason.</summary>
+    public static World? Start(string level, DesktopOptions options, out string? error)
+    {
+        error = null;
+        Audio.GeneratedClips.RegisterAll();
+        var world = new World(new WorldOptions
+        {
+            Name = "local",
+            Seed = 1,
+            PreferencesPath = options.Prefs ?? FreshPrefs(options),
+            DataFolder = Path.Combine(AppContext.BaseDirectory, "data"),
+        });
+        world.Log.Sink = Skirmish.Engine.Logging.Log.ConsoleSink;
+        world.Screen.Width = world.Screen.NativeWidth = options.Width;
+        world.Screen.Height = world.Screen.NativeHeight = options.Height;
+        GameContent.Install(world);
+        world.Singletons.Set(new Skirmish.Game.Platform.ApplicationControl());
+        if (Array.IndexOf(Levels, level) < 0)
+        {
+            error = $"no level named '{level}'; levels: {string.Join(", ", Levels)}";
+            world.Dispose();
+            return null;
+        }
+        // No server: the offline service answers at once.
+        NetworkSession.Install(world, () => throw new InvalidOperationException("an offline match makes no connection"), GameBoot.AppId);
+        world.Levels.Register(Skirmish.Game.Rooms.Levels.Menu, lw => GameContent.CreateManagers(lw));
+        world.LoadLevelNow(Skirmish.Game.Rooms.Levels.Menu);
+        var session = world.Singletons.Get<NetworkSession>()!;
+        session.NickName = options.Name ?? "Player";
+        session.Client.OfflineMode = true;
+        using (world.Enter()) session.Connect(MenuLevel.ClientVersion);
+        // Offline, the client starts its own private service.
+        session.Client.Connect();
+        if (!RunUntil(world, () => session.Client.State == ClientState.ConnectedToMaster)) return Fail(world, "the offline service did not start", out error);
+        // A closed training room of six in the team match (bots fill it), a lone survival mission otherwise.
+        bool team = level == Skirmish.Game.Rooms.Levels.TeamMatch;
+        session.Client.CreateRoom(null, new RoomOptions
+        {
+            IsOpen = false,
+            MaxPlayers = team ? (byte)6 : (byte)1,
+            Properties = new PropertyTable().With("MatchName", team ? "Training" : "WaveSurvival_Alone"),
+        });
+        if (!RunUntil(world, () => session.Client.InRoom)) return Fail(world, "the offline room did not open", out error);
+        using (world.Enter()) session.LoadLevel(level);
+        if (!RunUntil(world, () => world.LevelName == level)) return Fail(world, $"{level} did not load", out error);
+        var panel = world.FindObjectOfType<RespawnPanel>();
+        if (panel?.blueTeamButton != null)
+            using (world.Enter()) panel.blueTeamButton.Click();
+        RunUntil(world, () =>
+        {
+            using (world.Enter()) return ThirdPersonUserControl.LocalPlayerInstance != null;
+        });
+        return world;
+    }
+
+    /// <summary>The benchmark measures the default settings: a new, empty profile each run. A level opened to look around in keeps the player's own.</summary>
+    private static string FreshPrefs(DesktopOptions options)
+    {
+        if (!options.IsBenchmark) return PreferencesStore.DefaultPath("default");
+        string path = Path.Combine(Path.GetTempPath(), $"skirmish-bench-{Environment.ProcessId}.prefs");
+        File.Delete(path);
+        return path;
+    }
+
+    private static bool RunUntil(World world, Func<bool> done)
+    {
+        for (int i = 0; i < MaxSetupFrames && !done(); i++) world.Step();
+        return done();
+    }
+
+    private static World? Fail(World world, string why, out string? error)
+    {
+        error = why;
+        world.Dispose();
+        return null;
+    }
+}
