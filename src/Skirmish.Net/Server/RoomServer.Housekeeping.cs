@@ -1,7 +1,11 @@
+using Skirmish.Net.Protocol;
+
 namespace Skirmish.Net.Server;
 
 public sealed partial class RoomServer
 {
+    private ServiceCounts _answeredCounts;
+
     /// <summary>Ten times a second: timeouts, peers that do not read, silent masters, counts, figures and the log's summary.</summary>
     private void Housekeeping()
     {
@@ -37,6 +41,7 @@ public sealed partial class RoomServer
         }
         DirectoryHousekeeping();
         PublishStatus();
+        UpdateDiscoveryAnswer();
         _log.Flush(_now, _takeLogSummary);
     }
 
@@ -65,5 +70,15 @@ public sealed partial class RoomServer
             Log(ServerLogLevel.Warning, $"{peer} dropped: {_transport.Backlog(peer.Connection)} messages wait that it does not take");
             Drop(peer, DisconnectCause.NotReading, "you are not taking the data sent to you");
         }
+    }
+
+    /// <summary>The LAN discovery answer, made again only when the counts it gives change.</summary>
+    private void UpdateDiscoveryAnswer()
+    {
+        var counts = Counts;
+        if (_transport.DiscoveryAnswer is not null && counts == _answeredCounts)
+            return;
+        _answeredCounts = counts;
+        _transport.DiscoveryAnswer = DiscoveryMessage.Answer(_options.Name, counts);
     }
 }

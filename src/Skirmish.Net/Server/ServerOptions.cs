@@ -3,6 +3,9 @@ namespace Skirmish.Net.Server;
 /// <summary>Settings of a <see cref="RoomServer"/>.</summary>
 public sealed class ServerOptions
 {
+    /// <summary>Name shown to players who find this server on their LAN.</summary>
+    public string Name { get; set; } = "Skirmish room server";
+
     /// <summary>Region code reported to clients (for their log line).</summary>
     public string Region { get; set; } = "local";
 

@@ -25,6 +25,13 @@ public interface IServerTransport : IDisposable
     {
     }
 
+    /// <summary>What the transport answers a LAN discovery request with; null answers nothing.</summary>
+    byte[]? DiscoveryAnswer
+    {
+        get => null;
+        set { }
+    }
+
     /// <summary>A summary of the transport library's own log lines since the last call, or null.</summary>
     string? TakeLogSummary() => null;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
+using Skirmish.Net.Protocol;
 
 namespace Skirmish.Net.Transport;
 
@@ -17,6 +18,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     private readonly PendingConnections _pending = new();
     private readonly UdpLibraryLog _libraryLog = new();
     private readonly UdpLinkSimulator? _simulator;
+    private DiscoveryRate _discoveryRate = new();
     private readonly UdpTransportOptions _options;
     private readonly long _startTicks = Stopwatch.GetTimestamp();
     private long _lastUpdate;
@@ -38,6 +40,8 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
             DisconnectTimeout = _options.DisconnectTimeoutMs,
             MaxFragmentsCount = (ushort)Math.Clamp(_options.MaxFragments, 1, ushort.MaxValue),
             MaxPacketPerManualReceive = 4096,
+            UnconnectedMessagesEnabled = true,
+            BroadcastReceiveEnabled = true,
 
         };
         if (_options.Simulation is { } link)
@@ -63,6 +67,8 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
 
     /// <summary>Messages dropped because they were longer than their channel carries.</summary>
     public int Oversized { get; private set; }
+
+    public byte[]? DiscoveryAnswer { get; set; }
 
     /// <summary>Connections closed before their hello to make way for newer ones.</summary>
     public int Evicted { get; private set; }
@@ -187,6 +193,8 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
 
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
     {
+        if (DiscoveryAnswer is { } answer && DiscoveryMessage.IsRequest(reader.GetRemainingBytesSpan()) && _discoveryRate.TryTake(Stopwatch.GetTimestamp()))
+            _manager.SendUnconnectedMessage(answer, remoteEndPoint);
     }
 
     void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
