@@ -5,6 +5,7 @@ namespace Skirmish.Net.Server;
 public sealed partial class RoomServer
 {
     private ServiceCounts _answeredCounts;
+    private bool _answered;
 
     /// <summary>Ten times a second: timeouts, peers that do not read, silent masters, counts, figures and the log's summary.</summary>
     private void Housekeeping()
@@ -76,8 +77,9 @@ public sealed partial class RoomServer
     private void UpdateDiscoveryAnswer()
     {
         var counts = Counts;
-        if (_transport.DiscoveryAnswer is not null && counts == _answeredCounts)
+        if (_answered && counts == _answeredCounts)
             return;
+        _answered = true;
         _answeredCounts = counts;
         _transport.DiscoveryAnswer = DiscoveryMessage.Answer(_options.Name, counts);
     }
