@@ -78,7 +78,7 @@ public sealed class LocalizationManager : Component
         {
             try
             {
-                var data = GameJson.Parse<LocalizationData>(text, fileName);
+                var data = Skirmish.Engine.Content.RecordFile.Parse<LocalizationData>(text, fileName);
                 foreach (var item in data.items ?? Array.Empty<LocalizationItem>())
                 {
                     if (item?.key == null) continue;
@@ -86,7 +86,7 @@ public sealed class LocalizationManager : Component
                 }
                 World.Log.Info("Data loaded, dictionary contains: " + localizedText.Count + " entries");
             }
-            catch (ContentException e)
+            catch (Skirmish.Engine.Content.ContentFileException e)
             {
                 // A damaged file reads like a missing one: every lookup shows the missing-text string.
                 World.Log.Error(e.Message);
