@@ -16,11 +16,13 @@ public sealed partial class PhysicsWorld
 {
     private enum Phase : byte { Enter, Stay, Exit }
 
-    private readonly Dictionary<long, int> pairIndex = new();
-    private readonly List<ContactPair> pairs = new();
-    private readonly List<ContactPair> enters = new();
-    private readonly List<ContactPair> stays = new();
-    private readonly List<ContactPair> exits = new();
+    // Sized for a busy match from the start: a crowd touching more at once than before must not grow them mid-fight.
+    private const int PairCapacity = 128;
+    private readonly Dictionary<long, int> pairIndex = new(PairCapacity);
+    private readonly List<ContactPair> pairs = new(PairCapacity);
+    private readonly List<ContactPair> enters = new(PairCapacity);
+    private readonly List<ContactPair> stays = new(PairCapacity);
+    private readonly List<ContactPair> exits = new(PairCapacity);
     private readonly Collision collisionLo = new();
     private readonly Collision collisionHi = new();
     private int pairStamp;

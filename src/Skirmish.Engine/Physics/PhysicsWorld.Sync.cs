@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
             (p.Dynamic ? dynamicGrid : staticGrid).Remove(id, p.Range);
             p.Range = default;
             p.Dynamic = dynamic;
+            CountDynamic(dynamic ? 1 : -1);
         }
         Place(id, ref p);
         SetStatic(c, ref p, id, !dynamic, !dynamic && !c.IsTrigger);

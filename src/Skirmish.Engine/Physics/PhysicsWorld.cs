@@ -38,6 +38,8 @@ public sealed partial class PhysicsWorld
     private ProxyBounds[] aabbs = new ProxyBounds[64];
     private WorldShape[] shapes = new WorldShape[64];
     private int proxyHighWater;
+    private int dynamicProxies;
+    private const int CellsPerDynamicProxy = 4;
     private int[] freeProxies = new int[16];
     private int freeCount;
     private readonly List<Collider> pending = new();
@@ -89,6 +91,16 @@ public sealed partial class PhysicsWorld
         MarkPending(c);
     }
 
+    /// <summary>
+    /// Keeps cells ready for every moving proxy as it comes: one smaller than a cell covers at most four,
+    /// so bodies roaming into new cells mid-match never grow the grid.
+    /// </summary>
+    private void CountDynamic(int change)
+    {
+        dynamicProxies += change;
+        if (change > 0) dynamicGrid.Reserve(CellsPerDynamicProxy * dynamicProxies);
+    }
+
     private int NewProxyId()
     {
         if (proxyHighWater == proxies.Length)
@@ -106,6 +118,7 @@ public sealed partial class PhysicsWorld
         if (id < 0) return;
         ref var p = ref proxies[id];
         (p.Dynamic ? dynamicGrid : staticGrid).Remove(id, p.Range);
+        if (p.Dynamic) CountDynamic(-1);
         p.Body?.proxies.Remove(id);
         SetStatic(c, ref p, id, false, false);
         p = default;

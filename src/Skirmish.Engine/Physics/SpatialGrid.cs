@@ -195,30 +195,7 @@ internal sealed partial class SpatialGrid
         if (found >= 0) return found;
         denseStale = true;
         if ((liveCells + 1) * 2 > keys.Length) GrowTable();
-        int cell;
-        if (freeCellCount > 0) cell = freeCells[--freeCellCount];
-        else
-        {
-            cell = cellCount++;
-            if (cell == cellEntries.Length)
-            {
-                int size = cell * 2;
-                Array.Resize(ref cellEntries, size);
-                GrowColliders(size);
-                Array.Resize(ref cellCounts, size);
-                Array.Resize(ref cellX, size);
-                Array.Resize(ref cellZ, size);
-                Array.Resize(ref cellMin, size);
-                Array.Resize(ref cellMax, size);
-                Array.Resize(ref cellLayers, size);
-                Array.Resize(ref singleMin, size);
-                Array.Resize(ref singleMax, size);
-                Array.Resize(ref cellChanges, size);
-            }
-            // Cells of moving things are reused by whatever crowds into them next: give them room from the start.
-            cellEntries[cell] = new GridEntry[releaseEmpty ? 16 : 4];
-            NewColliders(cell, cellEntries[cell].Length);
-        }
+        int cell = freeCellCount > 0 ? freeCells[--freeCellCount] : NewCell();
         cellX[cell] = x;
         cellZ[cell] = z;
         liveCells++;
@@ -227,6 +204,46 @@ internal sealed partial class SpatialGrid
         MinZ = Math.Min(MinZ, z);
         MaxX = Math.Max(MaxX, x);
         MaxZ = Math.Max(MaxZ, z);
+        return cell;
+    }
+
+    /// <summary>
+    /// Makes cells up to the given number and room in the table for that many at once, so things moving
+    /// into new cells take prepared ones instead of growing the grid mid-match. Only for a grid that
+    /// releases its empty cells: the new ones wait on the free list.
+    /// </summary>
+    public void Reserve(int cells)
+    {
+        if (!releaseEmpty) return;
+        while ((cells + 1) * 2 > keys.Length) GrowTable();
+        while (cellCount < cells)
+        {
+            if (freeCellCount == freeCells.Length) Array.Resize(ref freeCells, freeCellCount * 2);
+            freeCells[freeCellCount++] = NewCell();
+        }
+    }
+
+    private int NewCell()
+    {
+        int cell = cellCount++;
+        if (cell == cellEntries.Length)
+        {
+            int size = cell * 2;
+            Array.Resize(ref cellEntries, size);
+            GrowColliders(size);
+            Array.Resize(ref cellCounts, size);
+            Array.Resize(ref cellX, size);
+            Array.Resize(ref cellZ, size);
+            Array.Resize(ref cellMin, size);
+            Array.Resize(ref cellMax, size);
+            Array.Resize(ref cellLayers, size);
+            Array.Resize(ref singleMin, size);
+            Array.Resize(ref singleMax, size);
+            Array.Resize(ref cellChanges, size);
+        }
+        // Cells of moving things are reused by whatever crowds into them next: give them room from the start.
+        cellEntries[cell] = new GridEntry[releaseEmpty ? 16 : 4];
+        NewColliders(cell, cellEntries[cell].Length);
         return cell;
     }
 

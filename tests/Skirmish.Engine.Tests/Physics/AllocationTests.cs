@@ -49,6 +49,34 @@ public class AllocationTests
         Assert.True(allocated == 0, $"steady physics allocated {allocated} bytes over 400 frames");
         Assert.True(counter.Stays > 1000, $"the bodies should have stayed in the zone, got {counter.Stays} stay calls");
     }
+
+    [Fact]
+    public void Bodies_spreading_from_one_cell_into_many_allocate_nothing()
+    {
+        // A side spawns together and then runs apart: more cells hold bodies at once than ever before.
+        using var world = NewWorld();
+        Floor(world, 200f);
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 8; i++) bodies.Add(Character(world, "Runner" + i, new Vector3(i % 4 - 1.5f, 0.2f, i / 4 - 0.5f)));
+        void Run(Func<int, Vector3> velocity, int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                for (int b = 0; b < bodies.Count; b++)
+                    bodies[b].AddForce(velocity(b) - bodies[b].Velocity with { Y = 0f }, ForceMode.VelocityChange);
+                Step(world);
+            }
+        }
+        // Warm up as a pack crossing cell borders, then come back to the start.
+        Run(_ => new Vector3(15f, 0f, 10f), 120);
+        Run(_ => new Vector3(-15f, 0f, -10f), 120);
+        Func<int, Vector3> apart = b => new Vector3(MathF.Cos(b * MathF.Tau / 8f), 0f, MathF.Sin(b * MathF.Tau / 8f)) * 20f;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(apart, 240);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bodies.TrueForAll(b => new Vector2(b.Position.X, b.Position.Z).Length() > 50f), "every runner should be far from the start");
+        Assert.True(allocated == 0, $"spreading bodies allocated {allocated} bytes");
+    }
 }
 
 /// <summary>Counts trigger calls without allocating.</summary>
