@@ -3,7 +3,9 @@ namespace Skirmish.Engine.Core;
 public sealed partial class World
 {
     private readonly List<GameObject> objects = new();
-    private readonly List<GameObject> destroyQueue = new();
+    private List<GameObject> destroyQueue = new();
+    // The batch being destroyed; the two lists swap so a frame's destruction copies nothing.
+    private List<GameObject> destroyBatch = new();
     private readonly List<(GameObject obj, double at)> delayedDestroy = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<GameObject> building = new();
@@ -165,8 +167,11 @@ public sealed partial class World
         }
         if (componentDestroyQueue.Count > 0)
         {
-            foreach (var c in componentDestroyQueue.ToArray())
+            // Only those queued before this pass run; the clear drops any queued during it.
+            int queued = componentDestroyQueue.Count;
+            for (int i = 0; i < queued; i++)
             {
+                var c = componentDestroyQueue[i];
                 DestroyComponentNow(c);
                 c.GameObject.components.Remove(c);
             }
@@ -175,9 +180,9 @@ public sealed partial class World
         // Destruction may queue more (an OnDestroy destroying a partner): loop until quiet.
         while (destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var obj in batch) DestroyImmediate(obj);
+            (destroyBatch, destroyQueue) = (destroyQueue, destroyBatch);
+            for (int i = 0; i < destroyBatch.Count; i++) DestroyImmediate(destroyBatch[i]);
+            destroyBatch.Clear();
         }
         CompactLists();
         if (pendingLevel != null)

@@ -159,4 +159,44 @@ public class WorldTests
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
     }
+
+    private sealed class Crate : Component { }
+    private sealed class Label : Component { }
+
+    [Fact]
+    public void Destroying_objects_and_components_at_the_end_of_a_frame_allocates_nothing()
+    {
+        // Shots, casings and pick-ups go every few frames of a match: the end of frame must not copy its queues.
+        using var world = NewWorld();
+        var crates = new List<Crate>();
+        for (int i = 0; i < 60; i++)
+        {
+            var crate = Make<Crate>(world, "Crate" + i);
+            Make<Crate>(world, "Lid" + i, crate.Transform);
+            crate.GameObject.AddComponent<Label>();
+            crates.Add(crate);
+        }
+        world.RunFrames(2);
+        void DestroyPair(int i)
+        {
+            world.Destroy(crates[2 * i].GameObject);
+            world.Destroy(crates[2 * i + 1].GetComponent<Label>());
+        }
+        // Two frames to warm up: the queues trade places each frame, and each must have grown once.
+        for (int i = 0; i < 2; i++)
+        {
+            DestroyPair(i);
+            world.Step();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i < 30; i++)
+        {
+            DestroyPair(i);
+            world.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(30, world.FindObjectsOfType<Crate>().Count(c => c.GameObject.Name.StartsWith("Crate")));
+        Assert.Null(crates[59].GetComponent<Label>());
+    }
 }
