@@ -13,7 +13,26 @@ public sealed class BloodParticlesSystem : Component
     /// <summary>The audio source on this object, taken at start-up.</summary>
     public AudioSource? m_AudioSource;
 
-    protected override void Start() => m_AudioSource = GetComponent<AudioSource>();
+    protected override void Start()
+    {
+        m_AudioSource = GetComponent<AudioSource>();
+        WakeBursts();
+    }
+
+    /// <summary>
+    /// A burst wakes on its first showing and makes its particle buffers then: wake them all as the body
+    /// appears, so no hit in the fight allocates.
+    /// </summary>
+    private void WakeBursts()
+    {
+        for (int i = 0; i < bloods.Count; i++)
+        {
+            var burst = bloods[i];
+            if (burst == null || burst.IsDestroyed || burst.ActiveSelf) continue;
+            burst.SetActive(true);
+            burst.SetActive(false);
+        }
+    }
 
     /// <summary>Plays a blood sound and shows the first free blood effect (none free: sound only).</summary>
     public void CreateBlood()

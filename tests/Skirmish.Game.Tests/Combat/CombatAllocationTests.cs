@@ -82,4 +82,42 @@ public sealed class CombatAllocationTests
         Assert.True(numberFrames > 300, $"numbers floated in only {numberFrames} frames: the loop must really hit");
         Assert.True(tracerFrames > 300, $"tracers flew in only {tracerFrames} frames: the loop must really shoot");
     }
+
+    [Fact]
+    public void First_hits_on_characters_new_to_the_fight_allocate_nothing()
+    {
+        using var w = new World(new WorldOptions { Name = "alloc" });
+        CombatTemplates.Register(w.Templates, CombatFixture.Catalog);
+        var bloods = new List<BloodParticlesSystem>();
+        using (w.Enter())
+            for (int i = 0; i < 4; i++)
+            {
+                var body = new GameObject(w, "Target" + i) { Tag = Combatants.PlayerTag };
+                body.Transform.Position = new Vector3(i * 6f, 0f, 0f);
+                bloods.Add(CombatTemplates.AddBlood(body));
+            }
+        var seen = new HashSet<GameObject>(16);
+        int shown = 0;
+        void HitAll(BloodParticlesSystem blood)
+        {
+            // One hit a frame until every burst has shown once.
+            for (int k = 0; k < blood.bloods.Count; k++)
+            {
+                using (w.Enter()) blood.CreateBlood();
+                w.Step();
+                for (int b = 0; b < blood.bloods.Count; b++)
+                    if (blood.bloods[b].ActiveSelf && !seen.Contains(blood.bloods[b])) { seen.Add(blood.bloods[b]); shown++; }
+            }
+            // Then let bursts and sounds end, so no more play at once than in the warm-up.
+            w.RunSeconds(2f);
+        }
+        w.Step();
+        HitAll(bloods[0]); // the hit's own code paths warm on the first body
+        shown = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < bloods.Count; i++) HitAll(bloods[i]);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(shown == 3 * 3, $"{shown} bursts showed; each of the three bodies should have shown all three");
+    }
 }
