@@ -1,4 +1,4 @@
-using Skirmish.Directory;
+using Skirmish.RoomDirectory;
 using Skirmish.Net.Server;
 
 namespace Skirmish.Server;

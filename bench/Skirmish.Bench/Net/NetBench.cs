@@ -8,29 +8,39 @@ namespace Skirmish.Bench.Net;
 /// clients over UDP on 127.0.0.1. Each client streams three objects at 20 Hz and sends two remote calls a second.
 /// Prints, last, one line of figures: message rate through the server, delivery latency (p50, p99, from the
 /// sender's send to the receiver's handling), the server's CPU (100 = one core) and download per client.
+/// With <c>--servers N</c> (N above 1) there are N server processes sharing one Redis directory, room r's
+/// players first connect to server r mod N and matchmaking sends them where their room is; the line then sums
+/// the servers' CPU and adds the directory's Redis commands per second and per joining player.
 /// </summary>
 internal static class NetBench
 {
-    public const string Usage = "usage: Skirmish.Bench net --rooms R --seconds S [--warmup W]";
+    public const string Usage = "usage: Skirmish.Bench net --rooms R --seconds S [--warmup W] [--servers N]";
     private const int ClientsPerRoom = 6;
 
     public static int Run(string[] args)
     {
         if (ServerProcess.IsServeRequest(args))
-            return ServerProcess.Serve();
-        if (!TryParse(args, out int rooms, out double seconds, out double warmup))
+            return ServerProcess.Serve(args);
+        if (!TryParse(args, out int rooms, out double seconds, out double warmup, out int serverCount))
         {
             Console.Error.WriteLine(Usage);
             return 2;
         }
 
-        using var server = ServerProcess.Start();
+        using var redis = serverCount > 1 ? RedisProcess.Start() : null;
+        if (serverCount > 1 && redis is null)
+            return 1;
+        var servers = new List<ServerProcess>();
+        for (int s = 0; s < serverCount; s++)
+            servers.Add(ServerProcess.Start(redis));
+        using var stopServers = new ServersStop(servers);
+        long commandsAtStart = redis?.Commands ?? 0;
         var run = new BenchRun(rooms);
         var clients = new List<BenchClient>(rooms * ClientsPerRoom);
         for (int r = 0; r < rooms; r++)
         {
             for (int i = 0; i < ClientsPerRoom; i++)
-                clients.Add(new BenchClient(run, r, i, "127.0.0.1", server.Port));
+                clients.Add(new BenchClient(run, r, i, "127.0.0.1", servers[r % serverCount].Port));
         }
         var workers = StartWorkers(run, clients, out var histograms);
         try
@@ -47,13 +57,14 @@ internal static class NetBench
                 Thread.Sleep(50);
             }
             Console.WriteLine($"{clients.Count} clients in {rooms} rooms after {setup.Elapsed.TotalSeconds:F1} s; warming up {warmup:F0} s, measuring {seconds:F0} s");
+            double opsPerJoin = redis is null ? 0 : (redis.Commands - commandsAtStart) / (double)clients.Count;
             Thread.Sleep(TimeSpan.FromSeconds(warmup));
 
-            var before = Sample(server, clients);
+            var before = Sample(servers, redis, clients);
             run.Measuring = true;
             Thread.Sleep(TimeSpan.FromSeconds(seconds));
             run.Measuring = false;
-            var after = Sample(server, clients);
+            var after = Sample(servers, redis, clients);
 
             var latency = new LatencyHistogram();
             foreach (var h in histograms)
@@ -61,7 +72,7 @@ internal static class NetBench
             double wall = (after.Time - before.Time).TotalSeconds;
             Console.WriteLine($"samples={latency.Total} p50_ms={latency.Percentile(0.50):F2} p90_ms={latency.Percentile(0.90):F2} p99_ms={latency.Percentile(0.99):F2} p999_ms={latency.Percentile(0.999):F2}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"rooms={rooms} clients={clients.Count} msgs_per_s={(after.Messages - before.Messages) / wall:F0} p50_ms={latency.Percentile(0.50):F2} p99_ms={latency.Percentile(0.99):F2} server_cpu_pct={(after.Cpu - before.Cpu).TotalSeconds / wall * 100:F1} down_kbps_per_client={(after.BytesIn - before.BytesIn) * 8 / 1000.0 / wall / clients.Count:F1}"));
+                $"rooms={rooms} clients={clients.Count} msgs_per_s={(after.Messages - before.Messages) / wall:F0} p50_ms={latency.Percentile(0.50):F2} p99_ms={latency.Percentile(0.99):F2} server_cpu_pct={(after.Cpu - before.Cpu).TotalSeconds / wall * 100:F1} down_kbps_per_client={(after.BytesIn - before.BytesIn) * 8 / 1000.0 / wall / clients.Count:F1}{(redis is null ? "" : $" servers={serverCount} directory_ops_per_s={(after.Commands - before.Commands) / wall:F0} directory_ops_per_join={opsPerJoin:F1} redis_cpu_pct={(after.RedisCpu - before.RedisCpu).TotalSeconds / wall * 100:F1}")}"));
             return 0;
         }
         finally
@@ -71,6 +82,16 @@ internal static class NetBench
                 w.Join();
             foreach (var c in clients)
                 c.Client.Dispose();
+        }
+    }
+
+    /// <summary>Stops the server processes however the run ends.</summary>
+    private sealed class ServersStop(List<ServerProcess> servers) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var s in servers)
+                s.Dispose();
         }
     }
 
@@ -106,21 +127,25 @@ internal static class NetBench
         }
     }
 
-    private readonly record struct Figures(TimeSpan Time, TimeSpan Cpu, long Messages, long BytesIn);
+    private readonly record struct Figures(TimeSpan Time, TimeSpan Cpu, long Messages, long BytesIn, long Commands, TimeSpan RedisCpu);
 
-    private static Figures Sample(ServerProcess server, List<BenchClient> clients)
+    private static Figures Sample(List<ServerProcess> servers, RedisProcess? redis, List<BenchClient> clients)
     {
+        var cpu = TimeSpan.Zero;
+        foreach (var s in servers)
+            cpu += s.CpuTime;
         long messages = 0, bytes = 0;
         foreach (var c in clients)
         {
             messages += c.Client.MessagesSent + c.Client.MessagesReceived;
             bytes += c.Client.BytesReceived;
         }
-        return new Figures(Stopwatch.GetElapsedTime(0), server.CpuTime, messages, bytes);
+        return new Figures(Stopwatch.GetElapsedTime(0), cpu, messages, bytes, redis?.Commands ?? 0, redis?.CpuTime ?? TimeSpan.Zero);
     }
 
-    private static bool TryParse(string[] args, out int rooms, out double seconds, out double warmup)
+    private static bool TryParse(string[] args, out int rooms, out double seconds, out double warmup, out int servers)
     {
+        servers = 1;
         rooms = 10;
         seconds = 10;
         warmup = 3;
@@ -130,6 +155,7 @@ internal static class NetBench
             {
                 "--rooms" => int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out rooms) && rooms is >= 1 and <= 2000,
                 "--seconds" => double.TryParse(args[i + 1], CultureInfo.InvariantCulture, out seconds) && seconds is > 0 and <= 600,
+                "--servers" => int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out servers) && servers is >= 1 and <= 16,
                 "--warmup" => double.TryParse(args[i + 1], CultureInfo.InvariantCulture, out warmup) && warmup is >= 0 and <= 60,
                 _ => false,
             };

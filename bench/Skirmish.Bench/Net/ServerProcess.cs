@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 using System.Reflection;
+using Skirmish.RoomDirectory;
 using Skirmish.Net.Server;
 using Skirmish.Net.Transport;
 
@@ -13,6 +16,8 @@ namespace Skirmish.Bench.Net;
 internal sealed class ServerProcess : IDisposable
 {
     private const string ServeFlag = "--serve";
+    private const string DirectoryFlag = "--directory";
+    private const string SecretVariable = "SKIRMISH_DIRECTORY_SECRET";
     private readonly Process _process;
 
     private ServerProcess(Process process, int port)
@@ -35,7 +40,8 @@ internal sealed class ServerProcess : IDisposable
 
     public static bool IsServeRequest(string[] args) => Array.IndexOf(args, ServeFlag) >= 0;
 
-    public static ServerProcess Start()
+    /// <param name="directory">When the server is one of several: their Redis directory.</param>
+    public static ServerProcess Start(RedisProcess? directory = null)
     {
         var info = new ProcessStartInfo { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
         string self = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
@@ -44,6 +50,12 @@ internal sealed class ServerProcess : IDisposable
             info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         info.ArgumentList.Add("net");
         info.ArgumentList.Add(ServeFlag);
+        if (directory is not null)
+        {
+            info.ArgumentList.Add(DirectoryFlag);
+            info.ArgumentList.Add(directory.Endpoint);
+            info.Environment[SecretVariable] = directory.Secret;
+        }
         var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the server process");
         string? line = process.StandardOutput.ReadLine();
         if (line is null || !line.StartsWith("port ", StringComparison.Ordinal))
@@ -55,17 +67,32 @@ internal sealed class ServerProcess : IDisposable
     }
 
     /// <summary>The child's side: serve on a free port of 127.0.0.1 until standard input closes.</summary>
-    public static int Serve()
+    public static int Serve(string[] args)
     {
         // Every simulated player connects from 127.0.0.1 within a second: lift the per-address handshake limit.
         var udp = new UdpTransportOptions { DisconnectTimeoutMs = 10000, MaxFragments = 128, MaxPending = 4096, MaxPendingPerAddress = 4096 };
-        using var server = EmbeddedServer.Start("127.0.0.1", 0, new ServerOptions { Region = "bench" }, udp);
+        int at = Array.IndexOf(args, DirectoryFlag);
+        int port = at >= 0 ? FreeUdpPort() : 0;
+        var directory = at < 0 || at + 1 >= args.Length ? null : RedisRoomDirectory.Start(new RedisDirectoryOptions
+        {
+            Endpoint = args[at + 1], Secret = Environment.GetEnvironmentVariable(SecretVariable) ?? "", PublicHost = "127.0.0.1", PublicPort = port, Name = "bench",
+        });
+        var server = EmbeddedServer.Start("127.0.0.1", port, new ServerOptions { Region = "bench", Directory = directory }, udp);
         Console.WriteLine("port " + server.Port.ToString(CultureInfo.InvariantCulture));
         Console.Out.Flush();
         while (Console.In.Read() >= 0)
         {
         }
+        server.Stop();
+        directory?.Dispose();
         return 0;
+    }
+
+    private static int FreeUdpPort()
+    {
+        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.LocalEndPoint!).Port;
     }
 
     public void Dispose()

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Skirmish.Directory;
+namespace Skirmish.RoomDirectory;
 
 /// <summary>
 /// Names of the directory's Redis keys. Only ids this program makes go into a name (server ids, room numbers,

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Skirmish.Net;
 using Skirmish.Net.Server;
 
-namespace Skirmish.Directory.Tests;
+namespace Skirmish.RoomDirectory.Tests;
 
 /// <summary>The directory's own rules, driven directly: directories stand in for servers, no UDP.</summary>
 public sealed class TicketAndSeatTests : IDisposable

@@ -1,6 +1,6 @@
 using Skirmish.Net;
 
-namespace Skirmish.Directory.Tests;
+namespace Skirmish.RoomDirectory.Tests;
 
 /// <summary>Redis stopped and started again under two running room servers.</summary>
 public sealed class DirectoryOutageTests : IDisposable

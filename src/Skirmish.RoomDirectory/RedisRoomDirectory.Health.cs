@@ -1,7 +1,7 @@
 using System.Globalization;
 using Skirmish.Net.Server;
 
-namespace Skirmish.Directory;
+namespace Skirmish.RoomDirectory;
 
 public sealed partial class RedisRoomDirectory
 {

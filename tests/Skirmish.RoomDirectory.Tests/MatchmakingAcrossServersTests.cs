@@ -1,6 +1,6 @@
 using Skirmish.Net;
 
-namespace Skirmish.Directory.Tests;
+namespace Skirmish.RoomDirectory.Tests;
 
 /// <summary>Three room servers and one Redis on loopback, as one service.</summary>
 public sealed class MatchmakingAcrossServersTests : IDisposable

@@ -1,7 +1,7 @@
 using Skirmish.Net;
 using Skirmish.Net.Protocol;
 
-namespace Skirmish.Directory;
+namespace Skirmish.RoomDirectory;
 
 /// <summary>A room's lobby keys and values as one directory field, in the wire format's own value encoding.</summary>
 internal static class LobbyCodec

@@ -3,12 +3,12 @@ using Skirmish.Net;
 using Skirmish.Net.Server;
 using StackExchange.Redis;
 
-namespace Skirmish.Directory;
+namespace Skirmish.RoomDirectory;
 
 public sealed partial class RedisRoomDirectory
 {
-    /// <summary>Rooms with free seats looked at per random join, oldest first (so rooms fill before new ones start).</summary>
-    private const int Candidates = 32;
+    /// <summary>Rooms with free seats read in one round trip, oldest first (so rooms fill before new ones start).</summary>
+    private const int Page = 32;
 
     private static readonly RedisValue[] RoomFields = ["server", "open", "visible", "players", "max", "lobby"];
 
@@ -48,10 +48,23 @@ public sealed partial class RedisRoomDirectory
         }
     }
 
+    /// <summary>Page by page through the pool's rooms with free seats, as a lone server looks at all of its rooms.</summary>
     private void Find(long request, string pool, PropertyTable expected, byte expectedMax)
     {
         string poolKey = DirectoryKeys.Pool(pool);
-        var members = _db.SortedSetRangeByRank(poolKey, 0, Candidates - 1);
+        for (long start = 0; ; start += Page)
+        {
+            var members = _db.SortedSetRangeByRank(poolKey, start, start + Page - 1);
+            if (TryReserve(request, poolKey, members, expected, expectedMax))
+                return;
+            if (members.Length < Page)
+                break;
+        }
+        Answer(new DirectoryAnswer(request, DirectoryAnswerKind.NoMatch));
+    }
+
+    private bool TryReserve(long request, string poolKey, RedisValue[] members, PropertyTable expected, byte expectedMax)
+    {
         var batch = _db.CreateBatch();
         var reads = new Task<RedisValue[]>[members.Length];
         for (int i = 0; i < members.Length; i++)
@@ -82,9 +95,9 @@ public sealed partial class RedisRoomDirectory
             Answer(server == ServerId
                 ? new DirectoryAnswer(request, DirectoryAnswerKind.JoinHere, RoomIdOf(key), Ticket: ticket)
                 : new DirectoryAnswer(request, DirectoryAnswerKind.JoinElsewhere, 0, endpoint.Host, endpoint.Port, ticket));
-            return;
+            return true;
         }
-        Answer(new DirectoryAnswer(request, DirectoryAnswerKind.NoMatch));
+        return false;
     }
 
     private static bool Admits(RedisValue[] f, PropertyTable expected, byte expectedMax)

@@ -5,7 +5,7 @@ using System.Net.Sockets;
 using Skirmish.Net;
 using Skirmish.Net.Server;
 
-namespace Skirmish.Directory.Tests;
+namespace Skirmish.RoomDirectory.Tests;
 
 /// <summary>
 /// Room servers over UDP on 127.0.0.1 sharing one Redis directory (short heartbeats and time-to-live), and

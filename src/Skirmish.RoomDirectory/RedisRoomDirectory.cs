@@ -4,7 +4,7 @@ using Skirmish.Net;
 using Skirmish.Net.Server;
 using StackExchange.Redis;
 
-namespace Skirmish.Directory;
+namespace Skirmish.RoomDirectory;
 
 /// <summary>
 /// A room server's place in the service's directory in Redis. The server thread only queues work here; one

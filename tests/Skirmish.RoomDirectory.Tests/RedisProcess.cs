@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 
-namespace Skirmish.Directory.Tests;
+namespace Skirmish.RoomDirectory.Tests;
 
 /// <summary>A throwaway redis-server on a free loopback port, with a password and no persistence; can be stopped and started again.</summary>
 public sealed class RedisProcess : IDisposable

@@ -1,4 +1,4 @@
-namespace Skirmish.Directory;
+namespace Skirmish.RoomDirectory;
 
 /// <summary>
 /// The directory's Lua scripts: each runs atomically in Redis, so no other server's command comes between its

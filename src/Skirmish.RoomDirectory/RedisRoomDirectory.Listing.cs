@@ -3,7 +3,7 @@ using Skirmish.Net;
 using Skirmish.Net.Server;
 using StackExchange.Redis;
 
-namespace Skirmish.Directory;
+namespace Skirmish.RoomDirectory;
 
 public sealed partial class RedisRoomDirectory
 {

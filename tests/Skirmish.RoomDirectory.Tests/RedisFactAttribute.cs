@@ -1,4 +1,4 @@
-namespace Skirmish.Directory.Tests;
+namespace Skirmish.RoomDirectory.Tests;
 
 /// <summary>A test that needs a real redis-server; skipped, saying so, where none is installed.</summary>
 public sealed class RedisFactAttribute : FactAttribute

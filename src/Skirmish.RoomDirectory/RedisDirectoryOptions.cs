@@ -1,6 +1,6 @@
 using Skirmish.Net.Server;
 
-namespace Skirmish.Directory;
+namespace Skirmish.RoomDirectory;
 
 /// <summary>How a room server joins the service's directory in Redis.</summary>
 public sealed class RedisDirectoryOptions
