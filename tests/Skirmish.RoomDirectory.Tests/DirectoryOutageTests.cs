@@ -51,7 +51,8 @@ public sealed class DirectoryOutageTests : IDisposable
         h.Pump(() => h.Nodes.TrueForAll(n => n.Directory.IsReachable) && h.LiveServers() == 2, "the servers never registered again");
         Assert.Equal(2, h.Log.Count(l => l.Contains("reachable again", StringComparison.Ordinal)));
 
-        // Redis came back empty: the room was listed again, so a join on the other server finds it.
+        // Redis came back empty: the room is listed again, so a join on the other server finds it.
+        h.Pump(() => h.ListedRooms() == 1, "the room was never listed again");
         h.Clients.Remove(late);
         late.Dispose();
         var again = h.Player("again", server: other);

@@ -24,7 +24,9 @@ public sealed class MatchmakingAcrossServersTests : IDisposable
         for (int i = 0; i < 36; i++)
         {
             var client = h.Player($"p{i}", server: i % 3);
-            h.Pump(() => client.InRoom, $"p{i} never got into a room");
+            // Listing is asynchronous: the next player comes once this one's seat is in the directory.
+            int seated = i + 1;
+            h.Pump(() => client.InRoom && h.ListedPlayers() == seated, $"p{i} never got into a listed room");
         }
 
         h.Pump(() => h.Clients.TrueForAll(c => c.Room!.PlayerCount == 6), "some rooms never filled: " +

@@ -71,6 +71,20 @@ public sealed class ServiceHarness : IDisposable
     /// <summary>Live servers as the first running directory last read them (from the totals it knows).</summary>
     public int LiveServers() => Nodes.Find(n => n.Server.IsRunning)!.Directory.LiveServerCount;
 
+    /// <summary>Rooms listed in Redis right now, read straight from it.</summary>
+    public int ListedRooms() => ReadListing().Rooms;
+
+    /// <summary>Players of all listed rooms, as Redis holds them.</summary>
+    public int ListedPlayers() => ReadListing().Players;
+
+    private (int Rooms, int Players) ReadListing()
+    {
+        using var probe = StackExchange.Redis.ConnectionMultiplexer.Connect($"{Redis.Endpoint},password={RedisProcess.Secret}");
+        var db = probe.GetDatabase();
+        var keys = probe.GetServer(Redis.Endpoint).Keys(pattern: "skirmish:room:*").ToList();
+        return (keys.Count, keys.Sum(k => (int)db.HashGet(k, "players")));
+    }
+
     /// <summary>Services every client until the condition holds; fails with <paramref name="because"/> after <paramref name="seconds"/>.</summary>
     public void Pump(Func<bool> condition, string because, double seconds = 15)
     {
