@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skirmish.Net.Protocol;
 
 namespace Skirmish.Net.Server;
@@ -8,6 +9,10 @@ namespace Skirmish.Net.Server;
 /// </summary>
 public sealed partial class RoomServer
 {
+    // Each request costs the shared Redis a few commands: a peer gets a burst of a few, then two a second.
+    private const double RequestBurst = 6;
+    private const double RequestsPerSecond = 2;
+
     private const string DirectoryDownReason = "the room directory is unreachable: only this server's rooms can be joined";
 
     private readonly Dictionary<ServerRoom, long> _roomIds = new();
@@ -15,6 +20,7 @@ public sealed partial class RoomServer
     private readonly HashSet<ServerRoom> _changedRooms = new();
     private readonly Dictionary<long, DirectoryRequest> _requests = new();
     private readonly HashSet<ServerPeer> _awaitingDirectory = new();
+    private readonly ConditionalWeakTable<ServerPeer, StrongBox<(double Tokens, double At)>> _requestBudgets = new();
     private long _nextRoomId;
     private long _nextRequest;
 
@@ -58,11 +64,21 @@ public sealed partial class RoomServer
     private bool StartRequest(ServerPeer peer, NetOperation operation, DirectoryRequest request, out long id)
     {
         id = 0;
-        if (!_awaitingDirectory.Add(peer))
+        if (_awaitingDirectory.Contains(peer))
         {
             Fail(peer, operation, OperationError.AlreadyInRoom, "a join is already under way");
             return false;
         }
+        var budget = _requestBudgets.GetValue(peer, _ => new StrongBox<(double, double)>((RequestBurst, _now)));
+        double tokens = Math.Min(RequestBurst, budget.Value.Tokens + (_now - budget.Value.At) * RequestsPerSecond);
+        if (tokens < 1)
+        {
+            budget.Value = (tokens, _now);
+            Fail(peer, operation, OperationError.LimitReached, "matchmaking requests come too fast; try again in a moment");
+            return false;
+        }
+        budget.Value = (tokens - 1, _now);
+        _awaitingDirectory.Add(peer);
         id = ++_nextRequest;
         _requests[id] = request;
         return true;
@@ -111,7 +127,10 @@ public sealed partial class RoomServer
                 Fail(peer, NetOperation.JoinRandom, OperationError.NoMatchFound, "no open room matches");
                 break;
             case DirectoryAnswerKind.TicketRefused:
-                Log(ServerLogLevel.Warning, $"{peer} brought a join ticket that is unknown, spent, expired or for another server");
+                // Counted as a bad message: a peer guessing tickets is soon disconnected.
+                Bad(peer, "a join ticket that is unknown, spent, expired or for another server");
+                if (!_peers.ContainsKey(peer.Connection))
+                    break;
                 Fail(peer, NetOperation.JoinRandom, OperationError.NotAllowed, "the join ticket is unknown, spent or expired");
                 break;
             case DirectoryAnswerKind.Unavailable when request.Operation == NetOperation.JoinRandom:
