@@ -24,7 +24,7 @@ if (arguments.Directory is not null && directory is null)
     Console.Error.WriteLine(error);
     return 2;
 }
-var options = new ServerOptions { Region = arguments.Region, PeerTimeoutSeconds = arguments.TimeoutSeconds, Log = ServerConsole.Write, Directory = directory };
+var options = new ServerOptions { Name = arguments.Name, Region = arguments.Region, PeerTimeoutSeconds = arguments.TimeoutSeconds, Log = ServerConsole.Write, Directory = directory };
 EmbeddedServer server;
 try
 {

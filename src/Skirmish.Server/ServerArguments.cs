@@ -28,7 +28,7 @@ internal sealed record ServerArguments(string Bind, int Port, string Region, dou
         "one server of several sharing a room directory in Redis:\n" +
         "  --directory HOST:PORT        Redis holding the service's room directory\n" +
         "  --public-endpoint HOST:PORT  where clients reach this server (required with --directory)\n" +
-        "  --name NAME                  this server's name in logs and the directory\n" +
+        "  --name NAME                  this server's name in logs, the directory and LAN searches\n" +
         "  --directory-secret-file PATH file holding the service's shared secret (the Redis password);\n" +
         "                               otherwise the SKIRMISH_DIRECTORY_SECRET environment variable";
 
