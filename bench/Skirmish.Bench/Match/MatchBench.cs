@@ -167,12 +167,20 @@ public static class MatchBench
         figures.EndFrame();
     }
 
-    /// <summary>Deaths counted so far in every player's profile, and who is dead now: a change is a death or a respawn.</summary>
+    private static readonly List<Enemy> monsters = new();
+
+    /// <summary>
+    /// Deaths counted so far in every player's profile, and who is dead now: a change is a death or a
+    /// respawn. The monsters the level lets loose count the same way: one arriving or dying is an event,
+    /// as in the survival bench.
+    /// </summary>
     private static long DeathsAndRespawns(ScriptedPlayer[] players)
     {
-        long deaths = 0, dead = 0;
+        long deaths = 0, dead = 0, pack = 0;
         for (int i = 0; i < players.Length; i++)
         {
+            pack = pack * 31 + players[i].World.FindObjectsOfType(monsters);
+            foreach (var m in monsters) if (m.isDead) pack++;
             if (players[i].World.Singletons.Get<PlayerInfo>() is { } info) deaths += info.deaths;
             if (players[i].IsDead) dead |= 1L << i;
             // The bots this world runs die and come back too.
@@ -184,7 +192,7 @@ public static class MatchBench
                 if (bots[b].GetComponent<Skirmish.Game.Combat.Health>() is { isDead: true }) dead += 1L << (players.Length + b);
             }
         }
-        return deaths << 16 | dead;
+        return (deaths << 16 | dead) * 31 + pack;
     }
 
     private static void Report(BenchMatch match, ScriptedPlayer[] players, FrameFigures f, Counters fight, int errors, double wallSeconds, double goalMs)
