@@ -9,12 +9,15 @@ namespace Skirmish.RoomDirectory;
 /// </summary>
 internal static class DirectoryKeys
 {
-    private const string Prefix = "skirmish:";
+    public const string Prefix = "skirmish:";
 
     /// <summary>Sorted set of live server ids, scored by their last heartbeat (Redis time, ms).</summary>
     public const string Servers = Prefix + "servers";
 
     public static string Server(string serverId) => Prefix + "server:" + serverId;
+
+    /// <summary>Set of a server's room keys, so whoever sees it lapse can take its rooms off the lists.</summary>
+    public static string ServerRooms(string serverId) => Prefix + "server-rooms:" + serverId;
 
     public static string Room(string roomKey) => Prefix + "room:" + roomKey;
 

@@ -9,15 +9,27 @@ internal static class DirectoryScripts
     private const string Now = "local t = redis.call('TIME') local now = tonumber(t[1]) * 1000 + math.floor(tonumber(t[2]) / 1000) ";
 
     /// <summary>
-    /// KEYS: servers, server hash. ARGV: id, ttl ms, host, port, name, online, rooms, in rooms.
-    /// Returns 1 when the server's entry was still there (0: new, lapsed or Redis restarted: list rooms again).
+    /// KEYS: servers, server hash. ARGV: id, ttl ms, host, port, name, online, rooms, in rooms, key prefix.
+    /// Servers whose heartbeat lapsed are dropped with all their rooms. Returns 1 when this server's entry
+    /// was still there (0: new, lapsed or Redis restarted: list the rooms again).
     /// </summary>
     public const string Heartbeat = Now + """
+        local p = ARGV[9]
         local existed = redis.call('EXISTS', KEYS[2])
         redis.call('ZADD', KEYS[1], now, ARGV[1])
         redis.call('HSET', KEYS[2], 'host', ARGV[3], 'port', ARGV[4], 'name', ARGV[5], 'online', ARGV[6], 'rooms', ARGV[7], 'in_rooms', ARGV[8])
         redis.call('PEXPIRE', KEYS[2], ARGV[2])
-        redis.call('ZREMRANGEBYSCORE', KEYS[1], '-inf', now - tonumber(ARGV[2]))
+        local cutoff = now - tonumber(ARGV[2])
+        for _, id in ipairs(redis.call('ZRANGEBYSCORE', KEYS[1], '-inf', cutoff)) do
+          local set = p .. 'server-rooms:' .. id
+          for _, room in ipairs(redis.call('SMEMBERS', set)) do
+            local pool = redis.call('HGET', p .. 'room:' .. room, 'pool')
+            if pool then redis.call('ZREM', pool, room) end
+            redis.call('DEL', p .. 'room:' .. room, p .. 'seats:' .. room)
+          end
+          redis.call('DEL', set)
+        end
+        redis.call('ZREMRANGEBYSCORE', KEYS[1], '-inf', cutoff)
         return existed
         """;
 

@@ -39,11 +39,12 @@ public sealed partial class RedisRoomDirectory
         var batch = _db.CreateBatch();
         var set = batch.HashSetAsync(DirectoryKeys.Room(key), [
             new("server", ServerId), new("level", room.Level), new("players", room.Players), new("max", (int)room.MaxPlayers),
-            new("open", room.IsOpen ? 1 : 0), new("visible", room.IsVisible ? 1 : 0), new("lobby", lobby)]);
+            new("open", room.IsOpen ? 1 : 0), new("visible", room.IsVisible ? 1 : 0), new("lobby", lobby), new("pool", entry.Pool)]);
+        var owned = batch.SetAddAsync(DirectoryKeys.ServerRooms(ServerId), key);
         Task index = seatsFree ? batch.SortedSetAddAsync(entry.Pool, key, entry.Created) : batch.SortedSetRemoveAsync(entry.Pool, key);
         batch.Execute();
-        Count(2);
-        Task.WaitAll(set, index);
+        Count(3);
+        Task.WaitAll(set, index, owned);
     }
 
     private void Unlist(long roomId)
@@ -54,9 +55,10 @@ public sealed partial class RedisRoomDirectory
         var batch = _db.CreateBatch();
         var del = batch.KeyDeleteAsync([DirectoryKeys.Room(key), DirectoryKeys.Seats(key)]);
         var rem = batch.SortedSetRemoveAsync(entry.Pool, key);
+        var owned = batch.SetRemoveAsync(DirectoryKeys.ServerRooms(ServerId), key);
         batch.Execute();
-        Count(2);
-        Task.WaitAll(del, rem);
+        Count(3);
+        Task.WaitAll(del, rem, owned);
     }
 
     /// <summary>Registers (again) with a lapsing entry, then reads every live server for the totals.</summary>
@@ -66,7 +68,7 @@ public sealed partial class RedisRoomDirectory
         lock (_countsLock)
             local = _local;
         var existed = _db.ScriptEvaluate(DirectoryScripts.Heartbeat, [DirectoryKeys.Servers, DirectoryKeys.Server(ServerId)],
-            [ServerId, TtlMs, _options.PublicHost, _options.PublicPort, _options.Name, local.PlayersOnline, local.Rooms, local.PlayersInRooms]);
+            [ServerId, TtlMs, _options.PublicHost, _options.PublicPort, _options.Name, local.PlayersOnline, local.Rooms, local.PlayersInRooms, DirectoryKeys.Prefix]);
         Count(1);
         Reachable((int)existed == 1);
         ReadServers();
@@ -108,7 +110,7 @@ public sealed partial class RedisRoomDirectory
             return;
         var batch = _db.CreateBatch();
         var a = batch.SortedSetRemoveAsync(DirectoryKeys.Servers, ServerId);
-        var b = batch.KeyDeleteAsync(DirectoryKeys.Server(ServerId));
+        var b = batch.KeyDeleteAsync([DirectoryKeys.Server(ServerId), DirectoryKeys.ServerRooms(ServerId)]);
         batch.Execute();
         Task.WaitAll(a, b);
     }

@@ -79,6 +79,7 @@ public sealed class MatchmakingAcrossServersTests : IDisposable
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var survivor = h.Nodes.First(n => n.Index != host);
         h.Pump(() => survivor.Directory.LiveServerCount == 2, "the killed server never left the directory");
+        h.Pump(() => h.ListedRooms() == 0, "the killed server's room stayed listed");
         Assert.InRange(watch.Elapsed.TotalSeconds, 0, ServiceHarness.TimeToLive + 1.5);
 
         // The killed server's room is never offered: a newcomer opens a room of its own on a live server.
