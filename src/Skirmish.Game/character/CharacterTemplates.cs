@@ -27,10 +27,8 @@ public static partial class CharacterTemplates
     /// <summary>A spawn place (templates/markers.json); levels set its side with the component's "owner".</summary>
     public const string SpawnPoint = "PlayerSpawnPoint";
 
-    /// <summary>Capsule of a standing soldier, units.</summary>
-    public const float CapsuleHeight = 1.9f, CapsuleRadius = 0.4f;
-    /// <summary>Height of the gun and the eyes above the feet, units.</summary>
-    public const float GunHeight = 1.3f, EyesHeight = 1.5f;
+    /// <summary>The soldier's body, collider, figure and lights (data/templates/characters.json).</summary>
+    public const string SoldierBody = "SoldierBody";
 
     public static void Register(World world)
     {
@@ -43,34 +41,12 @@ public static partial class CharacterTemplates
 
     private static GameObject BuildSoldier(World w)
     {
-        var obj = new GameObject(w, Player) { Tag = Combatants.PlayerTag, Layer = GameLayers.PlayerLayer };
-        var capsule = obj.AddComponent<CapsuleCollider>();
-        capsule.Height = CapsuleHeight;
-        capsule.Radius = CapsuleRadius;
-        capsule.Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
-        var body = obj.AddComponent<Rigidbody>();
-        body.Constraints = RigidbodyConstraints.FreezeRotation;
-        obj.AddComponent<Animator>().Controller = CharacterAnimatorController.Shared;
-        var figure = obj.AddComponent<Figure>();
-        figure.Kind = FigureKinds.Humanoid;
-        figure.Weapon = FigureWeapons.Rifle;
-        figure.TeamColor = Rooms.SideColors.Blue;
-        obj.AddComponent<CharacterLook>();
-        var steps = obj.AddComponent<AudioSource>();
-        steps.SpatialBlend = 1f;
-        var agent = obj.AddComponent<NavMeshAgent>();
-        // The locomotion moves the body; the agent only plans and says where to go.
-        agent.UpdatePosition = false;
-        agent.UpdateRotation = false;
-        agent.Speed = 5f;
-        agent.Radius = CapsuleRadius;
-        agent.Height = CapsuleHeight;
-        obj.AddComponent<NetworkView>();
-
-        var eyes = new GameObject(w, "Eyes", obj.Transform);
-        eyes.Transform.LocalPosition = new Vector3(0f, EyesHeight, 0f);
+        // The body and its numbers are data; the behaviour is added here in the order it must wake.
+        var obj = w.Instantiate(SoldierBody);
+        obj.Name = Player;
+        obj.GetComponent<Animator>()!.Controller = CharacterAnimatorController.Shared;
         var ai = obj.AddComponent<StateController>();
-        ai.eyes = eyes.Transform;
+        ai.eyes = obj.Transform.Find("Eyes");
 
         // Loadout before control, so the gun exists when the controller and its HUD start.
         CombatKit.Equip(obj);
@@ -81,26 +57,9 @@ public static partial class CharacterTemplates
         var control = obj.AddComponent<ThirdPersonUserControl>();
         control.PlayerUiPrefab = PlayerUi;
         control.Player3DUiPrefab = Player3DUi;
-        var point = new GameObject(w, "WeaponPoint", obj.Transform);
-        point.Transform.LocalPosition = new Vector3(0.25f, GunHeight, 0.2f);
-        control.weaponPoint = point;
-        FlashLight(obj, ThirdPersonUserControl.FlashLightWhiteName, new Color(1f, 0.96f, 0.86f), active: true);
-        FlashLight(obj, ThirdPersonUserControl.FlashLightRedName, new Color(1f, 0.3f, 0.2f), active: false);
+        control.weaponPoint = obj.Transform.Find("WeaponPoint")?.GameObject;
 
         obj.AddComponent<CharacterSync>();
         return obj;
-    }
-
-    /// <summary>A pool of light just ahead of the character; only the local player's are switched by mode.</summary>
-    private static void FlashLight(GameObject character, string name, Color color, bool active)
-    {
-        var obj = new GameObject(character.World, name, character.Transform);
-        obj.Transform.LocalPosition = new Vector3(0f, 1.6f, 2.5f);
-        var light = obj.AddComponent<Light>();
-        light.Kind = LightKind.Point;
-        light.Color = color;
-        light.Intensity = 0.8f;
-        light.Range = 6f;
-        obj.SetActive(active);
     }
 }

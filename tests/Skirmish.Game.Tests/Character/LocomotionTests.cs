@@ -12,6 +12,9 @@ namespace Skirmish.Game.Tests.Characters;
 /// <summary>The locomotion on its own: a capsule on a body over a floor, driven by direct Move calls.</summary>
 public sealed class LocomotionTests : IDisposable
 {
+    /// <summary>The soldier's capsule as data/templates/characters.json gives it, units.</summary>
+    private const float CapsuleHeight = 1.9f, CapsuleRadius = 0.4f;
+
     private readonly World w = new(new WorldOptions { Name = "legs" });
     public void Dispose() => w.Dispose();
 
@@ -27,9 +30,9 @@ public sealed class LocomotionTests : IDisposable
         var obj = new GameObject(w, "Soldier") { Layer = GameLayers.PlayerLayer };
         obj.Transform.Position = at;
         var capsule = obj.AddComponent<CapsuleCollider>();
-        capsule.Height = CharacterTemplates.CapsuleHeight;
-        capsule.Radius = CharacterTemplates.CapsuleRadius;
-        capsule.Center = new Vector3(0f, CharacterTemplates.CapsuleHeight * 0.5f, 0f);
+        capsule.Height = CapsuleHeight;
+        capsule.Radius = CapsuleRadius;
+        capsule.Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
         obj.AddComponent<Rigidbody>();
         obj.AddComponent<Animator>().Controller = CharacterAnimatorController.Shared;
         obj.AddComponent<AudioSource>();
@@ -121,12 +124,12 @@ public sealed class LocomotionTests : IDisposable
         {
             Move(legs, 0f, 0f, Quaternion.Identity, fire: false, crouch: true);
             Assert.True(legs.m_Crouching);
-            Assert.Equal(CharacterTemplates.CapsuleHeight * 0.5f, legs.m_Capsule!.Height, 3);
+            Assert.Equal(CapsuleHeight * 0.5f, legs.m_Capsule!.Height, 3);
             Move(legs, 0f, 0f, Quaternion.Identity, fire: false, crouch: false);
         }
         Assert.True(covered.m_Crouching, "stood up into the ceiling");
         Assert.False(open.m_Crouching, "stayed crouched in the open");
-        Assert.Equal(CharacterTemplates.CapsuleHeight, open.m_Capsule!.Height, 3);
+        Assert.Equal(CapsuleHeight, open.m_Capsule!.Height, 3);
     }
 
     [Fact]

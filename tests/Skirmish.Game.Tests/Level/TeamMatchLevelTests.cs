@@ -106,7 +106,7 @@ public sealed class TeamMatchLevelTests : IDisposable
         Assert.True(toBox < 1.5f, $"the {side} box waypoint is {toBox:0.0} from its box");
 
         // A soldier at the near waypoint aims from gun height and must hit the tower within the gun's 20 units.
-        var near = First(WaypointType.NearTransmitter, side) + Vector3.UnitY * CharacterTemplates.GunHeight;
+        var near = First(WaypointType.NearTransmitter, side) + Vector3.UnitY * AimMark.GunHeight;
         var target = w.Find(tower)!.Transform.Position + Vector3.UnitY * 2.5f;
         var dir = Vector3.Normalize(target - near);
         Assert.True(w.Physics.Raycast(near, dir, out var hit, 20f, PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction.Ignore),
