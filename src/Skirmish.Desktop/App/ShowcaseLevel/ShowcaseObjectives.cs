@@ -30,8 +30,15 @@ internal static class ShowcaseObjectives
 
     private static GameObject Place(World world, string template, Vector3 foot) => world.Instantiate(template, foot, Quaternion.Identity);
 
-    private static void Turret(World world, string template, Vector3 foot, ShowcaseSide side) =>
-        Place(world, template, foot).AddComponent<ShowcaseTurret>().Side = side;
+    /// <summary>The game's turret, its head turned and fired by the showcase's own fight instead of the match's rules.</summary>
+    private static void Turret(World world, string template, Vector3 foot, ShowcaseSide side)
+    {
+        var turret = Place(world, template, foot);
+        foreach (var part in turret.GetComponents<Component>())
+            if (part is ProtectGun or ObjectPoolingLocal) part.Enabled = false;
+        var head = turret.Transform.Find("Head")?.GameObject ?? turret;
+        head.AddComponent<ShowcaseTurret>().Side = side;
+    }
 
     /// <summary>The monster capture point: a dark pit with a glowing rim and a slow swirl of sparks.</summary>
     private static void CapturePoint(World world, Vector3 at)
