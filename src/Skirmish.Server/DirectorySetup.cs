@@ -8,6 +8,15 @@ internal static class DirectorySetup
 {
     public const string SecretVariable = "SKIRMISH_DIRECTORY_SECRET";
 
+    /// <summary>The service's side of the status line: totals over live servers, or that Redis is out of reach.</summary>
+    public static string Status(RedisRoomDirectory? directory) => directory switch
+    {
+        null => "",
+        { IsReachable: false } => " directory=unreachable",
+        { Totals: { } t } => FormattableString.Invariant($" service: servers={directory.LiveServerCount} players={t.PlayersOnline} rooms={t.Rooms} in_rooms={t.PlayersInRooms}"),
+        _ => " directory=registering",
+    };
+
     /// <summary>The directory, or null with an error when the secret cannot be had. The secret is never printed.</summary>
     public static RedisRoomDirectory? Start(ServerArguments arguments, out string? error)
     {

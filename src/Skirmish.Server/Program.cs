@@ -56,7 +56,7 @@ while (!stop.Wait(TimeSpan.FromSeconds(5)))
 {
     var s = server.Status;
     ServerConsole.Write(ServerLogLevel.Info, string.Create(CultureInfo.InvariantCulture,
-        $"status: players={s.Peers} rooms={s.Rooms} in_rooms={s.PlayersInRooms} msgs_per_s={s.MessagesPerSecond:F0} bad={s.BadMessages} kicks={s.Kicks} timeouts={s.Timeouts} faults={s.Faults}"));
+        $"status: players={s.Peers} rooms={s.Rooms} in_rooms={s.PlayersInRooms} msgs_per_s={s.MessagesPerSecond:F0} bad={s.BadMessages} kicks={s.Kicks} timeouts={s.Timeouts} faults={s.Faults}{DirectorySetup.Status(directory)}"));
 }
 
 ServerConsole.Write(ServerLogLevel.Info, "shutting down: telling clients goodbye");
