@@ -6,21 +6,9 @@ namespace Skirmish.RoomDirectory;
 /// </summary>
 internal static class DirectoryScripts
 {
-    private const string Now = "local t = redis.call('TIME') local now = tonumber(t[1]) * 1000 + math.floor(tonumber(t[2]) / 1000) ";
-
-    /// <summary>
-    /// KEYS: servers, server hash. ARGV: id, ttl ms, host, port, name, online, rooms, in rooms, key prefix.
-    /// Servers whose heartbeat lapsed are dropped with all their rooms. Returns 1 when this server's entry
-    /// was still there (0: new, lapsed or Redis restarted: list the rooms again).
-    /// </summary>
-    public const string Heartbeat = Now + """
-        local p = ARGV[9]
-        local existed = redis.call('EXISTS', KEYS[2])
-        redis.call('ZADD', KEYS[1], now, ARGV[1])
-        redis.call('HSET', KEYS[2], 'host', ARGV[3], 'port', ARGV[4], 'name', ARGV[5], 'online', ARGV[6], 'rooms', ARGV[7], 'in_rooms', ARGV[8])
-        redis.call('PEXPIRE', KEYS[2], ARGV[2])
-        local cutoff = now - tonumber(ARGV[2])
-        for _, id in ipairs(redis.call('ZRANGEBYSCORE', KEYS[1], '-inf', cutoff)) do
+    /// <summary>Lua: takes every room of server <c>id</c> off the lists (keys under prefix <c>p</c>).</summary>
+    private const string DropFunction = """
+        local function drop(p, id)
           local set = p .. 'server-rooms:' .. id
           for _, room in ipairs(redis.call('SMEMBERS', set)) do
             local pool = redis.call('HGET', p .. 'room:' .. room, 'pool')
@@ -28,6 +16,26 @@ internal static class DirectoryScripts
             redis.call('DEL', p .. 'room:' .. room, p .. 'seats:' .. room)
           end
           redis.call('DEL', set)
+        end
+
+        """;
+
+    private const string Now = "local t = redis.call('TIME') local now = tonumber(t[1]) * 1000 + math.floor(tonumber(t[2]) / 1000) ";
+
+    /// <summary>
+    /// KEYS: servers, server hash. ARGV: id, ttl ms, host, port, name, online, rooms, in rooms, key prefix.
+    /// Servers whose heartbeat lapsed are dropped with all their rooms. Returns 1 when this server's entry
+    /// was still there (0: new, lapsed or Redis restarted: list the rooms again).
+    /// </summary>
+    public const string Heartbeat = DropFunction + Now + """
+        local p = ARGV[9]
+        local existed = redis.call('EXISTS', KEYS[2])
+        redis.call('ZADD', KEYS[1], now, ARGV[1])
+        redis.call('HSET', KEYS[2], 'host', ARGV[3], 'port', ARGV[4], 'name', ARGV[5], 'online', ARGV[6], 'rooms', ARGV[7], 'in_rooms', ARGV[8])
+        redis.call('PEXPIRE', KEYS[2], ARGV[2])
+        local cutoff = now - tonumber(ARGV[2])
+        for _, id in ipairs(redis.call('ZRANGEBYSCORE', KEYS[1], '-inf', cutoff)) do
+          drop(p, id)
         end
         redis.call('ZREMRANGEBYSCORE', KEYS[1], '-inf', cutoff)
         return existed
@@ -49,6 +57,15 @@ internal static class DirectoryScripts
         redis.call('PEXPIRE', KEYS[3], ARGV[2])
         redis.call('SET', KEYS[4], ARGV[3], 'PX', ARGV[2])
         return 'ok'
+        """;
+
+    /// <summary>
+    /// Before a server lists its rooms again after an outage: its old listing goes, with any room that closed
+    /// while its removal could not be sent. KEYS: the server's room set. ARGV: key prefix, server id.
+    /// </summary>
+    public const string DropRooms = DropFunction + """
+        drop(ARGV[1], ARGV[2])
+        return 1
         """;
 
     /// <summary>Spends a ticket once: KEYS: ticket. Returns the room key, or nil when unknown, spent or lapsed.</summary>

@@ -38,6 +38,7 @@ public sealed partial class RedisRoomDirectory
     {
         if (_down || (!entryWasThere && _everUp))
         {
+            DropOwnListing();
             Log(ServerLogLevel.Info, $"room directory at {_options.Endpoint} reachable again: registered as {ServerId}, listing this server's rooms again");
             Interlocked.Exchange(ref _relist, 1);
         }
@@ -48,6 +49,19 @@ public sealed partial class RedisRoomDirectory
         _down = false;
         _everUp = true;
         _failures = 0;
+    }
+
+    /// <summary>For tests: what a return from an outage does to this server's listing.</summary>
+    internal void RelistAsIfRecovered() => Queue(() =>
+    {
+        DropOwnListing();
+        Interlocked.Exchange(ref _relist, 1);
+    });
+
+    private void DropOwnListing()
+    {
+        _db.ScriptEvaluate(DirectoryScripts.DropRooms, [DirectoryKeys.ServerRooms(ServerId)], [DirectoryKeys.Prefix, ServerId]);
+        Count(1);
     }
 
     private void Log(ServerLogLevel level, string line) => _options.Log?.Invoke(level, line);

@@ -58,4 +58,27 @@ public sealed class DirectoryOutageTests : IDisposable
         var again = h.Player("again", server: other);
         h.Pump(() => again.InRoom && again.Room!.PlayerCount == 2 && first.Room!.PlayerCount == 2, "after the outage the join never found the listed room");
     }
+
+    [RedisFact]
+    public void Back_from_an_outage_a_server_lists_exactly_its_rooms_so_one_closed_meanwhile_is_not_offered()
+    {
+        var h = _service = new ServiceHarness(_redis!, servers: 1);
+        h.WaitRegistered(1);
+        var first = h.Player("first", server: 0);
+        h.Pump(() => first.InRoom && h.ListedRooms() == 1, "the room was never listed");
+
+        // A room that closed while its removal could not reach Redis: still listed, and owned by the server.
+        string id = h.Nodes[0].Directory.ServerId;
+        using (var probe = StackExchange.Redis.ConnectionMultiplexer.Connect($"{_redis!.Endpoint},password={RedisProcess.Secret}"))
+        {
+            var db = probe.GetDatabase();
+            string key = id + ":999";
+            db.HashSet("skirmish:room:" + key, [new("server", id), new("open", 1), new("visible", 1), new("players", 1), new("max", 6), new("lobby", "")]);
+            db.SetAdd("skirmish:server-rooms:" + id, key);
+        }
+        Assert.Equal(2, h.ListedRooms());
+
+        h.Nodes[0].Directory.RelistAsIfRecovered();
+        h.Pump(() => h.ListedRooms() == 1 && h.ListedPlayers() == 1, "the closed room stayed listed, or the live one was not listed again");
+    }
 }
