@@ -59,6 +59,14 @@ public sealed class InfoFirstProbe : Component
     [RemoteCall] public void Take(RemoteCallInfo info, int value) { }
 }
 
+/// <summary>Called by one test only, so its type is new to the process when that test makes it.</summary>
+public sealed class LateKindProbe : Component
+{
+    public int Got;
+
+    [RemoteCall] public void Hit(int amount, RemoteCallInfo info) => Got += amount;
+}
+
 public sealed class RemoteCallDispatchTests : IDisposable
 {
     private readonly GameHarness h = new();
@@ -75,6 +83,9 @@ public sealed class RemoteCallDispatchTests : IDisposable
             obj.AddComponent<NetworkView>();
             obj.AddComponent<KindProbe>();
             obj.AddComponent<FailWitness>();
+            var late = new GameObject(lw, "Late");
+            late.AddComponent<NetworkView>();
+            late.AddComponent<LateKindProbe>();
         }), installContent: false);
         w.LoadLevel("ProbeLevel");
         h.RunFrames(2);
@@ -142,6 +153,21 @@ public sealed class RemoteCallDispatchTests : IDisposable
         Assert.Equal(1, probe.GetComponent<FailWitness>()!.Calls);
         Assert.Equal(1, w.Log.Count(LogLevel.Error, "remote call Fail on view"));
         Assert.Equal(1, w.Log.Count(LogLevel.Error, "threw InvalidOperationException: the probe broke"));
+    }
+
+    [Fact]
+    public void The_first_call_to_a_kind_of_object_that_appeared_late_allocates_nothing()
+    {
+        // A tower or turret first hit late in a match: its methods were read when it appeared.
+        var late = w.FindObjectOfType<LateKindProbe>()!.GetComponent<NetworkView>()!;
+        using (w.Enter()) view.RPC(nameof(KindProbe.Take), RpcTarget.All, 1); // the dispatch itself is warm
+        using (w.Enter())
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            late.RPC(nameof(LateKindProbe.Hit), RpcTarget.All, 7);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(7, late.GetComponent<LateKindProbe>()!.Got);
     }
 
     [Theory]

@@ -42,7 +42,21 @@ public sealed class NetworkView : Component
     protected override void Awake()
     {
         foreach (var c in GameObject.Components)
+        {
             if (c is IStreamSync s) streamed.Add(s);
+            LearnCalls(c);
+        }
+    }
+
+    /// <summary>
+    /// Reads the component's remote-callable methods now, as the object appears, so the first call to a
+    /// kind of object met late in a match does no reflection mid-fight. A type that cannot be called
+    /// remotely is left to fail at its first call, as it would have.
+    /// </summary>
+    private static void LearnCalls(Component c)
+    {
+        try { RemoteCallTable.For(c.GetType()); }
+        catch (InvalidOperationException) { }
     }
 
     protected override void OnDestroy() => session?.Forget(this);
