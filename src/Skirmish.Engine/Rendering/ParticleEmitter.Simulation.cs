@@ -17,6 +17,12 @@ public sealed partial class ParticleEmitter
 
     protected internal override void Awake() => EnsureBuffer();
 
+    /// <summary>
+    /// Makes the particle array now, for an emitter that waits switched off until its first showing, so
+    /// that showing allocates nothing. Call it once <see cref="MaxParticles"/> is set.
+    /// </summary>
+    public void Prepare() => EnsureBuffer();
+
     /// <summary>Makes the particle array (again when <see cref="MaxParticles"/> changed while none were alive).</summary>
     private void EnsureBuffer()
     {

@@ -59,6 +59,8 @@ public static class CombatKit
         whoosh.PlayOnAwake = true;
         whoosh.SpatialBlend = 1f;
         obj.SetActive(false);
+        // Its buffer now: the first dodge-jump of a fight must not make it.
+        dust.Prepare();
         return obj;
     }
 }
