@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Skirmish.Desktop.App.ShowcaseLevel;
+using Skirmish.Desktop.App.CheckLevel;
 using Skirmish.Desktop.Audio;
 using Skirmish.Desktop.Input;
 using Skirmish.Desktop.Rendering;
@@ -39,10 +39,10 @@ public static class DesktopApp
         // The game runs from its menu. A shipped level named on the command line, and the render
         // benchmark, run an offline match in it; the renderer's check levels have their own worlds.
         bool local = options.IsBenchmark || (options.Level != null && Array.IndexOf(LocalMatch.Levels, options.Level) >= 0);
-        bool showcase = options.Level != null && !local;
-        using var host = showcase || local ? null : new GameHost(options);
+        bool check = options.Level != null && !local;
+        using var host = check || local ? null : new GameHost(options);
         string? failed = null;
-        var world = host?.World ?? (local ? LocalMatch.Start(options.Level ?? Skirmish.Game.Rooms.Levels.TeamMatch, options, out failed) : ShowcaseWorld(options, data));
+        var world = host?.World ?? (local ? LocalMatch.Start(options.Level ?? Skirmish.Game.Rooms.Levels.TeamMatch, options, out failed) : CheckLevelWorld(options, data));
         if (world == null)
         {
             if (failed != null) Console.Error.WriteLine("error: " + failed);
@@ -54,7 +54,9 @@ public static class DesktopApp
             app.OnQuit = () => quit = true;
             app.OnOpenUrl = url => BrowserLauncher.Open(url, world.Log);
         }
-        if (!showcase)
+        // The death grayscale at full strength, to check the post effect.
+        if (options.Grayscale) Skirmish.Engine.Rendering.PostEffects.Of(world).Grayscale = 1f;
+        if (!check)
         {
             KeyHints.Install(world);
             GameWindow.OfferTo(world);
@@ -73,7 +75,7 @@ public static class DesktopApp
         using var ui = new UiRenderer(data);
         var input = new InputBackend();
         // The benchmark's own character fights by itself, like the bots around it.
-        var autopilot = (options.Autopilot && !showcase) || options.IsBenchmark ? new Autopilot() : null;
+        var autopilot = (options.Autopilot && !check) || options.IsBenchmark ? new Autopilot() : null;
         using var audio = RaylibAudio.Start(world);
         try
         {
@@ -86,7 +88,8 @@ public static class DesktopApp
         }
     }
 
-    private static World? ShowcaseWorld(DesktopOptions options, string data)
+    /// <summary>A world holding one of the renderer's check levels (the pose gallery); null when the name is none of them.</summary>
+    private static World? CheckLevelWorld(DesktopOptions options, string data)
     {
         var world = new World(new WorldOptions
         {
@@ -97,12 +100,11 @@ public static class DesktopApp
         });
         world.Screen.NativeWidth = GameWindow.Width;
         world.Screen.NativeHeight = GameWindow.Height;
-        Showcase.Register(world.Levels, new Showcase.Settings(options.Grayscale));
         PoseGallery.Register(world.Levels);
-        string level = options.Level ?? Showcase.LevelName;
+        string level = options.Level ?? PoseGallery.LevelName;
         if (!world.Levels.Contains(level))
         {
-            Console.Error.WriteLine($"error: no level named '{level}'; levels: {string.Join(", ", world.Levels.Names)}");
+            Console.Error.WriteLine($"error: no level named '{level}'; levels: {string.Join(", ", LocalMatch.Levels)}, {string.Join(", ", world.Levels.Names)}");
             world.Dispose();
             return null;
         }

@@ -60,7 +60,7 @@ public sealed record DesktopOptions
         "  --bench-render SECONDS draw an offline team match (six fighting characters) for that long\n" +
         "                         without v-sync, print frame-time percentiles, quit\n" +
         "  --level NAME           start offline in a match level (BalticWarehousePVP, BalticWarehouseSurvival)\n" +
-        "                         or a renderer check level (Showcase, PoseGallery)\n" +
+        "                         or the renderer's check level PoseGallery\n" +
         "  --round-time SECONDS   length of team-match rounds, for tests and demos (default: the level's)\n" +
         "  --wave-goal N          monsters to kill in every survival wave, for tests and demos (default: the level's)\n" +
         "  --net-sim L,MS[,JITTER] imitate a bad link to the server for testing: loss %, latency and jitter ms\n" +

@@ -197,11 +197,11 @@ public sealed class UiDrawingTests(UiWindowFixture window)
     public void The_sample_screen_and_the_help_overlay_draw()
     {
         using var world = UiWindowFixture.NewWorld();
-        var hud = DemoHud.Build(world);
+        var field = SampleScreen(world);
         world.Input.SetPointer(new Vector2(UiWindowFixture.Width - 260f, 300f));
         world.Step();
-        hud.NameField.Text = "Player_1";
-        hud.NameField.ActivateInputField();
+        field.Text = "Player_1";
+        field.ActivateInputField();
         world.Step();
         var frame = window.Capture(world, new RlColor(58, 66, 80, 255), shotName: "ui-sample");
         Assert.True(frame.Count(0, 0, UiWindowFixture.Width, UiWindowFixture.Height, Bright) > 2000, "the sample screen shows text");
@@ -211,5 +211,22 @@ public sealed class UiDrawingTests(UiWindowFixture window)
         var (r, g, b) = help.At(UiWindowFixture.Width / 2, UiWindowFixture.Height / 2 + 60);
         Assert.True(r < 70 && g < 80 && b < 100, $"the help panel is dark in the middle, not ({r}, {g}, {b})");
         Assert.True(help.Count(UiWindowFixture.Width / 4, 0, UiWindowFixture.Width / 2, UiWindowFixture.Height, Bright) > 1500, "the help lists the keys");
+    }
+
+    /// <summary>A panel of labels in both alphabets and a name field, like the game's screens.</summary>
+    private static InputField SampleScreen(World world)
+    {
+        var canvas = UiFactory.CreateCanvas(world);
+        var panel = UiFactory.CreateImage(canvas.Transform, "Panel", UiFactory.PanelColor);
+        panel.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 520f));
+        string[] lines = ["SKIRMISH", "Team match · 3 vs 3", "Командный матч", "Kills 12   Deaths 3", "GOVERNMENT FORCES", "СВОБОДНОЕ ДЫХАНИЕ"];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var text = UiFactory.CreateText(panel.Transform, "Line" + i, lines[i], i == 0 ? 56f : 30f);
+            text.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f + i * 64f), new Vector2(860f, 60f));
+        }
+        var field = UiFactory.CreateInputField(panel.Transform, "NameField", "Enter a name");
+        field.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(420f, 56f));
+        return field;
     }
 }

@@ -4,7 +4,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
 
-namespace Skirmish.Desktop.App.ShowcaseLevel;
+namespace Skirmish.Desktop.App.CheckLevel;
 
 /// <summary>Small helpers that place solid shapes, so the level reads as a list of things.</summary>
 internal static class Props
@@ -24,26 +24,6 @@ internal static class Props
 
     public static Visual Box(World world, Transform? parent, string name, Vector3 position, Vector3 size, Color color, bool shadows = true) =>
         Shape(world, parent, name, VisualShape.Box, position, size, color, shadows);
-
-    /// <summary>A box resting on the floor (its position is the middle of its base).</summary>
-    public static Visual Block(World world, Transform? parent, string name, Vector3 foot, Vector3 size, Color color) =>
-        Box(world, parent, name, foot + new Vector3(0f, size.Y * 0.5f, 0f), size, color);
-
-    /// <summary>Adds a second visual to an object, offset in its local space.</summary>
-    public static Visual Extra(GameObject go, VisualShape shape, Vector3 offset, Vector3 size, Color color, float glow = 0f)
-    {
-        var v = go.AddComponent<Visual>();
-        v.Shape = shape;
-        v.Offset = offset;
-        v.Size = size;
-        v.Color = color;
-        if (glow > 0f)
-        {
-            v.Emissive = color;
-            v.EmissiveStrength = glow;
-        }
-        return v;
-    }
 
     /// <summary>Makes a visual glow in its own colour.</summary>
     public static Visual Glow(this Visual v, float strength)

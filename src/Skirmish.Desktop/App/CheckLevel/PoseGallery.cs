@@ -9,7 +9,7 @@ using Skirmish.Game.Character;
 using Skirmish.Game.Rooms;
 using Skirmish.Game.AI;
 
-namespace Skirmish.Desktop.App.ShowcaseLevel;
+namespace Skirmish.Desktop.App.CheckLevel;
 
 /// <summary>
 /// Every pose side by side under a low camera, labelled: soldiers on the front row, monsters behind.
@@ -37,7 +37,7 @@ public static class PoseGallery
         var sunObject = new GameObject(world, "Sun");
         sunObject.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
         sunObject.AddComponent<Light>().Intensity = 0.85f;
-        Props.Box(world, null, "Floor", new Vector3(0f, -0.1f, 3f), new Vector3(40f, 0.2f, 14f), ShowcaseHall.Floor, shadows: false);
+        Props.Box(world, null, "Floor", new Vector3(0f, -0.1f, 3f), new Vector3(40f, 0.2f, 14f), new Color(0.4f, 0.41f, 0.43f), shadows: false);
 
         GalleryPose[] soldiers = [GalleryPose.Idle, GalleryPose.Walk, GalleryPose.Run, GalleryPose.Turn, GalleryPose.Crouch, GalleryPose.Jump, GalleryPose.Fire, GalleryPose.CrouchFire, GalleryPose.Hit, GalleryPose.Dead];
         for (int i = 0; i < soldiers.Length; i++)

@@ -5,7 +5,7 @@ using M = Skirmish.Game.AI.MonsterAnimatorController;
 using Skirmish.Game.Character;
 using Skirmish.Game.AI;
 
-namespace Skirmish.Desktop.App.ShowcaseLevel;
+namespace Skirmish.Desktop.App.CheckLevel;
 
 /// <summary>The pose a gallery figure holds.</summary>
 internal enum GalleryPose : byte { Idle, Walk, Run, Turn, Crouch, Jump, Fire, CrouchFire, Hit, Dead, MonsterIdle, MonsterRun, MonsterLope, Swipe, LeftSwipe, Smash, MonsterHit, MonsterDead }

@@ -1,0 +1,64 @@
+using Skirmish.Desktop.App;
+using Skirmish.Desktop.App.CheckLevel;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.Logging;
+using Skirmish.Engine.Rendering;
+using Skirmish.Game.Character;
+using Skirmish.Game.Combat;
+using Skirmish.Game.Rooms;
+
+namespace Skirmish.Desktop.Tests.App;
+
+/// <summary>
+/// What the program draws without its menu, stepped headless: the offline team match the render
+/// benchmark and --level show, and the renderer's pose gallery.
+/// </summary>
+public sealed class LocalMatchTests
+{
+    [Fact]
+    public void The_offline_team_match_fills_with_bots_and_fights_within_a_minute()
+    {
+        string prefs = Path.Combine(Path.GetTempPath(), $"skirmish-local-test-{Environment.ProcessId}.prefs");
+        using var world = LocalMatch.Start(Levels.TeamMatch, new DesktopOptions { Prefs = prefs, BenchSeconds = 1 }, out string? error);
+        Assert.True(world != null, "the offline match did not start: " + error);
+        var pilot = new Autopilot();
+        var scene = RenderScene.Of(world!);
+        int tracers = 0, decals = 0, texts = 0, dead = 0;
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            pilot.Feed(world!);
+            world!.Step();
+            tracers = Math.Max(tracers, scene.Tracers.Count);
+            decals = Math.Max(decals, scene.Decals.Count);
+            texts = Math.Max(texts, scene.Texts.Count);
+            foreach (var h in world.FindObjectsOfType<Health>()) if (h.isPlayerDead()) dead++;
+        }
+        using (world!.Enter()) Assert.NotNull(ThirdPersonUserControl.LocalPlayerInstance);
+        Assert.True(scene.Figures.Count >= 6, $"six characters should stand in the match, found {scene.Figures.Count} figures");
+        Assert.True(tracers > 0, "the characters should fire tracers");
+        Assert.True(decals > 0, "hits should leave blood on the floor");
+        Assert.True(texts > 0, "hits should float damage numbers");
+        Assert.True(dead > 0, "someone should die within a minute");
+        Assert.Equal(0, world.Log.Count(LogLevel.Error, ""));
+        File.Delete(prefs);
+    }
+
+    [Fact]
+    public void A_level_that_is_not_a_match_level_is_refused_with_the_names()
+    {
+        Assert.Null(LocalMatch.Start("Showcase", new DesktopOptions(), out string? error));
+        Assert.Contains(Levels.TeamMatch, error);
+    }
+
+    [Fact]
+    public void Pose_gallery_builds_and_steps()
+    {
+        using var world = new World(new WorldOptions { Seed = 7, ThrowOnComponentException = true });
+        PoseGallery.Register(world.Levels);
+        world.LoadLevelNow(PoseGallery.LevelName);
+        world.RunFrames(120);
+        Assert.Equal(18, RenderScene.Of(world).Figures.Count);
+        Assert.Equal(0, world.Log.Count(LogLevel.Error, ""));
+        Assert.Equal(0, world.Log.Count(LogLevel.Warning, ""));
+    }
+}
