@@ -7,6 +7,7 @@ using Skirmish.Desktop.Audio;
 using Skirmish.Desktop.Input;
 using Skirmish.Desktop.Rendering;
 using Skirmish.Desktop.UiDrawing;
+using Skirmish.Game.Settings;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Data;
 using Skirmish.Engine.Logging;
@@ -129,6 +130,7 @@ public static class DesktopApp
             world.Screen.Width = width;
             world.Screen.Height = height;
 
+            UiColors.ColorBlind = TeamPalette.Of(world).colorBlind;
             input.Feed(world);
             autopilot?.Feed(world);
             world.Step(dt);

@@ -21,7 +21,7 @@ internal static class HumanoidRig
         float bulk = f.Build.Bulk;
         float head = f.Build.Head;
         float arms = f.Build.Arms;
-        var team = f.TeamColor;
+        var team = UiDrawing.UiColors.ColorBlind ? Skirmish.Game.Settings.TeamPalette.Safe(f.TeamColor) : f.TeamColor;
         var teamDark = team.Scaled(0.55f);
         var cloth = f.BodyColor;
 

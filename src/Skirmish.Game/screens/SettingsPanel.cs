@@ -8,16 +8,16 @@ namespace Skirmish.Game.Screens;
 
 /// <summary>
 /// The settings screen, in the menu and in a match: graphics preset and effect switches, touch
-/// controls, the three volumes, fullscreen and language. Every change applies at once and is kept in
+/// controls, the three volumes, fullscreen, the colour-blind-safe team palette and language. Every change applies at once and is kept in
 /// the preferences; the state words on the switches follow the language.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
     /// <summary>Names of the switches, in the order of <see cref="switchStates"/>.</summary>
-    public enum Switch { PostProcessing, Hdr, Particles, Decals, Weather, TouchControls, Fullscreen }
+    public enum Switch { PostProcessing, Hdr, Particles, Decals, Weather, TouchControls, Fullscreen, ColorBlind }
 
     /// <summary>State word ("ON"/"OFF") of each switch's button.</summary>
-    public Text?[] switchStates = new Text?[7];
+    public Text?[] switchStates = new Text?[8];
     public Slider? master, music, effects;
     public TurnOnOffFX? switches;
 
@@ -62,6 +62,7 @@ public sealed class SettingsPanel : Component
             Switch.Weather => EffectSwitches.On(World, EffectSwitches.Weather, graphics?.levelFX ?? false),
             Switch.TouchControls => ControlScheme.Of(World).touchControls,
             Switch.Fullscreen => World.Singletons.Get<DisplayControl>()?.Fullscreen ?? false,
+            Switch.ColorBlind => TeamPalette.Of(World).colorBlind,
             _ => false,
         };
     }
@@ -82,6 +83,11 @@ public sealed class SettingsPanel : Component
                 World.Prefs.Save();
                 break;
             case Switch.Fullscreen: World.Singletons.Get<DisplayControl>()?.ToggleFullscreen?.Invoke(); break;
+            case Switch.ColorBlind:
+                var palette = TeamPalette.Of(World);
+                palette.Set(World, !palette.colorBlind);
+                World.Prefs.Save();
+                break;
         }
         Refresh();
     }

@@ -23,6 +23,7 @@ public static class SettingsPanelLayout
         (SettingsPanel.Switch.Weather, "word_weather"),
         (SettingsPanel.Switch.TouchControls, "word_touchControls"),
         (SettingsPanel.Switch.Fullscreen, "word_fullscreen"),
+        (SettingsPanel.Switch.ColorBlind, "word_colorBlindPalette"),
     ];
 
     /// <summary>Builds the applier and the hidden panel under <paramref name="canvas"/>; returns the panel.</summary>

@@ -42,4 +42,19 @@ public sealed class SettingValidationTests : IDisposable
         Assert.Equal(expected, setting.Read(w.Prefs, w.Log));
         Assert.Equal(2f, setting.Write(w.Prefs, 2f) * 2f);
     }
+
+    [Fact]
+    public void The_safe_palette_swaps_the_red_side_and_the_friend_and_foe_bars_and_is_kept()
+    {
+        var red = Skirmish.Game.Rooms.SideColors.Red.WithAlpha(0.5f);
+        Assert.Equal(TeamPalette.SafeRed.WithAlpha(0.5f), TeamPalette.Safe(red));
+        Assert.Equal(TeamPalette.SafeRed, TeamPalette.Safe(Skirmish.Game.Character.PlayerUI.Foe));
+        Assert.Equal(TeamPalette.SafeGreen, TeamPalette.Safe(Skirmish.Game.Character.PlayerUI.Friend));
+        Assert.Equal(Skirmish.Game.Rooms.SideColors.Blue, TeamPalette.Safe(Skirmish.Game.Rooms.SideColors.Blue));
+
+        Assert.False(TeamPalette.Of(w).colorBlind);
+        TeamPalette.Of(w).Set(w, true);
+        w.Singletons.Set<TeamPalette>(null);
+        Assert.True(TeamPalette.Of(w).colorBlind, "the palette choice was not kept");
+    }
 }
