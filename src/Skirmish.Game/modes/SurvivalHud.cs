@@ -4,6 +4,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
 using Skirmish.Game.Character;
 using Skirmish.Game.Content;
+using Skirmish.Game.Platform.Networking;
 using Skirmish.Game.Rooms;
 using Skirmish.Game.Screens;
 
@@ -74,11 +75,12 @@ public static class SurvivalHud
 
     private static void Task(WaveSurvivalGameMode mode, GameObject canvas)
     {
-        var panel = Ui.Panel(canvas, TaskName, Ui.TopLeft, new Vector2(24f, 390f), new Vector2(420f, 150f), Ui.Colors.Panel).GameObject;
+        // Narrow enough to end left of the centred join panel (420 wide) that shows over it at the start.
+        var panel = Ui.Panel(canvas, TaskName, Ui.TopLeft, new Vector2(24f, 390f), new Vector2(400f, 150f), Ui.Colors.Panel).GameObject;
         // The sixth wave's task is long: it wraps inside the panel.
-        mode.additionalTaskText = Ui.Label(panel, "Task", "", 18f, Ui.TopLeft, new Vector2(14f, 10f), new Vector2(392f, 92f), TextAnchor.UpperLeft, bold: true);
+        mode.additionalTaskText = Ui.Label(panel, "Task", "", 18f, Ui.TopLeft, new Vector2(14f, 10f), new Vector2(372f, 92f), TextAnchor.UpperLeft, bold: true);
         mode.additionalTaskText.Wrap = true;
-        var status = Ui.Label(panel, StatusName, "", 20f, Ui.BottomLeft, new Vector2(14f, -10f), new Vector2(392f, 40f), TextAnchor.LowerLeft, new Color(1f, 0.85f, 0.3f), bold: true);
+        var status = Ui.Label(panel, StatusName, "", 20f, Ui.BottomLeft, new Vector2(14f, -10f), new Vector2(372f, 40f), TextAnchor.LowerLeft, new Color(1f, 0.85f, 0.3f), bold: true);
         status.GameObject.AddComponent<WaveStatusText>();
     }
 
@@ -97,10 +99,14 @@ public static class SurvivalHud
         return panel;
     }
 
+    /// <summary>The join panel's caption: a lone player is not told to survive together.</summary>
+    public static string JoinCaptionKey(string? matchName) =>
+        matchName == "WaveSurvival_Alone" ? "info_survivalJoinAlone" : "info_survivalJoinTogether";
+
     private static void JoinPanel(WaveSurvivalGameMode mode, GameObject canvas)
     {
         var panel = Ui.Panel(canvas, JoinPanelName, Ui.Center, new Vector2(0f, 20f), new Vector2(420f, 260f), Ui.Colors.Panel).GameObject;
-        Ui.Label(panel, "Caption", "Survive six waves together", 24f, Ui.Top, new Vector2(0f, 16f), new Vector2(400f, 40f), bold: true);
+        Ui.Localized(panel, "Caption", JoinCaptionKey(Network.CurrentRoom?.Properties.GetString("MatchName")), 24f, Ui.Top, new Vector2(0f, 16f), new Vector2(400f, 40f), bold: true);
         Ui.Button(panel, JoinButtonName, "word_blueTeam", Ui.Bottom, new Vector2(0f, -24f), new Vector2(340f, 150f), () =>
         {
             // The side first, then the character: the spawn needs the side to pick a place.

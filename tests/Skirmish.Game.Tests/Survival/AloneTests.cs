@@ -22,17 +22,35 @@ public sealed class AloneTests : IDisposable
         using (w.Enter()) button!.Click();
     }
 
-    [Fact]
-    public void A_lone_player_starts_the_mission_by_joining_kills_a_monster_and_leaves_with_it_in_the_profile()
+    /// <summary>Logs in from the menu, picks a survival card and waits a few frames in the level.</summary>
+    private World FromMenuInto(string mode)
     {
         var w = h.AddClient("a", world => world.LoadLevelNow(Levels.Menu));
         h.RunSeconds(1.6);
         using (w.Enter()) w.Find("UI/LoginMenu/NameField")!.GetComponent<InputField>()!.Text = "Alice";
         Click(w, "UI/LoginMenu/LogInButton");
         h.RunUntil(() => w.Find("UI/GameMenu") != null, "never reached the game menu");
-        Click(w, "UI/GameMenu/Mode WaveSurvival_Alone");
+        Click(w, "UI/GameMenu/Mode " + mode);
         h.RunUntil(() => w.LevelName == Levels.Survival, "never reached the survival level");
         h.RunFrames(5);
+        return w;
+    }
+
+    [Theory]
+    [InlineData("WaveSurvival_Alone", "Survive six waves alone")]
+    [InlineData("WaveSurvival_COOP", "Survive six waves together")]
+    public void The_join_panel_speaks_to_the_mode_the_player_chose(string mode, string caption)
+    {
+        var w = FromMenuInto(mode);
+        var text = w.Find($"Match/UI/{SurvivalHud.JoinPanelName}/Caption")?.GetComponent<Text>();
+        Assert.True(text != null, "the join panel has no caption");
+        Assert.Equal(caption, text!.Value);
+    }
+
+    [Fact]
+    public void A_lone_player_starts_the_mission_by_joining_kills_a_monster_and_leaves_with_it_in_the_profile()
+    {
+        var w = FromMenuInto("WaveSurvival_Alone");
         Assert.False(w.FindObjectOfType<WaveSurvivalGameMode>()!.isStarted, "the mission started before the player joined");
 
         Enter(h, w);
