@@ -81,14 +81,16 @@ public sealed class ProfilePanelTests : IDisposable
     }
 
     [Fact]
-    public void Server_info_shows_the_servers_real_counts_and_keeps_them_when_disconnected()
+    public void Server_info_shows_dashes_before_the_first_connection_then_the_servers_real_counts_and_keeps_them_when_disconnected()
     {
         var w = Menu();
+        var info = w.FindObjectOfType<ServerInfo>()!;
+        Assert.Equal(("Players online: -\nGame rooms: -", "Players in games: -\nPing: -"), (info.serverInfo1!.Value, info.serverInfo2!.Value));
+
         var other = h.AddClient("b", world => world.LoadLevelNow(Levels.Menu));
         h.Connect(w, nick: "Alice");
         h.Connect(other, nick: "Bob");
         h.RunSeconds(6);
-        var info = w.FindObjectOfType<ServerInfo>()!;
         Assert.StartsWith("Players online: 2\nGame rooms: 0", info.serverInfo1!.Value);
         Assert.StartsWith("Players in games: 0\nPing: ", info.serverInfo2!.Value);
 
