@@ -12,12 +12,15 @@ namespace Skirmish.Engine.UI;
 /// </summary>
 public sealed class TextLayout
 {
-    private readonly List<TextRun> runs = new();
-    private readonly List<int> runStarts = new();
-    private readonly List<bool> runTagged = new();
-    private readonly List<int> segmentRuns = new();
-    private readonly List<TextSegment> segments = new();
-    private readonly List<TextLine> lines = new();
+    // Sized for a short label with the layout: a text first laid out mid-match (a monster's "DEAD" tag
+    // coming into view) must not grow them then.
+    private const int ShortText = 4;
+    private readonly List<TextRun> runs = new(ShortText);
+    private readonly List<int> runStarts = new(ShortText);
+    private readonly List<bool> runTagged = new(ShortText);
+    private readonly List<int> segmentRuns = new(ShortText);
+    private readonly List<TextSegment> segments = new(ShortText);
+    private readonly List<TextLine> lines = new(ShortText);
     /// <summary>The plain characters, copied from the runs; grows to the longest text, then is reused.</summary>
     private char[] plain = new char[16];
     private int plainLength;

@@ -100,4 +100,20 @@ public class TextLayoutTests
         Assert.False(l.Update(s, true, false, Color.White, 20f, 1f, TextAnchor.UpperLeft, true, false, 100f, 50f, FixedAdvanceMeasurer.Default));
         Assert.True(l.Update(s, true, false, Color.White, 20f, 1f, TextAnchor.UpperLeft, true, false, 120f, 50f, FixedAdvanceMeasurer.Default));
     }
+
+    [Theory]
+    [InlineData("DEAD", true)]
+    [InlineData("ONE TWO THREE", true)]
+    [InlineData("WAVE 3", false)]
+    public void A_short_label_laid_out_for_the_first_time_allocates_nothing(string text, bool rich)
+    {
+        // A label that first shows mid-match (a monster's tag coming into view) is laid out then.
+        new TextLayout().Update("warm <b>up</b>", true, true, Color.White, 20f, 1f, TextAnchor.MiddleCenter, true, false, 100f, 50f, FixedAdvanceMeasurer.Default);
+        var fresh = new[] { new TextLayout(), new TextLayout(), new TextLayout() };
+        int next = 0;
+        long allocated = AllocationMeter.LeastAllocated(() =>
+            fresh[next++].Update(text, rich, true, Color.White, 20f, 1f, TextAnchor.MiddleCenter, true, false, 100f, 50f, FixedAdvanceMeasurer.Default));
+        Assert.Equal(0, allocated);
+        Assert.NotEmpty(fresh[0].Segments);
+    }
 }
