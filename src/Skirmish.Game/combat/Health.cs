@@ -73,9 +73,12 @@ public sealed partial class Health : Component, IStreamSync
         isDead = false;
         currentHealth = maxHealth;
         FindSpawnPoints(isBot ? Combatants.TeamOf(GameObject) : Combatants.LocalTeam);
-        offendersPlayers = new List<NetPlayer>();
-        offendersBots = new List<GameObject>();
+        // Room for a full room's attackers at once: a life hit by many must not grow them mid-fight.
+        offendersPlayers = new List<NetPlayer>(OffendersCapacity);
+        offendersBots = new List<GameObject>(OffendersCapacity);
     }
+
+    private const int OffendersCapacity = 8;
 
     private void FindSpawnPoints(Rooms.Team team)
     {
