@@ -129,11 +129,11 @@ public static class MenuLevel
         return panel;
     }
 
-    /// <summary>The settings button beside the language buttons, and the settings screen it opens (built last, over the rest).</summary>
+    /// <summary>The settings button under the server info (beside the language buttons it ran into the title), and the settings screen it opens (built last, over the rest).</summary>
     private static GameObject SettingsButton(GameObject canvas)
     {
         var panel = SettingsPanelLayout.Build(canvas);
-        Ui.Button(canvas, "Settings", "word_settings", Ui.TopRight, new Vector2(-356f, 24f), new Vector2(150f, 44f), () => panel.SetActive(true), Ui.Colors.ButtonDark, 20f)
+        Ui.Button(canvas, "Settings", "word_settings", Ui.TopRight, new Vector2(-24f, 186f), new Vector2(150f, 44f), () => panel.SetActive(true), Ui.Colors.ButtonDark, 20f)
             .GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);
         panel.GetComponent<RectTransform>()!.SetAsLastSibling();
         return panel;
