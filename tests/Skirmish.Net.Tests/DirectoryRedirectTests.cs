@@ -61,6 +61,27 @@ public sealed class DirectoryRedirectTests : IDisposable
     }
 
     [Fact]
+    public void The_listing_follows_the_room_players_flags_level_and_lobby_values_but_not_other_properties()
+    {
+        var host = Connect("host", _netA);
+        host.CreateRoom(null, Match());
+        Run(() => host.InRoom, "the host never created its room");
+        long id = Assert.Single(DirectoryA.Listed).Key;
+        host.SetRoomOpen(false);
+        host.LoadLevel("TheBaltic");
+        host.SetRoomProperties(new PropertyTable().With("MatchName", "Night"));
+        Run(() => DirectoryA.Listed[id] is { IsOpen: false, Level: "TheBaltic" } l && l.LobbyProperties.GetString("MatchName") == "Night",
+            "the listing never followed the room");
+        Run(() => false, 12);
+        var before = DirectoryA.Listed[id];
+        host.SetRoomProperties(new PropertyTable().With("RoundTime", 90));
+        Run(() => false, 12);
+        Assert.Same(before.LobbyProperties, DirectoryA.Listed[id].LobbyProperties);
+        host.LeaveRoom();
+        Run(() => DirectoryA.Listed.Count == 0, "the closed room stayed listed");
+    }
+
+    [Fact]
     public void A_create_sent_to_the_least_loaded_server_makes_the_room_there_with_its_options()
     {
         DirectoryA.OnPlace = r => new DirectoryAnswer(r, DirectoryAnswerKind.CreateElsewhere, 0, "b", 5056);

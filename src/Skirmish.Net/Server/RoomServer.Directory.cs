@@ -188,6 +188,21 @@ public sealed partial class RoomServer
             _changedRooms.Add(room);
     }
 
+    /// <summary>A write of the room's table: listed again only when it touched what random join filters on.</summary>
+    private void LobbyPropertiesWritten(ServerRoom room, PropertyTable changes)
+    {
+        if (Directory is null)
+            return;
+        foreach (string key in room.LobbyKeys)
+        {
+            if (changes.ContainsKey(key))
+            {
+                _changedRooms.Add(room);
+                return;
+            }
+        }
+    }
+
     private void Unlisted(ServerRoom room)
     {
         if (Directory is not { } directory || !_roomIds.Remove(room, out long id))

@@ -43,6 +43,8 @@ public sealed partial class RoomServer
             return;
         }
         table.Merge(m.Changes);
+        if (m.Target == 0)
+            LobbyPropertiesWritten(room, m.Changes);
         _w.Reset();
         new PropertiesChangedMessage(m.Target, peer.Actor, m.Changes).Write(_w, MessageType.PropertiesChanged);
         SendToRoom(room, null);
