@@ -27,6 +27,8 @@ public sealed class ChaseAction : ActionAI<StateController>
                 c.battledTimer = 0f;
             }
         }
+        // With no path the agent counts as arrived: a tower chase must set off before it can stand.
+        if (tower && !c.battled && agent is { HasPath: false, PathPending: false }) BotMoves.GoTo(agent, TowerStand(c, target));
         if (BotMoves.Arrived(agent))
         {
             if (c.battled) return;
@@ -35,8 +37,15 @@ public sealed class ChaseAction : ActionAI<StateController>
             if (!tower && points.Count > 0) BotMoves.GoTo(agent, points[c.World.Random.Range(0, points.Count)].Position);
             return;
         }
-        if (!c.battled) BotMoves.GoTo(agent, target.Position);
+        if (!c.battled) BotMoves.GoTo(agent, tower ? TowerStand(c, target) : target.Position);
     }
+
+    /// <summary>
+    /// Where to stand to shoot a tower: the level's place near it, as a tower stands off the walkable
+    /// ground and a path to its middle is never found; its own position on a level without one.
+    /// </summary>
+    private static System.Numerics.Vector3 TowerStand(StateController c, Engine.Core.Transform tower) =>
+        GoCaptureAction.Place(c, WaypointType.NearTransmitter, allies: false)?.Position ?? tower.Position;
 
     public override void StopAct(StateController c) => BotMoves.Stop(c.navMeshAgent);
 }

@@ -37,8 +37,21 @@ public sealed class LookDecision : Decision<StateController>
             c.chaseTarget = obj.Transform;
             if (!Combatants.IsBot(obj)) FollowToItsClient(c, obj);
         }
+        if (!seen) seen = SeeOpponentTower(c, range);
         if (!seen) c.searchingTimer = 0f;
         return seen;
+    }
+
+    /// <summary>
+    /// The opponent's standing tower in range. Towers stand on the obstacle layer with the walls, which
+    /// the sphere does not search: the walls alone would fill its buffer.
+    /// </summary>
+    private static bool SeeOpponentTower(StateController c, float range)
+    {
+        if (c.opponentTransmitter is not Engine.Core.Component tower || c.opponentTransmitter.IsTransmitterDestroyed()) return false;
+        if (System.Numerics.Vector3.DistanceSquared(tower.Transform.Position, c.Transform.Position) > range * range) return false;
+        c.chaseTarget = tower.Transform;
+        return true;
     }
 
     private static void FollowToItsClient(StateController c, Engine.Core.GameObject target)
