@@ -7,7 +7,9 @@ namespace Skirmish.RoomDirectory;
 
 public sealed partial class RedisRoomDirectory
 {
-    /// <summary>Rooms with free seats read in one round trip, oldest first (so rooms fill before new ones start).</summary>
+    // Rooms with free seats read in one round trip, oldest first (so rooms fill before new ones start): a
+    // few first, as the oldest usually takes the player, then larger pages for a filter that matches few.
+    private const int FirstPage = 4;
     private const int Page = 32;
 
     private static readonly RedisValue[] RoomFields = ["server", "open", "visible", "players", "max", "lobby"];
@@ -52,12 +54,12 @@ public sealed partial class RedisRoomDirectory
     private void Find(long request, string pool, PropertyTable expected, byte expectedMax)
     {
         string poolKey = DirectoryKeys.Pool(pool);
-        for (long start = 0; ; start += Page)
+        for (long start = 0, size = FirstPage; ; start += size, size = Page)
         {
-            var members = _db.SortedSetRangeByRank(poolKey, start, start + Page - 1);
+            var members = _db.SortedSetRangeByRank(poolKey, start, start + size - 1);
             if (TryReserve(request, poolKey, members, expected, expectedMax))
                 return;
-            if (members.Length < Page)
+            if (members.Length < size)
                 break;
         }
         Answer(new DirectoryAnswer(request, DirectoryAnswerKind.NoMatch));
