@@ -53,6 +53,8 @@ public sealed partial class InputBackend
     /// </summary>
     internal void Write(RawInput frame, World world)
     {
+        // The help covers the whole window: a click on it works neither the widgets under it nor the gun.
+        if (HelpVisible) Array.Clear(frame.MouseButtons);
         frame.PointerOverUi = PointerOverUi(world, frame.Mouse);
         frame.TextEntryActive = TextEntryActive(world);
         frame.AimOrigin = AimOrigin ?? new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.5f);

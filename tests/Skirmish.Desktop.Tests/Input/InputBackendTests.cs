@@ -28,6 +28,16 @@ public sealed class InputBackendTests
         world.Step();
     }
 
+    /// <summary>A button in the lower right; returns a point on it and its click count.</summary>
+    private (Vector2 on, Func<int> clicks) CountedButton(string name)
+    {
+        var button = UiFactory.CreateButton(canvas.Transform, name, name);
+        button.GameObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(1000f, 500f), new Vector2(120f, 120f));
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        return (new Vector2(1060f, 560f), () => clicks);
+    }
+
     [Fact]
     public void Dragging_the_on_screen_stick_with_the_mouse_moves_without_firing()
     {
@@ -52,16 +62,31 @@ public sealed class InputBackendTests
     [Fact]
     public void A_click_on_a_button_clicks_it_and_does_not_fire()
     {
-        var button = UiFactory.CreateButton(canvas.Transform, "JumpButton", "Jump");
-        button.GameObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(1000f, 500f), new Vector2(120f, 120f));
-        int clicks = 0;
-        button.OnClick.AddListener(() => clicks++);
-        var on = new Vector2(1060f, 560f);
+        var (on, clicks) = CountedButton("JumpButton");
         Frame(on, false);
         Frame(on, true);
         Assert.Equal(0f, world.Input.GetAxis(InputNames.HorizontalRight));
         Frame(on, false);
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks());
+    }
+
+    [Fact]
+    public void While_the_help_shows_a_click_neither_works_the_button_under_it_nor_fires()
+    {
+        var (on, clicks) = CountedButton("LeaveButton");
+        Frame(on, false, raw => raw.With(Key.F1));
+        Assert.True(backend.HelpVisible);
+        Frame(on, true);
+        Assert.Equal(0f, world.Input.GetAxis(InputNames.HorizontalRight));
+        Frame(on, false);
+        Frame(new Vector2(300f, 300f), true);
+        Assert.Equal(0f, world.Input.GetAxis(InputNames.HorizontalRight));
+        Assert.Equal(0, clicks());
+
+        Frame(on, false, raw => raw.With(Key.F1));
+        Frame(on, true);
+        Frame(on, false);
+        Assert.Equal(1, clicks());
     }
 
     [Fact]
