@@ -6,7 +6,6 @@ using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
 using Skirmish.Game.Content;
-using Skirmish.Game.Progression.Items;
 using Skirmish.Game.WorldObjects;
 
 namespace Skirmish.Game.Combat;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skirmish.Engine.Core;
 using Skirmish.Game.Character;
 using Skirmish.Game.Platform.Networking;
-using Skirmish.Game.Progression.Items;
 
 namespace Skirmish.Game.Combat;
 

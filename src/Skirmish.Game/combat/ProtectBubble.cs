@@ -1,6 +1,5 @@
 using Skirmish.Engine.Core;
 using Skirmish.Game.Platform.Networking;
-using Skirmish.Game.Progression.Items;
 using Skirmish.Net;
 
 namespace Skirmish.Game.Combat;

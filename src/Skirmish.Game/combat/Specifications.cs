@@ -70,7 +70,7 @@ public sealed partial class Specifications : Component
         armorPerkCharge = 100f;
         weaponPerkCharge = n.startWeaponPerkCharge;
         // A player's character carries the shop's choice in its creation data; bots have none.
-        if (View is { } v) Progression.Shop.LoadoutChoice.Apply(this, v.InstantiationData);
+        if (View is { } v) World.Singletons.Get<ILoadoutChoice>()?.Apply(this, v.InstantiationData);
         CreateWeapon();
         CreateArmorPerk();
         CreateWeaponPerk();
@@ -92,7 +92,7 @@ public sealed partial class Specifications : Component
         if (currentArmorPerk == null) return;
         currentArmorPerk.SendMessage(nameof(ProtectBubble.SetBufsSystem), GetComponent<BufsSystem>());
         Attach(currentArmorPerk, Transform, new Vector3(0f, 1f, 0f), Quaternion.Identity);
-        var perk = currentArmorPerk.GetComponent<Progression.Items.ArmorPerk>();
+        var perk = currentArmorPerk.GetComponent<ArmorPerk>();
         if (perk != null) perk.owner = GameObject;
     }
 
@@ -101,7 +101,7 @@ public sealed partial class Specifications : Component
         currentWeaponPerk = Create(weaponPerkPrefab, "weapon perk");
         if (currentWeaponPerk == null) return;
         Attach(currentWeaponPerk, Transform, new Vector3(0f, 1f, 2f), Engine.Maths.Rotation.Euler(0f, -90f, 0f));
-        var perk = currentWeaponPerk.GetComponent<Progression.Items.WeaponPerk>();
+        var perk = currentWeaponPerk.GetComponent<WeaponPerk>();
         if (perk != null) perk.owner = GameObject;
     }
 

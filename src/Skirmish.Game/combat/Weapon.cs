@@ -1,5 +1,4 @@
 using Skirmish.Engine.Core;
-using Skirmish.Game.Progression.Items;
 
 namespace Skirmish.Game.Combat;
 

@@ -1,5 +1,5 @@
 using Skirmish.Engine.Content;
-using Skirmish.Game.Progression.Items;
+using Skirmish.Game.Combat;
 
 namespace Skirmish.Game.Content;
 

@@ -1,5 +1,7 @@
 using Skirmish.Engine.Core;
+using Skirmish.Game.Combat;
 using Skirmish.Game.Platform;
+using Skirmish.Game.Progression.Shop;
 
 namespace Skirmish.Game.Progression;
 
@@ -19,7 +21,12 @@ public sealed class AssetsContainer : Component
 
     private readonly Dictionary<string, GameObject> prototypes = new(StringComparer.Ordinal);
 
-    protected override void Awake() => Singleton<AssetsContainer>.ClaimSurvivor(this, this);
+    protected override void Awake()
+    {
+        Singleton<AssetsContainer>.ClaimSurvivor(this, this);
+        // The shop's choice reaches combat through the world: it reads this registry to trust a name.
+        World.Singletons.Set<ILoadoutChoice>(LoadoutChoice.Instance);
+    }
 
     protected override void OnDestroy() => Singleton<AssetsContainer>.Clear(this);
 

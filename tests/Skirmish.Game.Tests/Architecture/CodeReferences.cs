@@ -25,6 +25,10 @@ public static class CodeReferences
         return t.Namespace ?? "";
     }
 
+    /// <summary>Whether a namespace is <paramref name="part"/> or one of its sub-namespaces (Progression.Shop is Progression's).</summary>
+    public static bool IsWithin(string ns, string part) =>
+        ns.StartsWith(part, StringComparison.Ordinal) && (ns.Length == part.Length || ns[part.Length] == '.');
+
     /// <summary>Every type of its own assembly that <paramref name="type"/> (with its nested types) uses, itself excluded.</summary>
     public static HashSet<Type> UsedBy(Type type)
     {

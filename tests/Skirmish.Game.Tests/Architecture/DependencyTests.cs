@@ -26,13 +26,22 @@ public sealed class DependencyTests
         var wrong = new List<string>();
         foreach (var type in CodeReferences.Game.GetTypes())
         {
-            if (type.DeclaringType != null || CodeReferences.NamespaceOf(type) != "Skirmish.Game.Combat") continue;
+            if (type.DeclaringType != null || !CodeReferences.IsWithin(CodeReferences.NamespaceOf(type), "Skirmish.Game.Combat")) continue;
             foreach (var used in CodeReferences.UsedBy(type))
-                if (Reacting.Contains(CodeReferences.NamespaceOf(used))) wrong.Add($"{type.Name} uses {used.FullName}");
+                if (Reacting.Any(part => CodeReferences.IsWithin(CodeReferences.NamespaceOf(used), part))) wrong.Add($"{type.Name} uses {used.FullName}");
         }
         wrong.Sort(StringComparer.Ordinal);
         Assert.True(wrong.Count == 0, "combat must raise events rather than call the parts that react:\n" + string.Join("\n", wrong));
     }
+
+    [Theory]
+    [InlineData("Skirmish.Game.Progression", true)]
+    [InlineData("Skirmish.Game.Progression.Shop", true)]
+    [InlineData("Skirmish.Game.Progression.Shop.Prices", true)]
+    [InlineData("Skirmish.Game.ProgressionPanels", false)]
+    [InlineData("Skirmish.Game", false)]
+    public void A_sub_namespace_belongs_to_its_part(string ns, bool within) =>
+        Assert.Equal(within, CodeReferences.IsWithin(ns, "Skirmish.Game.Progression"));
 
     [Fact]
     public void Health_is_in_no_dependency_cycle()

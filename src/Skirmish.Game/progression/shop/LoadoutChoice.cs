@@ -1,6 +1,5 @@
 using Skirmish.Engine.Core;
 using Skirmish.Game.Combat;
-using Skirmish.Game.Progression.Items;
 using Skirmish.Net;
 
 namespace Skirmish.Game.Progression.Shop;
@@ -11,8 +10,13 @@ namespace Skirmish.Game.Progression.Shop;
 /// receiving client takes a name only when its registry lists it, so a peer cannot make it create
 /// anything else.
 /// </summary>
-public static class LoadoutChoice
+public sealed class LoadoutChoice : ILoadoutChoice
 {
+    /// <summary>The one choice reader, handed to each world that has the shop's registry.</summary>
+    public static readonly LoadoutChoice Instance = new();
+
+    private LoadoutChoice() { }
+
     /// <summary>Creation data for the local player's character: weapon template, armor perk template.</summary>
     public static NetValue[] ForLocalPlayer()
     {
@@ -30,6 +34,8 @@ public static class LoadoutChoice
         if (Listed(registry.weaponPrefab, data[0].AsString()) is { } weapon) specs.weaponPrefab = weapon;
         if (Listed(registry.armorPerkPrefab, data[1].AsString()) is { } perk) specs.armorPerkPrefab = perk;
     }
+
+    void ILoadoutChoice.Apply(Specifications specs, IReadOnlyList<NetValue> data) => Apply(specs, data);
 
     private static string WeaponTemplate(PlayerInfo profile, AssetsContainer registry)
     {

@@ -1,6 +1,6 @@
 using Skirmish.Engine.Core;
 
-namespace Skirmish.Game.Progression.Items;
+namespace Skirmish.Game.Combat;
 
 /// <summary>Item definition of an armor perk (the protection bubble); its effect is a separate component.</summary>
 public sealed class ArmorPerk : Component

@@ -1,4 +1,4 @@
-namespace Skirmish.Game.Progression.Items;
+namespace Skirmish.Game.Combat;
 
 /// <summary>Kind of gun; stored as an int.</summary>
 public enum WeaponType

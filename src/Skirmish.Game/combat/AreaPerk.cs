@@ -1,6 +1,6 @@
 using Skirmish.Engine.Core;
 
-namespace Skirmish.Game.Progression.Items;
+namespace Skirmish.Game.Combat;
 
 /// <summary>Item definition of an area perk (the grenade).</summary>
 public sealed class AreaPerk : Component
