@@ -121,7 +121,8 @@ public static class MenuLevel
 
     private static GameObject InfoPanel(GameObject canvas, NetworkGameManager manager)
     {
-        var panel = Ui.Panel(canvas, "Info", Ui.Bottom, new Vector2(0f, -20f), new Vector2(760f, 140f), Ui.Colors.Panel).GameObject;
+        // Clear of the credits line along the bottom edge.
+        var panel = Ui.Panel(canvas, "Info", Ui.Bottom, new Vector2(0f, -44f), new Vector2(760f, 140f), Ui.Colors.Panel).GameObject;
         manager.infoText = Ui.Label(panel, "InfoText", "", 22f, Ui.Top, new Vector2(0f, 10f), new Vector2(720f, 76f));
         var retry = Ui.Button(panel, "Button", "word_retry", Ui.Bottom, new Vector2(0f, -12f), new Vector2(260f, 44f), manager.Retry, fontSize: 22f);
         retry.GameObject.SetActive(false);
