@@ -40,7 +40,9 @@ public static partial class CombatTemplates
 
     private static GameObject BuildMeleeExplosion(World w)
     {
-        var obj = new GameObject(w, MeleeExplosion) { Layer = Layers.IgnoreRaycast };
+        // The burst's look is data (templates/effects.json); the blast's rules are added here.
+        var obj = w.Instantiate(MeleeBlastBurst);
+        obj.Name = MeleeExplosion;
         obj.AddComponent<NetworkView>();
         var numbers = LoadoutBalance.Of(w);
         var blast = obj.AddComponent<MeleeAttackEnergyExp>();
@@ -52,19 +54,6 @@ public static partial class CombatTemplates
         sound.Clip = Engine.Audio.AudioClipLibrary.Get("melee_blast");
         sound.PlayOnAwake = true;
         sound.SpatialBlend = 1f;
-        var burst = obj.AddComponent<ParticleEmitter>();
-        burst.BurstCount = 48;
-        burst.MaxParticles = 64;
-        burst.Additive = true;
-        burst.StartColor = new Color(0.55f, 0.85f, 1f);
-        burst.EndColor = new Color(0.2f, 0.4f, 1f, 0f);
-        burst.StartSize = 0.35f;
-        burst.EndSize = 0.1f;
-        burst.Lifetime = 0.5f;
-        burst.Speed = 7f;
-        burst.Spread = 180f;
-        burst.Gravity = 0f;
-        burst.Drag = 3f;
         return obj;
     }
 

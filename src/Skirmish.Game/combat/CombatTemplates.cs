@@ -19,6 +19,8 @@ public static partial class CombatTemplates
     public const string EffectsPool = "EffectsHelper";
     /// <summary>The melee explosion, created through the network by name.</summary>
     public const string MeleeExplosion = "MeleeAttackEnergyExp";
+    /// <summary>The melee blast's particles (templates/effects.json), under the blast's rules.</summary>
+    public const string MeleeBlastBurst = "MeleeBlastBurst";
     /// <summary>The thrown grenade, made from the catalog's first area perk.</summary>
     public const string Grenade = "Grenade";
 

@@ -200,6 +200,9 @@ public sealed class MatchTests : IDisposable
         h.RunUntil(() => b.Find(CombatTemplates.MeleeExplosion) != null, "Bob never saw the blast");
         var blast = b.Find(CombatTemplates.MeleeExplosion)!;
         Assert.InRange(Vector3.Distance(blast.Transform.Position, alice.Transform.Position + Vector3.UnitY), 0f, 0.05f);
+        // Its look comes from the effects file: the burst must be there, and shots must pass through it.
+        Assert.True(blast.GetComponent<Skirmish.Engine.Rendering.ParticleEmitter>() is { BurstCount: 48, Additive: true }, "the blast has lost its burst");
+        Assert.Equal(Skirmish.Engine.Physics.Layers.IgnoreRaycast, blast.Layer);
         h.RunSeconds(3.5);
         Assert.NotNull(b.Find(CombatTemplates.MeleeExplosion));
         h.RunUntil(() => a.Find(CombatTemplates.MeleeExplosion) == null && b.Find(CombatTemplates.MeleeExplosion) == null,
