@@ -10,17 +10,13 @@ namespace Skirmish.Game.Modes;
 
 /// <summary>
 /// Names the best player of the match on the end-of-match panel: highest score among the room's players,
-/// then the bots; ties keep the earlier one, so players win ties against bots. The name appears after
-/// 2.5 seconds and the panel hides 14 seconds after it opened.
+/// then the bots; ties keep the earlier one, so players win ties against bots. The name appears and the
+/// panel hides the balance's showNameDelay and turnOffDelay (2.5 and 14 s) after it opened.
 /// </summary>
 public sealed class MvpPanel : Component
 {
     /// <summary>Shown when nobody is in the room and there are no bots.</summary>
     public const string NobodyName = "No daddy";
-    /// <summary>Seconds from opening until the name shows.</summary>
-    public const float ShowNameDelay = 2.5f;
-    /// <summary>Seconds from opening until the panel hides.</summary>
-    public const float TurnOffDelay = 14f;
 
     /// <summary>The best player's name; hidden until <see cref="ShowName"/>.</summary>
     public Text? mvpName;
@@ -36,10 +32,11 @@ public sealed class MvpPanel : Component
     {
         if (opened) return;
         opened = true;
-        Invoke(nameof(TurnOff), TurnOffDelay);
+        var balance = MatchBalance.Of(World);
+        Invoke(nameof(TurnOff), balance.turnOffDelay);
         string best = BestName(Network.PlayerList, BotRegistry.Of(World)?.existsBots);
         if (mvpName != null) mvpName.Value = best;
-        Invoke(nameof(ShowName), ShowNameDelay);
+        Invoke(nameof(ShowName), balance.showNameDelay);
     }
 
     /// <summary>

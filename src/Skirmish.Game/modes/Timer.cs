@@ -9,8 +9,8 @@ namespace Skirmish.Game.Modes;
 
 /// <summary>
 /// The team match's round clock. The master client runs it, streams it and publishes when the round
-/// ends (<see cref="RoundEndsAtKey"/>); every client ends the match from its own copy. It holds while nobody is in a team, announces the start, closes the room in the
-/// last 30 seconds and warns 7 seconds before the end. Shows the time left as minutes and seconds.
+/// ends (<see cref="RoundEndsAtKey"/>); every client ends the match from its own copy. It holds while nobody is in a team, announces the start, closes the room late in
+/// the round and warns before the end (the balance's closeRoomAt and warnAt, 30 and 7 s). Shows the time left as minutes and seconds.
 /// </summary>
 public sealed partial class Timer : Component, IStreamSync
 {
@@ -18,12 +18,6 @@ public sealed partial class Timer : Component, IStreamSync
     public const string RoundStartsText = "ROUND STARTS";
     /// <summary>Text of the end warning.</summary>
     public const string RoundEndsText = "Round ends in";
-    /// <summary>Seconds before the end from which nobody may join.</summary>
-    public const float CloseRoomAt = 30f;
-    /// <summary>Seconds before the end at which the warning shows.</summary>
-    public const float WarnAt = 7f;
-    /// <summary>Seconds the start announcement counts down.</summary>
-    public const float RoundStartsSeconds = 3f;
 
     /// <summary>Seconds left in the round; starts at the mode's round time.</summary>
     public float time;
@@ -48,6 +42,8 @@ public sealed partial class Timer : Component, IStreamSync
     private const int MaxPreparedSeconds = 2 * 60 * 60;
     /// <summary>The clock's texts by whole second, made when the round is set up, so a running clock builds no strings.</summary>
     private string[] clockTexts = [];
+    /// <summary>The balance's timings, read at start so a running clock looks nothing up.</summary>
+    private MatchBalance balance = MatchBalance.Fallback;
 
     protected override void Awake()
     {
@@ -57,6 +53,7 @@ public sealed partial class Timer : Component, IStreamSync
 
     protected override void Start()
     {
+        balance = MatchBalance.Of(World);
         pvpGM ??= Singleton<PVPGameMode>.Get() ?? World.FindObjectOfType<PVPGameMode>(includeInactive: true);
         if (pvpGM == null)
         {
@@ -88,7 +85,7 @@ public sealed partial class Timer : Component, IStreamSync
             roundEnds = true;
             EndMatch();
         }
-        else if (time <= WarnAt && !roundEnds)
+        else if (time <= balance.warnAt && !roundEnds)
         {
             roundEnds = true;
             Announce(RoundEndsText, time);
@@ -102,7 +99,7 @@ public sealed partial class Timer : Component, IStreamSync
     /// </summary>
     private bool RunClock(float dt)
     {
-        if (time < CloseRoomAt)
+        if (time < balance.closeRoomAt)
         {
             var client = NetworkSession.Current?.Client;
             if (client != null && !client.OfflineMode && client.Room is { IsOpen: true }) client.SetRoomOpen(false);
@@ -128,7 +125,7 @@ public sealed partial class Timer : Component, IStreamSync
     public void RoundStart(RemoteCallInfo info)
     {
         if (!Combat.Combatants.SentByController(view, info)) return;
-        Announce(RoundStartsText, RoundStartsSeconds);
+        Announce(RoundStartsText, balance.roundStartsSeconds);
     }
 
     private void ShowTime()

@@ -9,8 +9,6 @@ namespace Skirmish.Game.Modes;
 public sealed partial class WaveSurvivalGameMode
 {
     public const string ResultTextName = "ResultText";
-    /// <summary>Seconds the wave announcement stays up.</summary>
-    public const float AnnouncementSeconds = 4f;
     public static readonly Color MissionCompleteGreen = new(0f, 1f, 0f);
 
     /// <summary>Creates the local player's character at a spawn place of its side; the side must be set first.</summary>
@@ -49,7 +47,7 @@ public sealed partial class WaveSurvivalGameMode
         inGameMessagePanel.SetActive(true);
         inGameMessagePanel.GetComponent<AudioSource>()?.Play();
         if (messageIGMP != null) messageIGMP.Color = IsBossWave(GetRoomProperties(WaveKey)) ? Color.Red : AnnounceYellow;
-        Invoke(nameof(TurnOffMsg), AnnouncementSeconds);
+        Invoke(nameof(TurnOffMsg), MatchBalance.Of(World).announcementSeconds);
     }
 
     public void TurnOffMsg() => inGameMessagePanel?.SetActive(false);

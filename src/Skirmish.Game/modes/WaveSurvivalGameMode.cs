@@ -23,8 +23,8 @@ public sealed partial class WaveSurvivalGameMode : Component, IStreamSync
     public const string WaveKey = "Wave", KilledEnemiesKey = AIManager.KilledEnemiesKey, GoalPerWaveKey = "GoalPerWave";
     /// <summary>"Wave" once the sixth is cleared.</summary>
     public const int CompletedWave = 7;
-    /// <summary>Seconds of each countdown message.</summary>
-    public const float CountdownSeconds = 5f;
+    /// <summary>Seconds of each countdown message: the balance's countdownSeconds, looked up when a countdown starts.</summary>
+    private float CountdownSeconds => MatchBalance.Of(World).countdownSeconds;
 
     public static WaveSurvivalGameMode? singleton => Singleton<WaveSurvivalGameMode>.Get();
 

@@ -38,6 +38,7 @@ public sealed class GameDataTests : IDisposable
     [InlineData("balance.json", "\"xpPerLevel\": 100,", "", "", "xpPerLevel", "is required")]
     [InlineData("balance.json", "\"jumpCost\": 33", "\"jumpCost\": -5", "loadout", "jumpCost", "must be from 0 to 10000, got -5")]
     [InlineData("balance.json", "\"exitDelay\": 30", "\"exitDelay\": 30, \"exitDelays\": 30", "match", "exitDelays", "unknown field (did you mean 'exitDelay'?)")]
+    [InlineData("balance.json", "\"warnAt\": 7", "\"warnAt\": -1", "match", "warnAt", "must be from 0 to 3600, got -1")]
     // items.json: unknown key, out of range, wrong type, a template used twice, a gun that locks at once
     [InlineData("items.json", "\"infoName\": \"Viper\",", "\"infoName\": \"Viper\", \"colour\": 1,", "weapons[0] (Gun_Viper)", "colour", "unknown field")]
     [InlineData("items.json", "\"accuracy\": 0.92", "\"accuracy\": 1.5", "weapons[0] (Gun_Viper)", "accuracy", "must be from 0 to 1, got 1.5")]
@@ -116,6 +117,24 @@ public sealed class GameDataTests : IDisposable
         Assert.Equal(35f, Skirmish.Game.Combat.LoadoutBalance.Of(world).weaponRange);
         Assert.Equal(35f, world.Instantiate(Skirmish.Game.Combat.CombatTemplates.TracerBullet).GetComponent<Tracer>()!.Range);
         Assert.Equal(12f, Skirmish.Game.Modes.MatchBalance.Of(world).exitDelay);
+    }
+
+    [Fact]
+    public void The_balance_file_sets_the_match_timings()
+    {
+        var shipped = NewWorld();
+        GameContent.Install(shipped);
+        // The shipped timings are the ones the modes had before they moved to data.
+        var match = Skirmish.Game.Modes.MatchBalance.Of(shipped);
+        Assert.Equal((30f, 7f, 3f, 2.5f, 14f, 5f, 4f), (match.closeRoomAt, match.warnAt, match.roundStartsSeconds, match.showNameDelay, match.turnOffDelay, match.countdownSeconds, match.announcementSeconds));
+
+        Edit("balance.json", "\"warnAt\": 7", "\"warnAt\": 12");
+        Edit("balance.json", "\"turnOffDelay\": 14", "\"turnOffDelay\": 20");
+        var world = NewWorld();
+        GameContent.Install(world);
+
+        Assert.Equal(12f, Skirmish.Game.Modes.MatchBalance.Of(world).warnAt);
+        Assert.Equal(20f, Skirmish.Game.Modes.MatchBalance.Of(world).turnOffDelay);
     }
 
     [Theory]
