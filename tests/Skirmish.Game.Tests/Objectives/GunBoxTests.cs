@@ -38,6 +38,20 @@ public sealed class GunBoxTests : IDisposable
     }
 
     [Fact]
+    public void Every_client_binds_a_bar_to_the_box_that_follows_it_and_shows_its_protection()
+    {
+        Setup(Away, AtBox);
+        h.RunSeconds(3);
+        foreach (var (w, target) in new[] { (a, box), (b, ObjectiveFixture.Copy(b, box)) })
+        {
+            var bar = w.FindObjectsOfType<EnabledLineBar>().Find(x => x._target == target);
+            Assert.NotNull(bar);
+            Assert.Equal(target.enabledLine, bar.OwnerLineSlider!.Value, 3);
+            Assert.Equal(target.Transform.Position.Y + MarkerTemplates.BoxSize.Y + bar.ScreenOffset, bar._targetPosition.Y, 3);
+        }
+    }
+
+    [Fact]
     public void An_enemy_drains_a_full_box_in_ten_seconds_and_every_screen_hears_of_it_from_its_side()
     {
         Setup(Away, AtBox);
