@@ -29,10 +29,17 @@ internal sealed class BenchMatch : IDisposable
     private readonly Func<IClientTransport> connect;
 
     /// <param name="testLoopback">Run over the library's loopback network, as the tests do, instead of the pooled one.</param>
-    public BenchMatch(bool testLoopback)
+    /// <param name="udp">Run over the real UDP transports on 127.0.0.1 instead (a free port; no threads of their own).</param>
+    public BenchMatch(bool testLoopback, bool udp = false)
     {
         IServerTransport server;
-        if (testLoopback)
+        if (udp)
+        {
+            var udpServer = new UdpServerTransport("127.0.0.1", 0);
+            server = udpServer;
+            connect = () => new UdpClientTransport("127.0.0.1", udpServer.Port, new UdpTransportOptions { ManualMode = true });
+        }
+        else if (testLoopback)
         {
             var network = new LoopbackNetwork(() => Time);
             server = network.CreateServer();

@@ -12,15 +12,19 @@ namespace Skirmish.Bench.Match;
 /// <summary>
 /// <c>match --players N --seconds S [--warmup W]</c>: N client worlds in one process against an
 /// in-process room server on one stepped clock (60 frames a second), all in the team-match level, over
-/// an in-process transport with pooled packets (<c>--test-loopback</c>: the tests' loopback network). The
+/// an in-process transport with pooled packets (<c>--test-loopback</c>: the tests' loopback network; <c>--udp</c>:
+/// the real UDP transports on 127.0.0.1). The
 /// players join, choose sides, spawn and fight, scripted through the input (moving, aiming, firing);
 /// after a warm-up of at least W match seconds each world's step is timed on its own for S seconds of match time, and
 /// the bytes the worlds and the server tick allocate are counted. Prints, last, one line:
-/// <c>frames=… ms_per_frame_per_world_p50=… p99=… alloc_bytes_per_frame=…</c>.
+/// <c>frames=… ms_per_frame_per_world_p50=… p99=… alloc_bytes_per_frame=… down_bytes_per_s_per_client=…
+/// up_bytes_per_s_per_client=…</c> (payload: the messages' own bytes, without the transport's headers,
+/// acknowledgements and keep-alives), after the payload by message type (<c>--traffic</c>: and the
+/// stream bytes by object).
 /// </summary>
 public static class MatchBench
 {
-    public const string Usage = "usage: Skirmish.Bench match [--players N] [--bots B] [--seconds S] [--warmup W] [--profile-allocations] [--test-loopback]   (N 1..6, default 6; B bots run by the master, 0..5, default 0; S match seconds measured, default 60; W least warm-up match seconds, default 60, and 3 s of wall time at least)";
+    public const string Usage = "usage: Skirmish.Bench match [--players N] [--bots B] [--seconds S] [--warmup W] [--profile-allocations] [--test-loopback | --udp] [--traffic]   (N 1..6, default 6; B bots run by the master, 0..5, default 0; S match seconds measured, default 60; W least warm-up match seconds, default 60, and 3 s of wall time at least)";
     /// <summary>Goal for the median step of one world, milliseconds.</summary>
     public const double GoalMs = 0.5;
     /// <summary>Goal for the median step when the master also runs bots: their logic must stay small.</summary>
@@ -53,7 +57,7 @@ public static class MatchBench
     private static int Measure(MatchOptions options)
     {
         var setup = Stopwatch.StartNew();
-        using var match = new BenchMatch(options.TestLoopback);
+        using var match = new BenchMatch(options.TestLoopback, options.Udp);
         var players = JoinAndSpawn(match, options.Players, options.Bots);
         Console.WriteLine($"{options.Players} players and {options.Bots} bots in {Levels.TeamMatch} after {setup.Elapsed.TotalSeconds:F1} s, over the {match.Server.TransportDescription} transport");
 
@@ -69,12 +73,15 @@ public static class MatchBench
         int gcsBefore = GC.CollectionCount(0);
         long jitBefore = JitInfo.GetCompiledMethodCount();
         var figures = new FrameFigures(players.Length, frames);
+        var traffic = new TrafficFigures(Array.ConvertAll(players, p => BenchMatch.Session(p.World)), options.Traffic);
+        traffic.Start();
         using var profile = options.ProfileAllocations ? AllocationProfile.Start() : null;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var wall = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) StepAll(match, players, figures, frame++);
         wall.Stop();
+        traffic.Stop();
         if (profile != null)
         {
             profile.StopAndReport(Console.Out);
@@ -83,7 +90,8 @@ public static class MatchBench
         var after = Counters.Of(players);
         Console.WriteLine($"  during the run: {GC.CollectionCount(0) - gcsBefore} collections, {JitInfo.GetCompiledMethodCount() - jitBefore} methods compiled");
 
-        Report(match, players, figures, after - before, match.Errors - errorsBefore, wall.Elapsed.TotalSeconds, options.Bots > 0 ? BotsGoalMs : GoalMs);
+        traffic.Report(Console.Out, frames * BenchMatch.Frame);
+        Report(match, players, figures, traffic.PerClient(frames * BenchMatch.Frame), after - before, match.Errors - errorsBefore, wall.Elapsed.TotalSeconds, options.Bots > 0 ? BotsGoalMs : GoalMs);
         return 0;
     }
 
@@ -195,7 +203,7 @@ public static class MatchBench
         return (deaths << 16 | dead) * 31 + pack;
     }
 
-    private static void Report(BenchMatch match, ScriptedPlayer[] players, FrameFigures f, Counters fight, int errors, double wallSeconds, double goalMs)
+    private static void Report(BenchMatch match, ScriptedPlayer[] players, FrameFigures f, (double Down, double Up) payload, Counters fight, int errors, double wallSeconds, double goalMs)
     {
         for (int i = 0; i < players.Length; i++)
             Console.WriteLine($"  world {players[i].World.Name} ({players[i].Team}): p50 {F(f.WorldMs(i, 0.5))} ms, p99 {F(f.WorldMs(i, 0.99))} ms, max {F(f.WorldMs(i, 1))} ms, {F(f.WorldBytesPerFrame(i))} bytes per frame, {f.WorldAllocatingFrames(i)} of {f.Frames} frames allocated");
@@ -209,7 +217,7 @@ public static class MatchBench
         double p50 = f.AllWorldsMs(0.5), p99 = f.AllWorldsMs(0.99), alloc = f.BytesPerFrame;
         Console.WriteLine($"  {f.Frames} frames of {players.Length} worlds in {F(wallSeconds)} s of wall time; goal p50 <= {F(goalMs)} ms: {(p50 <= goalMs ? "met" : "MISSED")}, no allocation per frame: {(alloc == 0 ? "met" : "MISSED")}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frames={f.Frames} ms_per_frame_per_world_p50={p50:F3} p99={p99:F3} alloc_bytes_per_frame={alloc:F1}"));
+            $"frames={f.Frames} ms_per_frame_per_world_p50={p50:F3} p99={p99:F3} alloc_bytes_per_frame={alloc:F1} down_bytes_per_s_per_client={payload.Down:F0} up_bytes_per_s_per_client={payload.Up:F0}"));
     }
 
     private static string Share(long part, long whole) => (part / (double)Math.Max(1, whole)).ToString("P0", CultureInfo.InvariantCulture);

@@ -4,9 +4,10 @@ namespace Skirmish.Bench.Match;
 
 /// <summary>
 /// Command line of the match bench: players in the room, match seconds measured, warm-up seconds, and
-/// whether to sample where the measured frames allocate, and whether to run over the tests' loopback network.
+/// whether to sample where the measured frames allocate, whether to run over the tests' loopback network or
+/// real UDP, and whether to list the stream bytes by object.
 /// </summary>
-internal readonly record struct MatchOptions(int Players, double Seconds, double Warmup, bool ProfileAllocations = false, bool TestLoopback = false, int Bots = 0)
+internal readonly record struct MatchOptions(int Players, double Seconds, double Warmup, bool ProfileAllocations = false, bool TestLoopback = false, int Bots = 0, bool Udp = false, bool Traffic = false)
 {
     /// <summary>The room holds six; two characters make the smallest fight.</summary>
     public const int MinPlayers = 1, MaxPlayers = 6;
@@ -27,6 +28,16 @@ internal readonly record struct MatchOptions(int Players, double Seconds, double
             if (args[i] == "--test-loopback")
             {
                 options = options with { TestLoopback = true };
+                continue;
+            }
+            if (args[i] == "--udp")
+            {
+                options = options with { Udp = true };
+                continue;
+            }
+            if (args[i] == "--traffic")
+            {
+                options = options with { Traffic = true };
                 continue;
             }
             if (i + 1 >= args.Length)
@@ -63,6 +74,8 @@ internal readonly record struct MatchOptions(int Players, double Seconds, double
         }
         if (options.Players + options.Bots > MaxPlayers)
             return Fail($"match: {options.Players} players and {options.Bots} bots do not fit a room of {MaxPlayers}", out error);
+        if (options.Udp && options.TestLoopback)
+            return Fail("match: --udp and --test-loopback choose different transports; pick one", out error);
         if (options.Players + options.Bots < 2)
             return Fail("match: a fight needs two characters at least (players and bots together)", out error);
         return true;

@@ -129,6 +129,9 @@ public sealed partial class RoomClient : ITransportHandler, IDisposable
 
     public long MessagesSent { get; private set; }
 
+    /// <summary>Payload sent and received, by message type.</summary>
+    public MessageTraffic Traffic { get; } = new();
+
     public long BytesReceived => _transport?.BytesReceived ?? 0;
 
     public long BytesSent => _transport?.BytesSent ?? 0;
@@ -202,6 +205,7 @@ public sealed partial class RoomClient : ITransportHandler, IDisposable
             return Refuse($"message of {message.Length} bytes is over the limit of {limit}");
         _transport.Send(message, channel);
         MessagesSent++;
+        Traffic.CountSent(message);
         return true;
     }
 
@@ -236,6 +240,7 @@ public sealed partial class RoomClient : ITransportHandler, IDisposable
     void ITransportHandler.OnData(int connection, ReadOnlySpan<byte> data, NetChannel channel)
     {
         MessagesReceived++;
+        Traffic.CountReceived(data);
         if (!IsMessageQueueRunning || _heldNext < _held.Count)
         {
             _held.Add(data, channel);

@@ -20,6 +20,9 @@ public sealed class StreamReader
     /// <summary>Whether a read did not find the expected value.</summary>
     public bool Failed { get; private set; }
 
+    /// <summary>Bytes of this view's entry.</summary>
+    public int Length => _length;
+
     /// <summary>Whether values remain.</summary>
     public bool HasMore => _position < _length;
 
