@@ -68,6 +68,11 @@ internal sealed class ContentCompiler : IObjectResolver
                     Error(node, fieldPath, valueError!);
                     continue;
                 }
+                if (member.RangeFault(value) is { } rangeError)
+                {
+                    Error(node, fieldPath, rangeError);
+                    continue;
+                }
                 fields.Add(new BoundField(member, fieldPath, names ? null : value, f.Value, names));
             }
             components.Add(new CompiledComponent(type, fields));

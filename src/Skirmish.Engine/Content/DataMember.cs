@@ -49,6 +49,12 @@ internal sealed class DataMember
     /// <summary>Every member data may write, in declaration order.</summary>
     public static IReadOnlyList<DataMember> All(Type type) => For(type);
 
+    /// <summary>Why a number read for this member lies outside its <see cref="DataRangeAttribute"/>; null when it fits or has none.</summary>
+    public string? RangeFault(object? value) =>
+        Attribute<DataRangeAttribute>() is { } range && value is IConvertible number and not (string or bool)
+            ? range.Check(number.ToDouble(System.Globalization.CultureInfo.InvariantCulture))
+            : null;
+
     /// <summary>An attribute on the member, or null.</summary>
     public T? Attribute<T>() where T : Attribute =>
         (T?)(field != null ? System.Attribute.GetCustomAttribute(field, typeof(T)) : System.Attribute.GetCustomAttribute(property!, typeof(T)));

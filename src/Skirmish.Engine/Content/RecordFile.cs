@@ -120,9 +120,7 @@ public static class RecordFile
 
     private static bool CheckRange(DataMember member, object? value, string file, string entry, List<ContentError> errors)
     {
-        if (member.Attribute<DataRangeAttribute>() is not { } range || value is not IConvertible number || value is string or bool) return true;
-        string? fault = range.Check(number.ToDouble(System.Globalization.CultureInfo.InvariantCulture));
-        if (fault == null) return true;
+        if (member.RangeFault(value) is not { } fault) return true;
         errors.Add(new ContentError(file, entry, member.Name, fault));
         return false;
     }

@@ -41,26 +41,14 @@ public static class CombatKit
     /// <summary>A puff of dust and a whoosh at the feet, restarted on every dodge-jump.</summary>
     private static GameObject AddStrafeEffect(GameObject character)
     {
-        var obj = new GameObject(character.World, "StrafeEffect", character.Transform);
-        obj.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0.2f, 0f);
-        var dust = obj.AddComponent<ParticleEmitter>();
-        dust.BurstCount = 20;
-        dust.MaxParticles = 24;
-        dust.StartColor = new Color(0.7f, 0.68f, 0.62f, 0.8f);
-        dust.EndColor = new Color(0.7f, 0.68f, 0.62f, 0f);
-        dust.StartSize = 0.25f;
-        dust.EndSize = 0.6f;
-        dust.Lifetime = 0.5f;
-        dust.Speed = 2f;
-        dust.Spread = 80f;
-        dust.Gravity = -0.1f;
+        // The dust is data (templates/effects.json), hidden until the first dodge-jump.
+        var obj = Content.TemplateParts.Attach(CombatTemplates.DodgeDust, character.Transform, new System.Numerics.Vector3(0f, 0.2f, 0f), "StrafeEffect");
         var whoosh = obj.AddComponent<Engine.Audio.AudioSource>();
         whoosh.Clip = Engine.Audio.AudioClipLibrary.Get("dodge");
         whoosh.PlayOnAwake = true;
         whoosh.SpatialBlend = 1f;
-        obj.SetActive(false);
         // Its buffer now: the first dodge-jump of a fight must not make it.
-        dust.Prepare();
+        obj.GetComponent<ParticleEmitter>()!.Prepare();
         return obj;
     }
 }

@@ -13,11 +13,10 @@ public static partial class CombatTemplates
 {
     private static GameObject BuildTracer(World w)
     {
-        var obj = new GameObject(w, TracerBullet) { Layer = Layers.IgnoreRaycast };
-        var tracer = obj.AddComponent<Tracer>();
-        tracer.Range = LoadoutBalance.Of(w).weaponRange;
-        tracer.Color = EffectColors.Tracer;
-        obj.AddComponent<ObjectWithOwner>();
+        // The streak's look is data (templates/effects.json); its reach is the gun's, from the balance.
+        var obj = w.Instantiate(TracerLine);
+        obj.Name = TracerBullet;
+        obj.GetComponent<Tracer>()!.Range = LoadoutBalance.Of(w).weaponRange;
         return obj;
     }
 
@@ -67,24 +66,7 @@ public static partial class CombatTemplates
         var audio = holder.AddComponent<Engine.Audio.AudioSource>();
         audio.SpatialBlend = 1f;
         blood.bloodSounds = ClipFamily("blood_hit", 3);
-        for (int i = 0; i < bursts; i++)
-        {
-            var burst = new GameObject(w, "BloodBurst", holder.Transform);
-            var spray = burst.AddComponent<ParticleEmitter>();
-            spray.BurstCount = 14;
-            spray.MaxParticles = 16;
-            spray.DeactivateWhenDone = true;
-            spray.StartColor = new Color(0.62f, 0.03f, 0.04f);
-            spray.EndColor = new Color(0.35f, 0.01f, 0.02f, 0f);
-            spray.StartSize = 0.14f;
-            spray.EndSize = 0.05f;
-            spray.Lifetime = 0.45f;
-            spray.Speed = 2.6f;
-            spray.Spread = 70f;
-            spray.Gravity = 1f;
-            burst.SetActive(false);
-            blood.bloods.Add(burst);
-        }
+        for (int i = 0; i < bursts; i++) blood.bloods.Add(TemplateParts.Attach(BloodBurst, holder.Transform));
         return blood;
     }
 }

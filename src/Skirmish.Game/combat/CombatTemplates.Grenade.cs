@@ -46,37 +46,13 @@ public static partial class CombatTemplates
         light.EmissiveStrength = 2f;
         grenade.body = body;
 
-        var blast = new GameObject(w, "Explosion", obj.Transform);
-        var fire = blast.AddComponent<ParticleEmitter>();
-        fire.BurstCount = 80;
-        fire.MaxParticles = 96;
-        fire.Additive = true;
-        fire.StartColor = new Color(1f, 0.75f, 0.3f);
-        fire.EndColor = new Color(0.8f, 0.2f, 0.05f, 0f);
-        fire.StartSize = 0.6f;
-        fire.EndSize = 1.4f;
-        fire.Lifetime = 0.6f;
-        fire.Speed = entry.radius * 2f;
-        fire.Spread = 180f;
-        fire.Gravity = -0.2f;
-        fire.Drag = 4f;
-        var smoke = new GameObject(w, "Smoke", blast.Transform).AddComponent<ParticleEmitter>();
-        smoke.BurstCount = 30;
-        smoke.MaxParticles = 32;
-        smoke.StartColor = new Color(0.3f, 0.3f, 0.3f, 0.7f);
-        smoke.EndColor = new Color(0.25f, 0.25f, 0.25f, 0f);
-        smoke.StartSize = 1f;
-        smoke.EndSize = 2.5f;
-        smoke.Lifetime = 2f;
-        smoke.Speed = 2f;
-        smoke.Spread = 90f;
-        smoke.Gravity = -0.3f;
-        smoke.Drag = 1.5f;
+        // The fire and smoke are data (templates/effects.json); the fire reaches as far as the blast.
+        var blast = TemplateParts.Attach(GrenadeBlast, obj.Transform, name: "Explosion");
+        blast.GetComponent<ParticleEmitter>()!.Speed = entry.radius * 2f;
         var bang = blast.AddComponent<AudioSource>();
         bang.Clip = AudioClipLibrary.Get("explosion");
         bang.PlayOnAwake = true;
         bang.SpatialBlend = 1f;
-        blast.SetActive(false);
         grenade.explosionEffect = blast;
         return obj;
     }

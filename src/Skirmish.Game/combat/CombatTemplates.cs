@@ -21,6 +21,9 @@ public static partial class CombatTemplates
     public const string MeleeExplosion = "MeleeAttackEnergyExp";
     /// <summary>The melee blast's particles (templates/effects.json), under the blast's rules.</summary>
     public const string MeleeBlastBurst = "MeleeBlastBurst";
+    /// <summary>Looks of data/templates/effects.json the code puts its rules, sounds and numbers on.</summary>
+    public const string TracerLine = "TracerLine", MuzzleFire = "MuzzleFire", BloodBurst = "BloodBurst", DodgeDust = "DodgeDust";
+    public const string BubbleShell = "BubbleShell", FlameJet = "FlameJet", GrenadeBlast = "GrenadeBlast";
     /// <summary>The thrown grenade, made from the catalog's first area perk.</summary>
     public const string Grenade = "Grenade";
 

@@ -29,9 +29,10 @@ public static class ItemTemplates
         return obj;
     }
 
-    public static GameObject BuildArmorPerk(World w, ItemCatalogData.ArmorPerkEntry entry)
+    /// <summary>The perk's definition object, on the look template when one is given.</summary>
+    public static GameObject BuildArmorPerk(World w, ItemCatalogData.ArmorPerkEntry entry, string? look = null)
     {
-        var obj = new GameObject(w, entry.template);
+        var obj = Named(w, entry.template, look);
         var perk = obj.AddComponent<ArmorPerk>();
         perk.infoName = entry.infoName;
         perk.description = entry.description;
@@ -41,9 +42,10 @@ public static class ItemTemplates
         return obj;
     }
 
-    public static GameObject BuildWeaponPerk(World w, ItemCatalogData.WeaponPerkEntry entry)
+    /// <summary>The perk's definition object, on the look template when one is given.</summary>
+    public static GameObject BuildWeaponPerk(World w, ItemCatalogData.WeaponPerkEntry entry, string? look = null)
     {
-        var obj = new GameObject(w, entry.template);
+        var obj = Named(w, entry.template, look);
         var perk = obj.AddComponent<WeaponPerk>();
         perk.infoName = entry.infoName;
         perk.description = entry.description;
@@ -66,6 +68,14 @@ public static class ItemTemplates
         perk.previewImage = entry.previewImage;
         perk.radius = entry.radius;
         perk.power = entry.power;
+        return obj;
+    }
+
+    private static GameObject Named(World w, string name, string? look)
+    {
+        if (look == null) return new GameObject(w, name);
+        var obj = w.Instantiate(look);
+        obj.Name = name;
         return obj;
     }
 

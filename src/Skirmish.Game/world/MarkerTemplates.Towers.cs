@@ -9,6 +9,8 @@ namespace Skirmish.Game.WorldObjects;
 
 public static partial class MarkerTemplates
 {
+    /// <summary>The fallen tower's fire and smoke, a template of data/templates/effects.json.</summary>
+    public const string TowerWreckFire = "TowerWreckFire";
     /// <summary>The floating bar over a radio tower.</summary>
     public const string TowerBar = "TransmitterHealthBar";
     /// <summary>The floating protection-level bar over a gun controller box.</summary>
@@ -22,44 +24,16 @@ public static partial class MarkerTemplates
     /// </summary>
     private static GameObject Wreck(World w, GameObject tower, Color side)
     {
-        var wreck = new GameObject(w, "Wreck", tower.Transform);
+        // The fire and smoke are data (templates/effects.json); the broken mast takes the side's colour.
+        var wreck = Content.TemplateParts.Attach(TowerWreckFire, tower.Transform, name: "Wreck");
         Part(wreck, VisualShape.Box, new Vector3(2.6f, 0.35f, 0.2f), new Vector3(5.2f, 0.3f, 0.9f), Steel).Rotation = Rotation.Euler(0f, 12f, 6f);
         Part(wreck, VisualShape.Box, new Vector3(1.2f, 1.2f, -0.3f), new Vector3(2.6f, 0.25f, 0.8f), Steel).Rotation = Rotation.Euler(0f, -20f, 35f);
         Part(wreck, VisualShape.Box, new Vector3(0f, 2.1f, 0f), new Vector3(1.1f, 0.3f, 1.1f), side, glow: 0.1f).Rotation = Rotation.Euler(12f, 0f, -8f);
         Part(wreck, VisualShape.Box, new Vector3(5.4f, 0.15f, 0.9f), new Vector3(0.6f, 0.3f, 0.6f), Dark);
-        var fire = wreck.AddComponent<ParticleEmitter>();
-        fire.Rate = 30f;
-        fire.BurstCount = 60;
-        fire.MaxParticles = 96;
-        fire.Additive = true;
-        fire.StartColor = new Color(1f, 0.6f, 0.2f);
-        fire.EndColor = new Color(0.8f, 0.15f, 0.05f, 0f);
-        fire.StartSize = 0.5f;
-        fire.EndSize = 1.2f;
-        fire.Lifetime = 0.8f;
-        fire.Speed = 2f;
-        fire.Direction = Vector3.UnitY;
-        fire.Spread = 40f;
-        fire.Gravity = -0.4f;
-        var smoke = new GameObject(w, "Smoke", wreck.Transform);
-        smoke.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
-        var puff = smoke.AddComponent<ParticleEmitter>();
-        puff.Rate = 8f;
-        puff.MaxParticles = 40;
-        puff.StartColor = new Color(0.2f, 0.2f, 0.2f, 0.6f);
-        puff.EndColor = new Color(0.3f, 0.3f, 0.3f, 0f);
-        puff.StartSize = 1f;
-        puff.EndSize = 3f;
-        puff.Lifetime = 4f;
-        puff.Speed = 1.5f;
-        puff.Direction = Vector3.UnitY;
-        puff.Spread = 25f;
-        puff.Gravity = -0.2f;
         var crash = wreck.AddComponent<AudioSource>();
         crash.Clip = AudioClipLibrary.Get("explosion");
         crash.PlayOnAwake = true;
         crash.SpatialBlend = 1f;
-        wreck.SetActive(false);
         return wreck;
     }
 

@@ -88,6 +88,7 @@ public sealed class CombatAllocationTests
     {
         using var w = new World(new WorldOptions { Name = "alloc" });
         CombatTemplates.Register(w.Templates, CombatFixture.Catalog);
+        GameData.RegisterTemplates(w);
         var bloods = new List<BloodParticlesSystem>();
         using (w.Enter())
             for (int i = 0; i < 4; i++)

@@ -99,5 +99,48 @@ public sealed class EffectsTests : IDisposable
         Assert.Null(ClipShuffle.PlayNext(null, Array.Empty<AudioClip?>(), w.Random));
     }
 
+    [Fact]
+    public void Effects_whose_look_is_data_wait_hidden_in_place_with_the_speeds_the_catalog_gives()
+    {
+        var items = new ItemCatalogData
+        {
+            weapons = CombatFixture.Catalog.weapons,
+            weaponPerks = CombatFixture.Catalog.weaponPerks,
+            armorPerks = CombatFixture.Catalog.armorPerks,
+            areaPerks = [new() { template = "TestGrenade", infoName = "TestGrenade", radius = 3f, power = 50f }],
+        };
+        CombatTemplates.RegisterItems(w.Templates, items);
+        Skirmish.Game.WorldObjects.MarkerTemplates.Register(w.Templates);
+        GameObject tower;
+        Weapon gun;
+        GameObject flame, bubble, blood;
+        Grenade grenade;
+        using (w.Enter())
+        {
+            gun = w.Instantiate(CombatFixture.Gun).GetComponent<Weapon>()!;
+            flame = w.Instantiate(CombatFixture.Flame);
+            bubble = w.Instantiate(CombatFixture.Bubble);
+            grenade = w.Instantiate(CombatTemplates.Grenade).GetComponent<Grenade>()!;
+            blood = CombatTemplates.AddBlood(new GameObject(w, "Body"), bursts: 2).GameObject;
+            tower = w.Instantiate(Skirmish.Game.WorldObjects.MarkerTemplates.BlueTower);
+        }
+
+        var muzzle = gun.muzzleEffect!;
+        Assert.Equal((false, gun.Transform, new Vector3(0f, 0f, 0.6f)), (muzzle.ActiveSelf, muzzle.Transform.Parent, muzzle.Transform.LocalPosition));
+        Assert.True(muzzle.GetComponent<ParticleEmitter>() is { Rate: 40f, BurstOnEnable: false }, "the muzzle fire lost its stream");
+        // The jet reaches twice the perk's radius, the grenade's fire as far as the blast.
+        Assert.Equal(8f, flame.GetComponent<ParticleEmitter>()!.Speed);
+        Assert.Equal(Vector3.UnitX, flame.GetComponent<ParticleEmitter>()!.Direction);
+        Assert.Equal((VisualShape.Sphere, false), (bubble.GetComponent<Visual>()!.Shape, bubble.GetComponent<Visual>()!.CastShadows));
+        Assert.NotNull(bubble.GetComponent<ProtectBubble>());
+        var blast = grenade.explosionEffect!;
+        Assert.Equal(("Explosion", false, 6f), (blast.Name, blast.ActiveSelf, blast.GetComponent<ParticleEmitter>()!.Speed));
+        Assert.NotNull(blast.Transform.Find("Smoke")?.GameObject.GetComponent<ParticleEmitter>());
+        Assert.All(blood.GetComponent<BloodParticlesSystem>()!.bloods, b => Assert.True(!b.ActiveSelf && b.GetComponent<ParticleEmitter>()!.DeactivateWhenDone));
+        var wreck = tower.GetComponent<Skirmish.Game.WorldObjects.RadioTransmitter>()!.wreck!;
+        Assert.Equal(("Wreck", false, tower.Transform), (wreck.Name, wreck.ActiveSelf, wreck.Transform.Parent));
+        Assert.True(wreck.GetComponent<ParticleEmitter>() is { Rate: 30f } && wreck.GetComponents<Visual>().Length > 0, "the wreck lost its fire or its mast");
+    }
+
     public void Dispose() => w.Dispose();
 }

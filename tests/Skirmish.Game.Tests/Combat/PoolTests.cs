@@ -16,6 +16,8 @@ public sealed class PoolTests : IDisposable
     public PoolTests()
     {
         CombatTemplates.Register(w.Templates, new ItemCatalogData());
+        // The tracer and the muzzle fire are templates of the data files.
+        GameData.RegisterTemplates(w);
         using (w.Enter())
         {
             owner = new GameObject(w, "Gun");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skirmish.Engine.Core;
 using Skirmish.Game.Combat;
+using Skirmish.Game.Content;
 using Skirmish.Game.Progression;
 
 namespace Skirmish.Game.Tests.Combat;
@@ -16,6 +17,8 @@ public sealed class WeaponHeatTests : IDisposable
     public WeaponHeatTests()
     {
         CombatTemplates.Register(w.Templates, CombatFixture.Catalog);
+        // The tracer and the muzzle fire are templates of the data files.
+        GameData.RegisterTemplates(w);
         using (w.Enter())
         {
             var shooter = new GameObject(w, "Shooter");

@@ -49,6 +49,12 @@ public sealed class GameDataTests : IDisposable
     // the other catalogs read through the same loader
     [InlineData("monsters.json", "\"speed\": 3.2", "\"speed\": 30", "monsters[0] (AlienMonster1)", "speed", "must be from 0 to 20")]
     [InlineData("pickups.json", "\"lifeTime\": 25,", "\"lifeTime\": 25, \"lifeTiem\": 3,", "items[0] (WeaponPowerSmall)", "lifeTiem", "unknown field (did you mean 'lifeTime'?)")]
+    // the effects' looks: unknown key, out of range, a name defined twice, a misspelt base template
+    [InlineData("templates/effects.json", "\"DeactivateWhenDone\": true,", "\"DeactivateWhenDone\": true, \"Lifespan\": 1,", "BloodBurst", "components.ParticleEmitter.Lifespan", "ParticleEmitter has no public field or settable property 'Lifespan'")]
+    [InlineData("templates/effects.json", "\"Spread\": 20,", "\"Spread\": 200,", "MuzzleFire", "components.ParticleEmitter.Spread", "must be from 0 to 180, got 200")]
+    [InlineData("templates/effects.json", "\"MaxParticles\": 24,", "\"MaxParticles\": 0,", "MuzzleFire", "components.ParticleEmitter.MaxParticles", "must be from 1 to 4096, got 0")]
+    [InlineData("templates/effects.json", "{ \"name\": \"DodgeDust\",", "{ \"name\": \"BloodBurst\",", "BloodBurst", "name", "template 'BloodBurst' is defined twice in this file")]
+    [InlineData("templates/effects.json", "{ \"name\": \"BubbleShell\",", "{ \"name\": \"BubbleShell\", \"template\": \"MuzzleFier\",", "BubbleShell", "template", "no template named 'MuzzleFier'")]
     public void A_broken_data_file_stops_start_up_naming_file_entry_and_field(string file, string find, string replace, string entry, string field, string message)
     {
         Edit(file, find, replace);
