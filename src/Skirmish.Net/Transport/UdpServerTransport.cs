@@ -19,6 +19,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     private readonly UdpLibraryLog _libraryLog = new();
     private readonly UdpLinkSimulator? _simulator;
     private DiscoveryRate _discoveryRate = new();
+    private readonly byte[] _discoveryReply = new byte[DiscoveryMessage.RequestBytes];
     private readonly UdpTransportOptions _options;
     private readonly long _startTicks = Stopwatch.GetTimestamp();
     private long _lastUpdate;
@@ -193,8 +194,9 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
 
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
     {
-        if (DiscoveryAnswer is { } answer && DiscoveryMessage.IsRequest(reader.GetRemainingBytesSpan()) && _discoveryRate.TryTake(Stopwatch.GetTimestamp()))
-            _manager.SendUnconnectedMessage(answer, remoteEndPoint);
+        var request = reader.GetRemainingBytesSpan();
+        if (DiscoveryAnswer is { } answer && DiscoveryMessage.IsRequest(request) && _discoveryRate.TryTake(Stopwatch.GetTimestamp()))
+            _manager.SendUnconnectedMessage(_discoveryReply, 0, DiscoveryMessage.Echo(request, answer, _discoveryReply), remoteEndPoint);
     }
 
     void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
