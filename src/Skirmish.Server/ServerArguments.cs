@@ -75,7 +75,7 @@ internal sealed record ServerArguments(string Bind, int Port, string Region, dou
                 case "--public-endpoint" when Endpoint.TryParse(value, out _):
                     result = result with { PublicEndpoint = value };
                     break;
-                case "--name" when value.Length is > 0 and <= 64:
+                case "--name" when Skirmish.Net.Protocol.DiscoveryMessage.IsValidName(value):
                     result = result with { Name = value };
                     break;
                 case "--directory-secret-file" when value.Length > 0:

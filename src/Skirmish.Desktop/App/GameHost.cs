@@ -2,6 +2,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.Data;
 using Skirmish.Game.Content;
 using Skirmish.Game.Platform;
+using Skirmish.Game.Platform.Networking;
 using Skirmish.Net.Server;
 using Skirmish.Net.Transport;
 
@@ -10,13 +11,16 @@ namespace Skirmish.Desktop.App;
 /// <summary>
 /// Starts the game for the program: finds or starts the room server and makes the client world.
 /// Without --server the first copy on a machine hosts an embedded server on 127.0.0.1:5055 and
-/// later copies join it.
+/// later copies join it; the login menu may pick another server that its LAN search finds.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
     public const int DefaultPort = 5055;
+    /// <summary>Ports the login menu searches for room servers on the LAN: the embedded server's and the next ones.</summary>
+    public const int LanPorts = 10;
 
     private readonly EmbeddedServer? embedded;
+    private readonly LanDiscovery? lan;
 
     public World World { get; }
     public ServerAddress Server { get; }
@@ -35,7 +39,7 @@ public sealed class GameHost : IDisposable
             embedded = TryStartEmbedded(options.Port);
             Server = new ServerAddress("127.0.0.1", options.Port);
         }
-        var server = Server;
+        var choice = new ServerChoice(new ServerEndpoint(Server.Host, Server.Port));
         // Clips first: content takes its sounds from the library while it builds.
         Audio.GeneratedClips.RegisterAll();
         World = GameBoot.Create(new GameBootOptions
@@ -43,11 +47,14 @@ public sealed class GameHost : IDisposable
             Name = "desktop",
             Seed = Environment.TickCount,
             PreferencesPath = options.Prefs ?? PreferencesStore.DefaultPath("default"),
-            Connect = () => new UdpClientTransport(server.Host, server.Port, new UdpTransportOptions { Simulation = options.NetSimulation }),
+            Connect = () => Connect(choice.Current, options),
             NickName = options.Name,
             LogSink = Skirmish.Engine.Logging.Log.ConsoleSink,
             Screen = (options.Width, options.Height),
         });
+        World.Singletons.Set(choice);
+        lan = TryStartLanSearch(options.Port, Server.Port);
+        if (lan != null) World.Singletons.Set(lan);
         if (options.RoundTime is float roundTime) Skirmish.Game.Modes.RoundTimeOverride.Install(World, roundTime);
         if (options.WaveGoal is int waveGoal) Skirmish.Game.Modes.WaveGoalOverride.Install(World, waveGoal);
         // One line per level, with the room, so scripted runs can follow where a copy is.
@@ -63,6 +70,28 @@ public sealed class GameHost : IDisposable
             ? $"room server: embedded on {Server}"
             : $"room server: {Server}");
         if (options.NetSimulation is { } link) World.Log.Warning($"simulating a bad link to the room server: {link}");
+    }
+
+    private UdpClientTransport Connect(ServerEndpoint server, DesktopOptions options)
+    {
+        World.Log.Info(server.Name != null ? $"room server: connecting to {server.Name} at {server}" : $"room server: connecting to {server}");
+        return new UdpClientTransport(server.Host, server.Port, new UdpTransportOptions { Simulation = options.NetSimulation });
+    }
+
+    /// <summary>The LAN search of the login menu's server list; null (the list shows only our own server) when no socket can be had.</summary>
+    private static LanDiscovery? TryStartLanSearch(int firstPort, int serverPort)
+    {
+        var ports = new List<int>();
+        for (int p = firstPort; p < firstPort + LanPorts && p <= 65535; p++) ports.Add(p);
+        if (!ports.Contains(serverPort)) ports.Add(serverPort);
+        try
+        {
+            return new LanDiscovery(ports.ToArray());
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return null;
+        }
     }
 
     private static string MatchOverLine()
@@ -93,6 +122,7 @@ public sealed class GameHost : IDisposable
         // Say goodbye before the world goes: the room sees this player leave at once, not after a time-out.
         World.Singletons.Get<Skirmish.Game.Platform.Networking.NetworkSession>()?.Close();
         World.Dispose();
+        lan?.Dispose();
         embedded?.Dispose();
     }
 }

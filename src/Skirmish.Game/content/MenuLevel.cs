@@ -24,8 +24,8 @@ public static class MenuLevel
     public const float MinimumVersionNumber = 1.0f;
     public const string MinimumVersion = "1.0";
 
-    // Layout in canvas units (1280 × 720, y down): title 40..180, login panel 230..480 (name field
-    // 310..366, log-in button 390..454), mode menu 200..540 (cards 255..385 and 400..530, centred at
+    // Layout in canvas units (1280 × 720, y down): title 40..180, login panel 230..492 (name field
+    // 310..366, log-in button 390..454, chosen server 458..482; server list beside it, x 920..1256), mode menu 200..540 (cards 255..385 and 400..530, centred at
     // x 415 and 865), information panel 560..700. The desktop end-to-end test clicks these places.
 
     /// <summary>The mode buttons: match name, caption key, description key.</summary>
@@ -76,7 +76,7 @@ public static class MenuLevel
 
     private static GameObject LoginMenu(GameObject canvas, NetworkGameManager manager)
     {
-        var panel = Ui.Panel(canvas, "LoginMenu", Ui.Top, new Vector2(0f, 230f), new Vector2(520f, 250f), Ui.Colors.Panel).GameObject;
+        var panel = Ui.Panel(canvas, "LoginMenu", Ui.Top, new Vector2(0f, 230f), new Vector2(520f, 262f), Ui.Colors.Panel).GameObject;
         Ui.Localized(panel, "NameLabel", "word_playerName", 24f, Ui.Top, new Vector2(0f, 30f), new Vector2(440f, 36f), TextAnchor.MiddleLeft, Ui.Colors.Muted);
         var fieldBack = Ui.Panel(panel, "NameField", Ui.Top, new Vector2(0f, 80f), new Vector2(440f, 56f), Ui.Colors.PanelLight, 8f);
         fieldBack.RaycastTarget = true;
@@ -90,6 +90,7 @@ public static class MenuLevel
         field.Placeholder = placeholder;
         fieldBack.GameObject.AddComponent<PlayerNameField>().input = field;
         Ui.Button(panel, "LogInButton", "word_logIn", Ui.Top, new Vector2(0f, 160f), new Vector2(440f, 64f), manager.LogIn, fontSize: 28f);
+        LanServerListLayout.Build(panel, 520f);
         panel.SetActive(false);
         return panel;
     }

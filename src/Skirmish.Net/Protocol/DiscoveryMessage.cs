@@ -104,7 +104,13 @@ public static class DiscoveryMessage
         {
             return false;
         }
-        if (name.Trim().Length == 0)
+        return IsValidName(name);
+    }
+
+    /// <summary>Whether a server may go by this name: not blank, at most <see cref="MaxNameBytes"/> bytes, no control or invisible format characters.</summary>
+    public static bool IsValidName(string name)
+    {
+        if (name.Trim().Length == 0 || Encoding.UTF8.GetByteCount(name) > MaxNameBytes)
             return false;
         foreach (char c in name)
             if (char.IsControl(c) || char.IsSurrogate(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format)

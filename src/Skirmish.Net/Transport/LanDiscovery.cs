@@ -32,12 +32,21 @@ public sealed class LanDiscovery : IDisposable, INetEventListener
     /// <summary>Fewest seconds between two requests, however often <see cref="Search"/> is called.</summary>
     public const double MinSearchIntervalSeconds = 0.5;
 
+    /// <summary>The address under which a server on this machine is listed, whichever of its addresses answered.</summary>
+    public const string ThisMachine = "127.0.0.1";
+
     private readonly NetManager _manager;
     private readonly int[] _ports;
+    private readonly HashSet<string> _ownAddresses = OwnAddresses();
     private readonly List<Entry> _servers = new();
     private readonly List<LanServer> _listed = new();
     // The last two requests: their nonces, when they went and their number.
     private readonly (ulong Nonce, long SentAt, int Number)[] _requests = new (ulong, long, int)[2];
+    /// <summary>Most answers waiting for a poll; a flood beyond it is dropped unread.</summary>
+    private const int MaxQueued = 64;
+
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Arrival> _arrived = new();
+    private int _arrivedCount;
     private int _searches;
     private long _lastSearch;
 
@@ -46,8 +55,9 @@ public sealed class LanDiscovery : IDisposable, INetEventListener
     {
         _ports = ports.ToArray();
         UdpLibraryLog.Install();
-        _manager = new NetManager(this) { UnconnectedMessagesEnabled = true, IPv6Enabled = false };
-        if (!_manager.StartInManualMode(IPAddress.Any, IPAddress.IPv6None, 0))
+        // The library's own thread takes answers in as they arrive, so a ping is not a frame long.
+        _manager = new NetManager(this) { UnconnectedMessagesEnabled = true, IPv6Enabled = false, UnsyncedEvents = true };
+        if (!_manager.Start(IPAddress.Any, IPAddress.IPv6None, 0))
             throw new SocketException((int)SocketError.AddressNotAvailable);
     }
 
@@ -85,34 +95,47 @@ public sealed class LanDiscovery : IDisposable, INetEventListener
             _manager.SendBroadcast(request, port);
             _manager.SendUnconnectedMessage(request, new IPEndPoint(IPAddress.Loopback, port));
         }
-        _manager.ManualUpdate(0);
         return true;
     }
 
     /// <summary>Takes in the answers that arrived.</summary>
     public void Poll()
     {
-        _manager.ManualUpdate(0);
-        _manager.PollEvents();
+        while (_arrived.TryDequeue(out var arrival))
+        {
+            Interlocked.Decrement(ref _arrivedCount);
+            Take(arrival.From, arrival.Answer, arrival.At);
+        }
     }
 
     public void Dispose() => _manager.Stop();
 
+    // On the library's thread: only checks the datagram and queues it, with when it came, for the next Poll.
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
     {
-        if (!DiscoveryMessage.TryReadAnswer(reader.GetRemainingBytesSpan(), out var answer) || Array.IndexOf(_ports, remoteEndPoint.Port) < 0)
+        long at = Stopwatch.GetTimestamp();
+        if (Volatile.Read(ref _arrivedCount) >= MaxQueued || Array.IndexOf(_ports, remoteEndPoint.Port) < 0
+            || !DiscoveryMessage.TryReadAnswer(reader.GetRemainingBytesSpan(), out var answer))
             return;
+        Interlocked.Increment(ref _arrivedCount);
+        _arrived.Enqueue(new Arrival(remoteEndPoint, answer, at));
+    }
+
+    private void Take(IPEndPoint remoteEndPoint, DiscoveryAnswer answer, long at)
+    {
         int request = Array.FindIndex(_requests, r => r.Number > 0 && r.Nonce == answer.Nonce);
         if (request < 0)
             return;
         var (_, sentAt, number) = _requests[request];
         string address = remoteEndPoint.Address.ToString();
+        if (_ownAddresses.Contains(address))
+            address = ThisMachine;
         int index = _servers.FindIndex(s => s.Server.Port == remoteEndPoint.Port && s.Server.Address == address);
         if (index >= 0 && _servers[index].Search >= number)
             return;
         if (index < 0 && _servers.Count >= MaxServers)
             return;
-        int ping = (int)Stopwatch.GetElapsedTime(sentAt).TotalMilliseconds;
+        int ping = (int)Stopwatch.GetElapsedTime(sentAt, at).TotalMilliseconds;
         var server = new LanServer(address, remoteEndPoint.Port, answer.Name, answer.Players, answer.Rooms, ping);
         if (index < 0)
             _servers.Add(new Entry(server, number));
@@ -128,6 +151,26 @@ public sealed class LanDiscovery : IDisposable, INetEventListener
             _listed.Add(s.Server);
         Version++;
     }
+
+    /// <summary>This machine's IPv4 addresses, so that its servers are listed once whichever interface answered.</summary>
+    private static HashSet<string> OwnAddresses()
+    {
+        var own = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            foreach (var nic in System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces())
+                foreach (var unicast in nic.GetIPProperties().UnicastAddresses)
+                    if (unicast.Address.AddressFamily == AddressFamily.InterNetwork)
+                        own.Add(unicast.Address.ToString());
+        }
+        catch (System.Net.NetworkInformation.NetworkInformationException)
+        {
+            // Without the list a server here may show twice; nothing worse.
+        }
+        return own;
+    }
+
+    private readonly record struct Arrival(IPEndPoint From, DiscoveryAnswer Answer, long At);
 
     private readonly record struct Entry(LanServer Server, int Search);
 

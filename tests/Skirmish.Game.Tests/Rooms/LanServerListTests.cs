@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using Skirmish.Engine.Core;
+using Skirmish.Engine.UI;
+using Skirmish.Game.Content;
+using Skirmish.Game.Platform.Networking;
+using Skirmish.Game.Screens;
+using Skirmish.Net.Server;
+using Skirmish.Net.Transport;
+
+namespace Skirmish.Game.Tests.Rooms;
+
+/// <summary>
+/// The login menu's server list over real UDP on this machine: three servers stand for this computer's
+/// embedded one and two others on the LAN; the menu lists them and LOG IN goes to the one picked.
+/// </summary>
+public sealed class LanServerListTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("skirmish-lan-").FullName;
+    private readonly EmbeddedServer own = EmbeddedServer.Start("127.0.0.1", 0, new ServerOptions { Name = "own", Region = "own-region" });
+    private readonly EmbeddedServer alpha = EmbeddedServer.Start("127.0.0.1", 0, new ServerOptions { Name = "alpha", Region = "alpha-region" });
+    private readonly EmbeddedServer beta = EmbeddedServer.Start("127.0.0.1", 0, new ServerOptions { Name = "<color=red>beta", Region = "beta-region" });
+    private readonly ServerChoice choice;
+    private readonly LanDiscovery search;
+    private readonly World menu;
+
+    public LanServerListTests()
+    {
+        choice = new ServerChoice(new ServerEndpoint("127.0.0.1", own.Port));
+        search = new LanDiscovery([own.Port, alpha.Port, beta.Port]);
+        menu = GameBoot.Create(new GameBootOptions
+        {
+            Name = "lan",
+            PreferencesPath = Path.Combine(folder, "lan.prefs"),
+            NickName = "Lan",
+            Connect = () => new UdpClientTransport(choice.Current.Host, choice.Current.Port),
+        });
+        menu.Singletons.Set(choice);
+        menu.Singletons.Set(search);
+        RunUntil(() => menu.Find("UI/LoginMenu/ServerList/Row 2") != null, "the list never showed three servers");
+    }
+
+    private string Cell(int row, string cell) => menu.Find($"UI/LoginMenu/ServerList/Row {row}/{cell}")!.GetComponent<Text>()!.Value;
+
+    private string Chosen => menu.Find("UI/LoginMenu/ChosenServer")!.GetComponent<Text>()!.Value;
+
+    private Color RowColor(int row) => menu.Find($"UI/LoginMenu/ServerList/Row {row}")!.GetComponent<Image>()!.Color;
+
+    private void Click(string path)
+    {
+        var button = menu.Find(path)?.GetComponent<Button>();
+        Assert.True(button != null, $"no active button at '{path}'");
+        using (menu.Enter()) button!.Click();
+        menu.Step(1f / 60f);
+    }
+
+    private void RunUntil(Func<bool> condition, string failure, double seconds = 15)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < seconds, failure);
+            menu.Step(1f / 60f);
+            Thread.Sleep(5);
+        }
+    }
+
+    [Fact]
+    public void Lists_this_computer_and_two_lan_servers_and_logs_in_to_the_one_picked()
+    {
+        int betaRow = Cell(1, "Name").Contains("beta") ? 1 : 2;
+        Assert.Equal("This computer", Cell(0, "Name"));
+        Assert.Equal("alpha", Cell(3 - betaRow, "Name"));
+        Assert.Equal(Skirmish.Game.Rooms.RichTextEscape.SafeLessThan + "color=red>beta", Cell(betaRow, "Name"));
+        for (int row = 0; row < 3; row++)
+        {
+            Assert.Equal("0", Cell(row, "Players"));
+            Assert.True(int.TryParse(Cell(row, "Ping"), out int ping) && ping >= 0, $"row {row} shows no ping: '{Cell(row, "Ping")}'");
+        }
+        Assert.Null(menu.Find("UI/LoginMenu/ServerList/Row 3"));
+        Assert.Equal($"Server: This computer (127.0.0.1:{own.Port})", Chosen);
+
+        Click($"UI/LoginMenu/ServerList/Row {betaRow}");
+        Assert.Equal($"Server: {Skirmish.Game.Rooms.RichTextEscape.SafeLessThan}color=red>beta (127.0.0.1:{beta.Port})", Chosen);
+        RunUntil(() => RowColor(betaRow) == Ui.Colors.Button && RowColor(0) == Ui.Colors.ButtonDark, "the picked row is not the lit one");
+
+        Click("UI/LoginMenu/LogInButton");
+        RunUntil(() => menu.Find("UI/GameMenu") != null, "LOG IN never reached the game menu");
+        Assert.Equal("beta-region", ServerRegion());
+        RunUntil(() => beta.Status.Peers == 1, "the picked server never counted the player");
+        Assert.Equal((0, 0), (own.Status.Peers, alpha.Status.Peers));
+    }
+
+    [Fact]
+    public void A_picked_server_that_stops_answering_gives_way_to_this_computer()
+    {
+        int alphaRow = Cell(1, "Name") == "alpha" ? 1 : 2;
+        Click($"UI/LoginMenu/ServerList/Row {alphaRow}");
+        Assert.StartsWith("Server: alpha", Chosen);
+
+        alpha.Dispose();
+        RunUntil(() => choice.IsDefault, "the menu kept a server that no longer answers");
+        RunUntil(() => menu.Find("UI/LoginMenu/ServerList/Row 2") == null, "the silent server stayed listed");
+        Assert.Equal($"Server: This computer (127.0.0.1:{own.Port})", Chosen);
+        Assert.Equal(Ui.Colors.Button, RowColor(0));
+    }
+
+    private string ServerRegion() => menu.Singletons.Get<NetworkSession>()!.Client.Region;
+
+    public void Dispose()
+    {
+        menu.Singletons.Get<NetworkSession>()?.Close();
+        menu.Dispose();
+        search.Dispose();
+        beta.Dispose();
+        alpha.Dispose();
+        own.Dispose();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}
