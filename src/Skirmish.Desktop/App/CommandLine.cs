@@ -81,7 +81,7 @@ public static class CommandLine
                     break;
                 case "--size":
                     if (!TryParseSize(value, out int w, out int h)) return Bad(option, value, $"expected WxH, each from {MinSide} to {MaxSide}");
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--screenshot":
                     if (value.IndexOf('\0') >= 0 || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length < 5)

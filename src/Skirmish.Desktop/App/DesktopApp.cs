@@ -57,10 +57,12 @@ public static class DesktopApp
         }
         // The death grayscale at full strength, to check the post effect.
         if (options.Grayscale) Skirmish.Engine.Rendering.PostEffects.Of(world).Grayscale = 1f;
+        PlayerBindings? bindings = null;
         if (!check)
         {
-            KeyHints.Install(world);
+            bindings = PlayerBindings.Install(world);
             GameWindow.OfferTo(world);
+            if (!options.IsBenchmark) GameWindow.Restore(world, options.SizeGiven);
         }
         // A termination signal ends the loop like the window's close button, so the room hears the leave.
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
@@ -74,7 +76,7 @@ public static class DesktopApp
 
         using var renderer = new SceneRenderer(data);
         using var ui = new UiRenderer(data);
-        var input = new InputBackend();
+        var input = new InputBackend(bindings);
         // The benchmark's own character fights by itself, like the bots around it.
         var autopilot = (options.Autopilot && !check) || options.IsBenchmark ? new Autopilot() : null;
         using var audio = RaylibAudio.Start(world);
@@ -123,7 +125,6 @@ public static class DesktopApp
         long allocatedAtWarmup = 0;
         while (!GameWindow.CloseRequested && !quitRequested())
         {
-            GameWindow.HandleKeys();
             float dt = Raylib.GetFrameTime();
             dt = dt <= 0f ? world.Options.FrameDeltaTime : MathF.Min(dt, MaxFrameSeconds);
             int width = GameWindow.Width, height = GameWindow.Height;
@@ -132,6 +133,7 @@ public static class DesktopApp
 
             UiColors.ColorBlind = TeamPalette.Of(world).colorBlind;
             input.Feed(world);
+            GameWindow.HandleKeys(input.Last.FullscreenToggled, world.Singletons.Get<Skirmish.Game.Platform.DisplayControl>() != null ? world : null);
             autopilot?.Feed(world);
             world.Step(dt);
             audio.Update(world);
@@ -139,7 +141,7 @@ public static class DesktopApp
             Raylib.BeginDrawing();
             renderer.Draw(world, width, height);
             ui.Draw(world);
-            if (input.HelpVisible) ui.DrawHelpOverlay(world);
+            if (input.HelpVisible) ui.DrawHelpOverlay(world, input.Bindings.Bindings);
             frame++;
             if (options.ScreenshotPath != null && frame == options.ScreenshotAfterFrames)
             {

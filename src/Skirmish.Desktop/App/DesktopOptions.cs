@@ -16,6 +16,8 @@ public sealed record DesktopOptions
     public int Width { get; init; } = 1280;
     /// <summary>Window height in pixels.</summary>
     public int Height { get; init; } = 720;
+    /// <summary>The size came from --size: it stands for this run over the stored window size and fullscreen.</summary>
+    public bool SizeGiven { get; init; }
     /// <summary>PNG file to write after <see cref="ScreenshotAfterFrames"/> frames; null takes none.</summary>
     public string? ScreenshotPath { get; init; }
     /// <summary>Frames to draw before the screenshot is taken.</summary>
@@ -53,7 +55,7 @@ public sealed record DesktopOptions
         "  --name NAME            player name\n" +
         "  --prefs FILE           preferences file (default: the profile in the user's data folder,\n" +
         "                         $XDG_DATA_HOME/Skirmish/default.prefs.json, else ~/.local/share/Skirmish/default.prefs.json)\n" +
-        "  --size WxH             window size in pixels (default 1280x720)\n" +
+        "  --size WxH             window size in pixels for this run (default: the one chosen in the settings, else 1280x720)\n" +
         "  --screenshot FILE      write a PNG of the window after --after-frames frames (default 30)\n" +
         "  --after-frames N       frames to draw before the screenshot\n" +
         "  --frames N             quit after N frames\n" +
@@ -67,5 +69,5 @@ public sealed record DesktopOptions
         "  --grayscale            start with the death grayscale effect on\n" +
         "  --autopilot            the local character walks, aims and fires by itself in a match\n" +
         "  --help                 show this text\n" +
-        "keys: F1 help, F11 or Alt+Enter fullscreen";
+        "keys (by default; the settings change them): F1 help, F11 or Alt+Enter fullscreen";
 }

@@ -26,25 +26,29 @@ public enum PadButton : byte
 }
 
 /// <summary>
-/// One line of the key table: the keys and pad button that trigger it, what it drives, and how the
-/// help overlay describes it.
+/// One action of the key table: its stored id, the controls it starts with, the pad button that also
+/// triggers it, what it drives, and how the help and the settings describe it.
 /// </summary>
+/// <param name="Id">Stable name in the preferences ("Jump": stored as "Bind_Jump").</param>
 /// <param name="Action">Words for the help overlay ("Jump / dodge").</param>
-/// <param name="Keys">Keyboard keys; any of them triggers it.</param>
-/// <param name="Pad">Gamepad button, or <see cref="PadButton.None"/>.</param>
+/// <param name="Defaults">Controls it starts with, at most <see cref="KeyBindings.Slots"/>; any of them triggers it.</param>
+/// <param name="Pad">Gamepad button, or <see cref="PadButton.None"/>; not rebindable.</param>
 /// <param name="Kind">What it drives.</param>
 /// <param name="Target">Button or axis name, or empty for keys passed as themselves and program actions.</param>
 /// <param name="AxisSign">−1 or +1 for axis bindings.</param>
-/// <param name="KeyText">How the overlay writes the keys when their names are not enough ("Hold LMB").</param>
 /// <param name="HelpKey">Localization key of <paramref name="Action"/>; the English words stand when the table lacks it.</param>
-/// <param name="KeyTextKey">Localization key of <paramref name="KeyText"/>, when that is words rather than key names.</param>
+/// <param name="GameKey">For <see cref="BindingKind.Key"/>: the key the game reads for it, whatever the player bound.</param>
+/// <param name="Rebindable">False for the back key, which must always reach the menu.</param>
+/// <param name="Extra">A fixed control shown after the bound ones and not rebindable ("Alt+Enter").</param>
 public sealed record Binding(
+    string Id,
     string Action,
-    Key[] Keys,
+    InputControl[] Defaults,
     PadButton Pad,
     BindingKind Kind,
     string Target = "",
     float AxisSign = 0f,
-    string? KeyText = null,
     string HelpKey = "",
-    string? KeyTextKey = null);
+    Key GameKey = Key.None,
+    bool Rebindable = true,
+    string? Extra = null);

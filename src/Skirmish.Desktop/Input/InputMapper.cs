@@ -15,16 +15,26 @@ public sealed class InputMapper
     /// <summary>Cursor distance from the aim origin, in pixels, below which the last aim direction is kept.</summary>
     public const float AimDeadRadius = 4f;
 
-    private static readonly PadButton PadThrow = KeyBindings.For(InputNames.ThrowAbilityButton)?.Pad ?? PadButton.None;
+    private static readonly PadButton PadThrow = KeyBindings.All[KeyBindings.Grenade].Pad;
 
-    private readonly bool[] wasHeld = new bool[RawInput.KeySlots];
-    private bool padThrowWasHeld;
-    private bool mouseWasHeld;
-    /// <summary>What the current mouse press does, decided when it went down.</summary>
+    private readonly KeyBindings bindings;
+    /// <summary>Whether each action was down last frame, for the toggles' edges.</summary>
+    private readonly bool[] actionWasDown = new bool[KeyBindings.All.Length];
+    /// <summary>Mouse buttons whose press began over UI: they work the UI until released, never an action.</summary>
+    private readonly bool[] mousePressOnUi = new bool[RawInput.MouseButtonSlots];
+    private readonly bool[] mouseWasHeld = new bool[RawInput.MouseButtonSlots];
+    private bool padThrowWasHeld, grenadeKeyWasDown;
+    private bool fireWasHeld;
+    /// <summary>What the current fire press does, decided when it went down.</summary>
     private PressUse press;
     private Vector2 lastAim = new(0f, 1f);
 
-    private enum PressUse : byte { None, Ui, Aim, Touch }
+    private enum PressUse : byte { None, Aim, Touch }
+
+    public InputMapper(KeyBindings? bindings = null) => this.bindings = bindings ?? new KeyBindings();
+
+    /// <summary>The table this mapper follows.</summary>
+    public KeyBindings Bindings => bindings;
 
     /// <summary>Whether left clicks on the ground throw (the game's grenade mode, as far as the program knows).</summary>
     public bool GrenadeMode { get; set; }
@@ -34,25 +44,34 @@ public sealed class InputMapper
     {
         var m = new MappedInput();
         bool keysPlay = !raw.TextEntryActive;
-        foreach (var b in KeyBindings.All)
+        TrackMousePresses(raw);
+        var all = KeyBindings.All;
+        for (int a = 0; a < all.Length; a++)
         {
-            bool held = (keysPlay && AnyHeld(raw, b.Keys)) || raw.Held(b.Pad);
-            if (!held) continue;
+            var b = all[a];
+            // While typing only the program's own actions (help, fullscreen) listen, and not to letters.
+            bool down = ((keysPlay || b.Kind == BindingKind.Program) && AnyDown(raw, a, typing: !keysPlay)) || raw.Held(b.Pad);
+            bool edge = down && !actionWasDown[a];
+            actionWasDown[a] = down;
+            if (a == KeyBindings.Help) m.HelpToggled = edge;
+            else if (a == KeyBindings.Fullscreen) m.FullscreenToggled = edge;
+            if (!down) continue;
             switch (b.Kind)
             {
                 case BindingKind.Axis when b.Target == InputNames.Horizontal: m.Horizontal += b.AxisSign; break;
                 case BindingKind.Axis when b.Target == InputNames.Vertical: m.Vertical += b.AxisSign; break;
                 case BindingKind.Button: SetButton(ref m, b.Target); break;
-                case BindingKind.Key when b.Keys.Length > 0: SetKey(ref m, b.Keys[0]); break;
+                case BindingKind.Key: SetKey(ref m, b.GameKey); break;
             }
         }
         m.Horizontal = Math.Clamp(m.Horizontal, -1f, 1f);
         m.Vertical = Math.Clamp(m.Vertical, -1f, 1f);
-        m.HelpToggled = Pressed(raw, Key.F1);
 
-        // G toggles grenade mode here as well as in the game, so the program knows what a click means.
+        // The grenade key toggles grenade mode here as well as in the game, so the program knows what a click means.
         bool padThrow = raw.Held(PadThrow);
-        if ((keysPlay && Pressed(raw, Key.G)) || (padThrow && !padThrowWasHeld)) GrenadeMode = !GrenadeMode;
+        bool keyThrow = keysPlay && AnyDown(raw, KeyBindings.Grenade);
+        if ((keyThrow && !grenadeKeyWasDown) || (padThrow && !padThrowWasHeld)) GrenadeMode = !GrenadeMode;
+        grenadeKeyWasDown = keyThrow;
         padThrowWasHeld = padThrow;
         m.GrenadeMode = GrenadeMode;
 
@@ -69,8 +88,8 @@ public sealed class InputMapper
             m.VerticalRight = right.Y;
         }
 
-        MapMouse(raw, ref m);
-        Remember(raw);
+        MapFire(raw, keysPlay && AnyDown(raw, KeyBindings.Fire), ref m);
+        m.RealTouch = raw.TouchCount > 0;
         return m;
     }
 
@@ -87,20 +106,18 @@ public sealed class InputMapper
         input.SetButton(InputNames.SwitchWeapon, m.SwitchWeapon);
         input.SetButton(InputNames.ThrowAbilityButton, m.ThrowAbility);
         input.SetButton(KeyBindings.Scoreboard, m.Scoreboard);
-        // Pad presses reach the game as the keys they stand for.
+        // The keys the game reads for crouch, scoreboard and back come from whatever control is bound to them.
         if (m.Crouch) input.SetKey(Key.C, true);
         if (m.Scoreboard) input.SetKey(Key.Tab, true);
         if (m.Back) input.SetKey(Key.Escape, true);
         if (m.TouchDown) input.AddTouch(0, m.TouchPosition);
     }
 
-    private void MapMouse(RawInput raw, ref MappedInput m)
+    private void MapFire(RawInput raw, bool held, ref MappedInput m)
     {
-        bool held = raw.MouseButtons[0];
-        if (held && !mouseWasHeld)
-            press = raw.PointerOverUi ? PressUse.Ui : GrenadeMode ? PressUse.Touch : PressUse.Aim;
+        if (held && !fireWasHeld) press = GrenadeMode ? PressUse.Touch : PressUse.Aim;
         else if (!held) press = PressUse.None;
-        mouseWasHeld = held;
+        fireWasHeld = held;
 
         if (press == PressUse.Touch)
         {
@@ -119,6 +136,18 @@ public sealed class InputMapper
         }
     }
 
+    /// <summary>Notes, as each mouse button goes down, whether it went down over UI.</summary>
+    private void TrackMousePresses(RawInput raw)
+    {
+        for (int b = 0; b < RawInput.MouseButtonSlots; b++)
+        {
+            bool held = raw.MouseButtons[b];
+            if (held && !mouseWasHeld[b]) mousePressOnUi[b] = raw.PointerOverUi;
+            else if (!held) mousePressOnUi[b] = false;
+            mouseWasHeld[b] = held;
+        }
+    }
+
     private static void SetButton(ref MappedInput m, string name)
     {
         switch (name)
@@ -131,9 +160,9 @@ public sealed class InputMapper
         }
     }
 
-    private static void SetKey(ref MappedInput m, Key key)
+    private static void SetKey(ref MappedInput m, Key gameKey)
     {
-        switch (key)
+        switch (gameKey)
         {
             case Key.C: m.Crouch = true; break;
             case Key.Tab: m.Scoreboard = true; break;
@@ -151,14 +180,17 @@ public sealed class InputMapper
         return v / length * scaled;
     }
 
-    private static bool AnyHeld(RawInput raw, Key[] keys)
+    /// <summary>Whether any control of an action is down (held, or tapped since the last frame); a mouse press that began over UI does not count.</summary>
+    private bool AnyDown(RawInput raw, int action, bool typing = false)
     {
-        foreach (var k in keys)
-            if (raw.Down(k)) return true;
+        foreach (var c in bindings.Controls(action))
+        {
+            switch (c.Device)
+            {
+                case ControlDevice.Key when raw.Down(c.Key) && !(typing && c.Key < Key.Escape): return true;
+                case ControlDevice.Mouse when raw.MouseButtons[c.Code] && !mousePressOnUi[c.Code]: return true;
+            }
+        }
         return false;
     }
-
-    private bool Pressed(RawInput raw, Key key) => raw.Pressed(key) || (raw.Held(key) && !wasHeld[(int)key]);
-
-    private void Remember(RawInput raw) => Array.Copy(raw.Keys, wasHeld, RawInput.KeySlots);
 }

@@ -17,14 +17,14 @@ public static class KeyHints
         (MatchHudLayout.MeleeButton, InputNames.MeleeAttack),
     ];
 
-    /// <summary>Writes the current bindings' first keys into the world's control scheme.</summary>
-    public static void Install(World world)
+    /// <summary>Writes the bindings' first controls into the world's control scheme; the backend calls it again after every rebinding.</summary>
+    public static void Install(World world, KeyBindings bindings)
     {
         var scheme = ControlScheme.Of(world);
         foreach (var (button, target) in Buttons)
         {
-            var binding = KeyBindings.For(target);
-            scheme.SetKeyHint(button, binding != null && binding.Keys.Length > 0 ? KeyBindings.KeyName(binding.Keys[0]) : "");
+            int action = Array.IndexOf(KeyBindings.All, KeyBindings.For(target));
+            scheme.SetKeyHint(button, action >= 0 ? bindings.FirstText(action) : "");
         }
     }
 }

@@ -17,12 +17,16 @@ public struct MappedInput
     /// <summary>Right stick, −1 down .. 1 up (screen up).</summary>
     public float VerticalRight;
     public bool Jump, ArmorPerk, MeleeAttack, SwitchWeapon, ThrowAbility, Scoreboard;
-    /// <summary>Crouch: key C held, from the keyboard or the pad.</summary>
+    /// <summary>Crouch held, from its bound control or the pad; the game reads it as key C.</summary>
     public bool Crouch;
     /// <summary>Back key (Escape / pad Start) held.</summary>
     public bool Back;
-    /// <summary>F1 went down this frame: toggle the help overlay.</summary>
+    /// <summary>The help control went down this frame: toggle the help overlay.</summary>
     public bool HelpToggled;
+    /// <summary>The fullscreen control went down this frame.</summary>
+    public bool FullscreenToggled;
+    /// <summary>The platform reported a real finger this frame (never the mouse).</summary>
+    public bool RealTouch;
     /// <summary>Grenade mode as the program tracks it, after this frame's toggles.</summary>
     public bool GrenadeMode;
     /// <summary>A finger is down (the mouse clicking the ground in grenade mode).</summary>

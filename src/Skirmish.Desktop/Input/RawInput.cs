@@ -15,6 +15,10 @@ public sealed class RawInput
     public const int PadAxes = 6;
     /// <summary>Gamepad button slots, indexed by <see cref="PadButton"/>.</summary>
     public const int PadButtons = 18;
+    /// <summary>Mouse button slots: left, right, middle and two side buttons.</summary>
+    public const int MouseButtonSlots = InputControl.MouseButtons;
+    /// <summary>Fingers a frame keeps.</summary>
+    public const int TouchSlots = 10;
 
     /// <summary>Held keys, indexed by <see cref="Key"/> value.</summary>
     public readonly bool[] Keys = new bool[KeySlots];
@@ -22,8 +26,10 @@ public sealed class RawInput
     public readonly bool[] KeysPressed = new bool[KeySlots];
     /// <summary>Mouse position in window pixels, origin top-left, y down.</summary>
     public Vector2 Mouse;
-    /// <summary>Mouse buttons held: 0 left, 1 right, 2 middle.</summary>
-    public readonly bool[] MouseButtons = new bool[3];
+    /// <summary>The system pointer is inside the focused window, where the sensitivity applies.</summary>
+    public bool PointerInWindow;
+    /// <summary>Mouse buttons held: 0 left, 1 right, 2 middle, 3 and 4 the side buttons.</summary>
+    public readonly bool[] MouseButtons = new bool[MouseButtonSlots];
     /// <summary>Wheel notches turned this frame, positive away from the player.</summary>
     public float Wheel;
     /// <summary>Whether the mouse is over a UI widget (last frame's hit test): a press there works the UI, not the gun.</summary>
@@ -38,6 +44,13 @@ public sealed class RawInput
     /// <summary>Characters typed since the last frame (Unicode code points); the first <see cref="TypedCount"/> count.</summary>
     public readonly int[] Typed = new int[Skirmish.Engine.Input.InputState.MaxTypedCharsPerFrame];
     public int TypedCount;
+
+    /// <summary>
+    /// Fingers the platform reports as real touches this frame (never the mouse: see
+    /// <see cref="InputBackend"/>); the first <see cref="TouchCount"/> of <see cref="Touches"/> count.
+    /// </summary>
+    public int TouchCount;
+    public readonly Vector2[] Touches = new Vector2[TouchSlots];
 
     /// <summary>Whether a gamepad is connected.</summary>
     public bool PadConnected;
@@ -66,6 +79,7 @@ public sealed class RawInput
         Array.Clear(Pad);
         Wheel = 0f;
         TypedCount = 0;
+        TouchCount = 0;
         PadConnected = false;
     }
 
@@ -73,6 +87,13 @@ public sealed class RawInput
     public void AddTyped(int codePoint)
     {
         if (TypedCount < Typed.Length) Typed[TypedCount++] = codePoint;
+    }
+
+    /// <summary>Adds a finger (tests and the backend); beyond what one frame keeps, the rest is dropped.</summary>
+    public RawInput Touch(Vector2 at)
+    {
+        if (TouchCount < Touches.Length) Touches[TouchCount++] = at;
+        return this;
     }
 
     /// <summary>Types text (tests), code point by code point.</summary>

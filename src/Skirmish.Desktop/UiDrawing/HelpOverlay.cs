@@ -6,9 +6,9 @@ using Skirmish.Game.Settings;
 namespace Skirmish.Desktop.UiDrawing;
 
 /// <summary>
-/// The F1 help: a centred panel listing <see cref="KeyBindings"/>, each key drawn as a key cap, in the
-/// game's language (English where the world has no text table). Sized from the window, so it reads the
-/// same at any resolution.
+/// The help: a centred panel listing the player's current <see cref="KeyBindings"/>, each control drawn
+/// as a key cap, in the game's language (English where the world has no text table). Sized from the
+/// window, so it reads the same at any resolution.
 /// </summary>
 internal sealed class HelpOverlay
 {
@@ -28,39 +28,51 @@ internal sealed class HelpOverlay
     private readonly string[][] caps = new string[KeyBindings.All.Length][];
     private string heading = Heading, closing = Closing, padSticks = KeyBindings.PadSticksText;
     private string? language;
+    private int version = -1;
 
     public HelpOverlay(TextPainter painter) => this.painter = painter;
 
     public const string Heading = "Controls";
-    public const string Closing = "F1 closes this help";
+    public const string Closing = "{0} closes this help";
 
-    /// <summary>Fetches the texts again when the language changed since the last draw.</summary>
-    private void Localize(World? world)
+    /// <summary>Fetches the texts again when the language or a binding changed since the last draw.</summary>
+    private void Localize(World? world, KeyBindings bindings)
     {
         LocalizationManager? texts = null;
         if (world != null)
             using (world.Enter()) texts = LocalizationManager.instance;
         string lang = texts?.currentLanguage ?? "";
-        if (lang == language) return;
+        if (lang == language && bindings.Version == version) return;
         language = lang;
+        version = bindings.Version;
         for (int i = 0; i < labels.Length; i++)
         {
             var b = KeyBindings.All[i];
             labels[i] = Text(texts, b.HelpKey, b.Action);
-            string keys = b.KeyTextKey != null ? Text(texts, b.KeyTextKey, KeyBindings.KeysText(b)) : KeyBindings.KeysText(b);
-            caps[i] = keys.Split(" / ");
+            caps[i] = Caps(texts, bindings, i);
         }
         heading = Text(texts, "info_keyHeading", Heading);
-        closing = Text(texts, "info_keyClosing", Closing);
+        string helpKey = caps[KeyBindings.Help].Length > 0 ? caps[KeyBindings.Help][0] : "";
+        closing = string.Format(System.Globalization.CultureInfo.InvariantCulture, Text(texts, "info_keyClosingWith", Closing), helpKey);
         padSticks = Text(texts, KeyBindings.PadSticksKey, KeyBindings.PadSticksText);
+    }
+
+    /// <summary>The key caps of an action: its bound controls (mouse buttons in the game's words) and any fixed extra.</summary>
+    public static string[] Caps(LocalizationManager? texts, KeyBindings bindings, int action)
+    {
+        var list = new List<string>(KeyBindings.Slots + 1);
+        foreach (var c in bindings.Controls(action))
+            if (!c.IsNone) list.Add(c.TextKey is { } key ? Text(texts, key, c.Text) : c.Text);
+        if (KeyBindings.All[action].Extra is { } extra) list.Add(extra);
+        return list.ToArray();
     }
 
     private static string Text(LocalizationManager? texts, string key, string english) =>
         texts != null && key.Length > 0 && texts.localizedText.TryGetValue(key, out var value) ? value : english;
 
-    public void Draw(World? world)
+    public void Draw(World? world, KeyBindings bindings)
     {
-        Localize(world);
+        Localize(world, bindings);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         float s = Math.Clamp(MathF.Min(w / 1280f, h / 720f), 0.55f, 3f);
         var rows = KeyBindings.All;

@@ -53,11 +53,13 @@ public sealed partial class UiRenderer : IDisposable
     }
 
     /// <summary>Draws the key bindings as a centred panel over everything; call last, when the help is toggled on.</summary>
-    public void DrawHelpOverlay(World? world = null)
+    public void DrawHelpOverlay(World? world = null, Input.KeyBindings? bindings = null)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        help.Draw(world);
+        help.Draw(world, bindings ?? DefaultBindings);
     }
+
+    private static readonly Input.KeyBindings DefaultBindings = new();
 
     public void Dispose()
     {

@@ -8,8 +8,9 @@ namespace Skirmish.Game.Screens;
 
 /// <summary>
 /// The settings screen, in the menu and in a match: graphics preset and effect switches, touch
-/// controls, the three volumes, fullscreen, the colour-blind-safe team palette and language. Every change applies at once and is kept in
-/// the preferences; the state words on the switches follow the language.
+/// controls, the three volumes, fullscreen, the colour-blind-safe team palette and language, and the
+/// controls page (<see cref="ControlsPanel"/>). Every change applies at once and is kept in the
+/// preferences; the state words on the switches follow the language.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -20,6 +21,8 @@ public sealed class SettingsPanel : Component
     public Text?[] switchStates = new Text?[8];
     public Slider? master, music, effects;
     public TurnOnOffFX? switches;
+    /// <summary>The settings box, and the controls page shown in its place.</summary>
+    public GameObject? box, controlsPage;
 
     private string? shownLanguage;
     /// <summary>The switches' states as last written, one bit each.</summary>
@@ -29,6 +32,8 @@ public sealed class SettingsPanel : Component
     protected override void OnEnable()
     {
         graphics = World.FindObjectOfType<GraphicSettings>(includeInactive: true);
+        controlsPage?.SetActive(false);
+        box?.SetActive(true);
         if (master != null) master.SetValueWithoutNotify(SoundSettings.Master.Read(World.Prefs, World.Log));
         if (music != null) music.SetValueWithoutNotify(SoundSettings.Music.Read(World.Prefs, World.Log));
         if (effects != null) effects.SetValueWithoutNotify(SoundSettings.Effects.Read(World.Prefs, World.Log));
@@ -93,6 +98,13 @@ public sealed class SettingsPanel : Component
     }
 
     public void SetVolume(FloatSetting which, float value) => SoundSettings.Set(World, which, value);
+
+    /// <summary>The controls button: the controls page in place of the settings box.</summary>
+    public void OpenControls()
+    {
+        box?.SetActive(false);
+        controlsPage?.SetActive(true);
+    }
 
     public void Close()
     {

@@ -81,6 +81,10 @@ public static class SettingsPanelLayout
 
         var close = Ui.Button(box, "Close", "word_close", Ui.Bottom, new Vector2(0f, -18f), new Vector2(240f, 48f), panel.Close, Ui.Colors.Button, 22f);
         close.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+        var controls = Ui.Button(box, "Controls", "word_controls", Ui.BottomLeft, new Vector2(30f, -18f), new Vector2(200f, 48f), panel.OpenControls, Ui.Colors.ButtonDark, 20f);
+        controls.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
+        panel.box = box;
+        panel.controlsPage = ControlsPanelLayout.Build(root, box).GameObject;
         root.SetActive(false);
         return root;
     }

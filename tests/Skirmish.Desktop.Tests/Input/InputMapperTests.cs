@@ -211,10 +211,15 @@ public sealed class InputMapperTests
     {
         foreach (var name in new[] { InputNames.Jump, InputNames.ArmorPerk, InputNames.MeleeAttack, InputNames.SwitchWeapon, InputNames.ThrowAbilityButton })
             Assert.NotNull(KeyBindings.For(name));
-        var seen = new HashSet<Key>();
+        var seen = new HashSet<InputControl>();
         foreach (var b in KeyBindings.All)
-            foreach (var k in b.Keys)
-                Assert.True(seen.Add(k), $"{k} is bound twice");
-        Assert.Equal("W / ↑", KeyBindings.KeysText(KeyBindings.For(InputNames.Vertical, 1f)!));
+        {
+            Assert.InRange(b.Defaults.Length, 1, KeyBindings.Slots);
+            foreach (var c in b.Defaults)
+                Assert.True(seen.Add(c), $"{c} is bound twice");
+        }
+        var bindings = new KeyBindings();
+        Assert.Equal("W / ↑", bindings.KeysText(Array.IndexOf(KeyBindings.All, KeyBindings.For(InputNames.Vertical, 1f))));
+        Assert.Equal("F11 / Alt+Enter", bindings.KeysText(KeyBindings.Fullscreen));
     }
 }
