@@ -56,7 +56,7 @@ public static class ControlsPanelLayout
             page.sizeButtons[i] = button;
         }
 
-        var reset = Ui.Button(box, "Reset", "word_resetDefaults", Ui.BottomLeft, new Vector2(30f, -18f), new Vector2(270f, 48f), page.ResetToDefaults, Ui.Colors.ButtonDark, 20f);
+        var reset = Ui.Button(box, "Reset", "word_resetDefaults", Ui.BottomLeft, new Vector2(30f, -18f), new Vector2(230f, 48f), page.ResetToDefaults, Ui.Colors.ButtonDark, 20f);
         reset.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
         var back = Ui.Button(box, "Back", "word_back", Ui.Bottom, new Vector2(0f, -18f), new Vector2(240f, 48f), page.Back, Ui.Colors.Button, 22f);
         back.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);

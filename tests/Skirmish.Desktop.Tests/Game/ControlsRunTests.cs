@@ -1,0 +1,119 @@
+using System.Text.Json;
+using Skirmish.Desktop.Input;
+using Skirmish.Game.Screens;
+using Xunit.Abstractions;
+
+namespace Skirmish.Desktop.Tests.Game;
+
+/// <summary>
+/// The real program's controls page through real clicks and keys: a key rebound (kept in the profile
+/// file, shown in the help), the language switched, and a smaller window size chosen and kept.
+/// </summary>
+[Collection(ProgramRunsCollection.Name)]
+public sealed class ControlsRunTests(ITestOutputHelper output) : IDisposable
+{
+    // Canvas places (1280 × 720 units): the menu's settings button, and within the centred 820 × 600
+    // settings box (top-left corner at 230, 60) its controls, back and Russian buttons.
+    private const float SettingsX = 1181, SettingsY = 208, BoxX = 230, BoxY = 60;
+    private const float ControlsX = BoxX + 130, ControlsY = BoxY + 558, BackX = 640, BackY = BoxY + 558;
+    private const float RussianX = BoxX + 538, RussianY = BoxY + 501, EnglishX = BoxX + 368, EnglishY = BoxY + 501;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("skirmish-controls-").FullName;
+
+    public static string ShotsFolder => Path.Combine(Path.GetTempPath(), "skirmish-controls-run");
+
+    [ProgramFact]
+    public void A_key_rebound_on_the_controls_page_is_kept_in_the_profile_and_the_window_size_too()
+    {
+        string prefs = Path.Combine(folder, "controls.prefs");
+        var capture = new ScreenCapture(ShotsFolder, output);
+        using var run = new ProgramRun("controls", $"--prefs \"{prefs}\" --port {MenuSteps.FreeUdpPort()}", 1f);
+        run.PlaceWindow(0, 0);
+        Thread.Sleep(2500); // the title holds for 1.5 s before the login menu
+        run.Click(SettingsX, SettingsY);
+        Thread.Sleep(400);
+        run.Click(ControlsX, ControlsY);
+        Thread.Sleep(400);
+
+        var jump = BoxAt(ControlsPanelLayout.SlotCentre(KeyBindings.IndexOf("Jump"), 0));
+        run.Click(jump.X, jump.Y);
+        Press("h");
+        WaitForSaved(prefs, "Bind_Jump", "H");
+        capture.Take("controls-en-1280x720.png");
+
+        // The help lists the new key: its caps are drawn from the same table the mapping reads.
+        Press("F1");
+        Thread.Sleep(600);
+        capture.Take("help-en-1280x720.png");
+        Press("F1");
+
+        run.Click(BackX, BackY);
+        Thread.Sleep(400);
+        capture.Take("settings-en-1280x720.png");
+        run.Click(RussianX, RussianY);
+        Thread.Sleep(300);
+        run.Click(ControlsX, ControlsY);
+        Thread.Sleep(600);
+        capture.Take("controls-ru-1280x720.png");
+
+        var small = BoxAt(new System.Numerics.Vector2(290f + 58f, ControlsPanelLayout.WindowSizeY + 20f));
+        run.Click(small.X, small.Y);
+        WaitForSaved(prefs, "WindowSize", "960x540");
+        Thread.Sleep(800);
+        run.PlaceWindow(0, 0);
+        var geometry = ProgramRun.Xdo("search --onlyvisible --name Skirmish getwindowgeometry");
+        Assert.Contains("960x540", geometry);
+        Thread.Sleep(500);
+        capture.Take("controls-ru-960x540.png");
+
+        // At 960 × 540 the canvas is drawn at three quarters.
+        run.Click(BackX * 0.75f, BackY * 0.75f);
+        Thread.Sleep(300);
+        run.Click(EnglishX * 0.75f, EnglishY * 0.75f);
+        Thread.Sleep(300);
+        run.Click(ControlsX * 0.75f, ControlsY * 0.75f);
+        Thread.Sleep(600);
+        capture.Take("controls-en-960x540.png");
+        Assert.True(run.Terminate(20), "the program ends on a termination signal");
+
+        // The next start opens at the kept size.
+        using var again = new ProgramRun("controls-again", $"--prefs \"{prefs}\" --port {MenuSteps.FreeUdpPort()}", 0.75f);
+        again.PlaceWindow(0, 0);
+        Thread.Sleep(1500);
+        Assert.Contains("960x540", ProgramRun.Xdo("search --onlyvisible --name Skirmish getwindowgeometry"));
+    }
+
+    private static System.Numerics.Vector2 BoxAt(System.Numerics.Vector2 inBox) => new(BoxX + inBox.X, BoxY + inBox.Y);
+
+    private static void Press(string key)
+    {
+        ProgramRun.Xdo($"keydown {key}");
+        Thread.Sleep(200);
+        ProgramRun.Xdo($"keyup {key}");
+        Thread.Sleep(200);
+    }
+
+    private static void WaitForSaved(string prefsFile, string key, string text)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        string last = "";
+        while (clock.Elapsed.TotalSeconds < 20)
+        {
+            try
+            {
+                last = File.Exists(prefsFile) ? File.ReadAllText(prefsFile) : "";
+                using var doc = JsonDocument.Parse(last);
+                if (doc.RootElement.GetProperty("values").TryGetProperty(key, out var v) && v.TryGetProperty("text", out var t) && t.GetString() == text) return;
+            }
+            catch (JsonException) { }
+            catch (IOException) { }
+            Thread.Sleep(100);
+        }
+        Assert.Fail($"the profile never held {key} = \"{text}\"; it holds:\n{last}");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}
