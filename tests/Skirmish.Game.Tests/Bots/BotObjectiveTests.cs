@@ -102,6 +102,30 @@ public sealed class BotObjectiveTests : IDisposable
         Assert.Null(ai.chaseTarget);
     }
 
+    /// <summary>
+    /// Defending is not only where some bots start: a bot done with a chase (the patrol it falls back to)
+    /// goes home to a box whose protection is off, and stays until the box is full and switched on again.
+    /// </summary>
+    [Fact]
+    public void A_bot_back_from_a_chase_refills_its_switched_off_box_until_the_protection_is_on_again()
+    {
+        Join(null);
+        var own = Box(Team.red);
+        own.enabledControl = false;
+        own.enabledLine = 0f;
+        var ai = Bot(Team.red, "Chase");
+
+        InState(ai, "DefendBox", "the bot never went home to its switched-off box", 2);
+        h.RunUntil(() => own.enabledLine > 0f, "the bot never reached its own box", 40);
+        h.RunSeconds(6);
+        Assert.Equal("DefendBox", ai.currentState?.name);
+        Assert.False(own.enabledControl);
+        Assert.True(own.enabledLine > 50f, $"the bot left the refill at {own.enabledLine}");
+        h.RunUntil(() => own.enabledControl, $"the box never got its protection back (level {own.enabledLine})", 8);
+        Assert.True(own.enabledLine >= 100f);
+        InState(ai, "DrainBox", "the bot did not leave its full box for the blue one", 1);
+    }
+
     [Fact]
     public void A_bot_defending_its_low_box_refills_it_to_half_then_leaves_for_the_opponent_box()
     {
