@@ -25,7 +25,7 @@ public sealed partial class MonsterOwner
     public GameObject? inGameMessagePanel;
     public Text? titleIGMP;
     public Text? messageIGMP;
-    /// <summary>The HUD label naming the side holding the monsters; made under the canvas when the level has none.</summary>
+    /// <summary>The HUD label naming the side holding the monsters (the match HUD's, found by name).</summary>
     public Text? blackHoleOwnerText;
 
     private void FindMessagePanel()
@@ -36,13 +36,18 @@ public sealed partial class MonsterOwner
         blackHoleOwnerText ??= OwnerLabel();
     }
 
+    /// <summary>
+    /// The match HUD's label under the clock. A canvas without one gets its own, drawn beneath the
+    /// canvas's other pieces so no panel or menu is ever covered by it.
+    /// </summary>
     private Text? OwnerLabel()
     {
+        if (World.Find(OwnerLabelName)?.GetComponent<Text>() is { } found) return found;
         var canvas = World.Find(PlayerUI.CanvasName);
         if (canvas == null) return null;
-        if (canvas.Transform.Find(OwnerLabelName)?.GameObject.GetComponent<Text>() is { } found) return found;
         var label = Ui.Label(canvas, OwnerLabelName, "--", 22f, Ui.Top, new Vector2(0f, 96f), new Vector2(160f, 28f), bold: true);
         label.Color = NoneLabel;
+        label.GetComponent<RectTransform>()!.SetAsFirstSibling();
         return label;
     }
 

@@ -91,7 +91,7 @@ public static class MatchFlowTemplates
         return message;
     }
 
-    /// <summary>Blue score, clock, red score across the top; hidden with the clock outside the team match.</summary>
+    /// <summary>Blue score, clock, red score across the top, with the objectives' pieces; hidden with the clock outside the team match.</summary>
     private static RoundTimer ScoreBar(GameObject canvas)
     {
         var bar = Ui.Node(canvas, ScoreBarName, Ui.Top, new Vector2(0f, 14f), new Vector2(400f, 60f));
@@ -107,6 +107,7 @@ public static class MatchFlowTemplates
         clock.GameObject.AddComponent<NetworkView>();
         var timer = clock.GameObject.AddComponent<RoundTimer>();
         timer.hud = bar;
+        WorldObjects.ObjectiveHud.AddTo(bar);
         return timer;
     }
 

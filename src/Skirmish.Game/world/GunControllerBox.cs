@@ -1,5 +1,7 @@
+using Skirmish.Engine.Animation;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Physics;
+using Skirmish.Engine.UI;
 using Skirmish.Game.AI;
 using Skirmish.Game.Combat;
 using Skirmish.Game.Platform.Networking;
@@ -14,7 +16,8 @@ namespace Skirmish.Game.WorldObjects;
 /// A side's gun controller box, which powers that side's turrets. On the master client the other side
 /// standing at it drains its protection level and its own side refills it; at 0 the protection is
 /// removed, full again it is activated, each announced on every screen. The state streams from the
-/// master client, so a new master carries on from it.
+/// master client, so a new master carries on from it. Every client shows the side's protection icon
+/// on the screen: in the side's colour while on, blinking while the level is short of full, white once off.
 /// </summary>
 public sealed partial class GunControllerBox : Component, IGunControllerBox, IStreamSync, IZoneListener
 {
@@ -26,10 +29,19 @@ public sealed partial class GunControllerBox : Component, IGunControllerBox, ISt
     public Team owner { get; set; }
     /// <summary>Template of the floating level bar.</summary>
     public string enabledLineUI = "";
+    /// <summary>The side's protection icon on the screen; the match HUD's for the box's side when the level sets none.</summary>
+    public Image? protectIcon;
     /// <summary>Protection on: the turrets fire.</summary>
     public bool enabledControl { get; set; } = true;
     /// <summary>Protection level, 0 to 100; not clamped, so a step may end a little past either end.</summary>
     public float enabledLine { get; set; } = 100f;
+
+    /// <summary>The icon's colour at start, shown while protection is on.</summary>
+    public Color originalColor = Color.White;
+    /// <summary>The icon's blinking, on while protection is on and short of full.</summary>
+    public Animator? anim;
+    /// <summary>The icon's halo, on with its blinking.</summary>
+    public Outline? outLine;
 
     private NetworkView? view;
 
@@ -44,6 +56,13 @@ public sealed partial class GunControllerBox : Component, IGunControllerBox, ISt
 
     protected override void Start()
     {
+        protectIcon ??= ObjectiveHud.FindProtectIcon(World, owner);
+        if (protectIcon != null)
+        {
+            originalColor = protectIcon.Color;
+            anim = protectIcon.GetComponent<Animator>();
+            outLine = protectIcon.GetComponent<Outline>();
+        }
         enabledControl = true;
         enabledLine = 100f;
         if (!string.IsNullOrEmpty(enabledLineUI) && World.Templates.Contains(enabledLineUI))
@@ -51,6 +70,15 @@ public sealed partial class GunControllerBox : Component, IGunControllerBox, ISt
         else
             World.Log.Warning("<Color=Red><b>Missing</b></Color> PlayerUiPrefab reference on player Prefab.");
         FindMessagePanel();
+    }
+
+    protected override void Update()
+    {
+        if (protectIcon == null) return;
+        bool blink = enabledControl && enabledLine < 100f;
+        protectIcon.Color = enabledControl ? originalColor : Color.White;
+        if (anim != null && anim.Enabled != blink) anim.Enabled = blink;
+        if (outLine != null && outLine.Enabled != blink) outLine.Enabled = blink;
     }
 
     /// <summary>Master client, each physics tick, for every collider standing at the box.</summary>

@@ -1,4 +1,6 @@
+using Skirmish.Engine.Animation;
 using Skirmish.Engine.Core;
+using Skirmish.Engine.UI;
 using Skirmish.Game.AI;
 using Skirmish.Game.Combat;
 using Skirmish.Game.Platform.Networking;
@@ -14,7 +16,8 @@ namespace Skirmish.Game.WorldObjects;
 /// A side's radio transmitter tower. Its hit points are the master client's and stream to everyone:
 /// the other side's hits there credit the shooter, and the hit that takes it below 0 fells it once,
 /// which the team match scores for the attackers. Every client shows it standing or fallen from the
-/// hit points, so a late joiner sees a fallen tower too.
+/// hit points, so a late joiner sees a fallen tower too, and keeps its bar at the top of the screen:
+/// the hit points, a flash on each hit while it stands, and "DESTROYED" once fallen.
 /// </summary>
 public sealed class RadioTransmitter : Component, ITowerTarget, IRadioTransmitter, IStreamSync
 {
@@ -24,8 +27,12 @@ public sealed class RadioTransmitter : Component, ITowerTarget, IRadioTransmitte
     public Team owner { get; set; }
     /// <summary>Template of the floating health bar.</summary>
     public string HealthBarUI = "";
+    /// <summary>The tower's bar at the top of the screen; the match HUD's for the tower's side when the level sets none.</summary>
+    public Slider? uppersHealthBar;
     /// <summary>The fall has been scored (master client).</summary>
     public bool destroyed;
+    /// <summary>The upper bar's child "DestrText", shown while the tower lies fallen.</summary>
+    public GameObject? destroyedText;
     /// <summary>The standing mast, hidden once fallen.</summary>
     public GameObject? mast;
     /// <summary>The wreck with its smoke and crash, shown once fallen.</summary>
@@ -33,6 +40,7 @@ public sealed class RadioTransmitter : Component, ITowerTarget, IRadioTransmitte
 
     private NetworkView? view;
     private bool shownFallen;
+    private Animator? upperBarAnim;
 
     public Team Owner => owner;
 
@@ -57,6 +65,14 @@ public sealed class RadioTransmitter : Component, ITowerTarget, IRadioTransmitte
     {
         StartHealth = Math.Max(StartHealth, health);
         destroyed = false;
+        uppersHealthBar ??= ObjectiveHud.FindTowerBar(World, owner);
+        if (uppersHealthBar != null)
+        {
+            // The start's hit points, not the current ones: a late joiner may already hold a hurt tower's.
+            uppersHealthBar.MaxValue = Math.Max(1, StartHealth);
+            destroyedText = uppersHealthBar.Transform.Find(ObjectiveHud.DestroyedTextName)?.GameObject;
+            upperBarAnim = uppersHealthBar.GetComponent<Animator>();
+        }
         if (!string.IsNullOrEmpty(HealthBarUI) && World.Templates.Contains(HealthBarUI))
             World.Instantiate(HealthBarUI).SendMessage(nameof(TransmitterHealthBar.SetTarget), GameObject);
         else
@@ -66,6 +82,8 @@ public sealed class RadioTransmitter : Component, ITowerTarget, IRadioTransmitte
     protected override void Update()
     {
         if (IsFallen != shownFallen) ShowFallen(IsFallen);
+        if (uppersHealthBar != null) uppersHealthBar.Value = health;
+        if (destroyedText != null && destroyedText.ActiveSelf != IsFallen) destroyedText.SetActive(IsFallen);
     }
 
     private void ShowFallen(bool fallen)
@@ -87,6 +105,8 @@ public sealed class RadioTransmitter : Component, ITowerTarget, IRadioTransmitte
         if (attackerView == null || amount < 0 || !Combatants.SentByController(attackerView, info)) return;
         var attacker = attackerView.GameObject;
         if (attacker.CompareTag(Combatants.PlayerTag) && Combatants.TeamOf(attacker) == owner) return;
+        // Every client flashes its bar while the tower stands; the hit points are the master's.
+        if (health >= 0) upperBarAnim?.Play(ObjectiveHudAnimations.HealthInfoHit, 0, 0f);
         if (!IsMaster || health < 0) return;
         health -= amount;
         FillNetworkStats(attacker);
