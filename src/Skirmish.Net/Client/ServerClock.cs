@@ -2,11 +2,16 @@ namespace Skirmish.Net;
 
 /// <summary>
 /// Estimates the server clock from ping and pong pairs: of the last few probes, the one with the shortest
-/// round trip gives the offset (its half round trip is the least uncertain). Never runs backwards.
+/// round trip gives the offset (its half round trip is the least uncertain). A probe whose answer rules the
+/// current offset out (the server's time lies outside what that probe allows) means the local clock jumped
+/// against the server's, as it does when a long frame is clamped: the older probes are forgotten and the
+/// clock follows the new one at once. Never runs backwards.
 /// </summary>
 internal sealed class ServerClock
 {
     private const int Window = 8;
+    /// <summary>Seconds an offset may stray from what a probe allows before the probes before it are dropped (clock rates differ a little).</summary>
+    private const double Tolerance = 0.005;
     private readonly (double Rtt, double Offset)[] _samples = new (double, double)[Window];
     private int _count;
     private int _next;
@@ -29,6 +34,12 @@ internal sealed class ServerClock
     {
         double rtt = Math.Max(0, localNow - sentAt);
         LastRoundTrip = rtt;
+        // The server read its clock between sending and receiving, so the true offset lies in this range.
+        if (_count > 0 && (_offset < serverTime - localNow - Tolerance || _offset > serverTime - sentAt + Tolerance))
+        {
+            _count = 0;
+            _next = 0;
+        }
         _samples[_next] = (rtt, serverTime + rtt / 2 - localNow);
         _next = (_next + 1) % Window;
         _count = Math.Min(_count + 1, Window);
