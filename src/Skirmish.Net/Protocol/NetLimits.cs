@@ -6,9 +6,6 @@ public static class NetLimits
     /// <summary>Largest message a client may send to the server, in bytes.</summary>
     public const int MaxClientMessageBytes = 8192;
 
-    /// <summary>Largest message a client accepts from the server (a room snapshot can be big), in bytes.</summary>
-    public const int MaxServerMessageBytes = 4 * 1024 * 1024;
-
     /// <summary>
     /// Largest stream message, in bytes. Streams travel unfragmented, so this is what the UDP library carries in
     /// one sequenced packet at its starting MTU (1024 bytes less its 4-byte channel header); a transport may
