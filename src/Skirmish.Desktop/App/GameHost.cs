@@ -29,7 +29,7 @@ public sealed class GameHost : IDisposable
 
     public GameHost(DesktopOptions options)
     {
-        LiteNetLib.NetDebug.Logger = new QuietNetLogger();
+        ClientLibraryLog.Install();
         if (options.Server != null)
         {
             Server = options.Server;
@@ -52,6 +52,7 @@ public sealed class GameHost : IDisposable
             LogSink = Skirmish.Engine.Logging.Log.ConsoleSink,
             Screen = (options.Width, options.Height),
         });
+        NetLibraryLogRelay.Install(World);
         World.Singletons.Set(choice);
         lan = TryStartLanSearch(options.Port, Server.Port);
         if (lan != null) World.Singletons.Set(lan);
@@ -108,13 +109,22 @@ public sealed class GameHost : IDisposable
     {
         try
         {
-            return EmbeddedServer.Start("127.0.0.1", port);
+            return EmbeddedServer.Start("127.0.0.1", port, new ServerOptions { Log = EmbeddedServerLog });
         }
         catch (Exception e) when (e is System.Net.Sockets.SocketException or InvalidOperationException or IOException)
         {
-            // Another copy already serves this machine: join it.
+            // Another copy already serves this machine: join it. The library's bind complaint is expected.
+            NetLibraryLogRelay.DiscardExpected();
             return null;
         }
+    }
+
+    /// <summary>The embedded server's warnings and errors (its bounded summaries, with the UDP library's lines) on the console; its routine lines stay out of the game's.</summary>
+    private static void EmbeddedServerLog(ServerLogLevel level, string line)
+    {
+        if (level == ServerLogLevel.Info) return;
+        Skirmish.Engine.Logging.Log.ConsoleSink(new Skirmish.Engine.Logging.LogLine(
+            level == ServerLogLevel.Error ? Skirmish.Engine.Logging.LogLevel.Error : Skirmish.Engine.Logging.LogLevel.Warning, "room server: " + line, 0));
     }
 
     public void Dispose()

@@ -34,6 +34,9 @@ internal sealed class UdpLibraryLog
 
     public static void Leave(UdpLibraryLog? previous) => _current = previous;
 
+    /// <summary>The summary of the lines logged outside any <see cref="Enter"/>.</summary>
+    public static string? TakeElsewhereSummary() => Elsewhere.TakeSummary();
+
     /// <summary>"'text' xN, ..." for the lines counted since the last call, or null when there were none.</summary>
     public string? TakeSummary()
     {
