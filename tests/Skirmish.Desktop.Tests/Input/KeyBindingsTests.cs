@@ -96,6 +96,21 @@ public sealed class KeyBindingsTests : IDisposable
         Assert.Equal(0, log.Count(LogLevel.Warning, "settings"));
     }
 
+    [Fact]
+    public void The_help_lists_the_controls_as_bound_now()
+    {
+        var b = new KeyBindings();
+        b.Bind(A("Jump"), 0, C("H"));
+        b.Bind(A("Fire"), 0, C("Mouse1"));
+        b.Bind(A("Help"), 0, C("F2"));
+        Assert.Equal(["H"], Skirmish.Desktop.UiDrawing.HelpOverlay.Caps(null, b, A("Jump")));
+        Assert.Equal(["RMB"], Skirmish.Desktop.UiDrawing.HelpOverlay.Caps(null, b, A("Fire")));
+        Assert.Equal(["F11", "Alt+Enter"], Skirmish.Desktop.UiDrawing.HelpOverlay.Caps(null, b, A("Fullscreen")));
+        var mapper = new InputMapper(b);
+        Assert.False(mapper.Map(new RawInput().With(Key.F1)).HelpToggled, "the old help key still opens the help");
+        Assert.True(mapper.Map(new RawInput().With(Key.F2)).HelpToggled, "the new help key does not open the help");
+    }
+
     public static TheoryData<string, PrefValue> DamagedJump => new()
     {
         { "a number", PrefValue.FromInt(5) },
