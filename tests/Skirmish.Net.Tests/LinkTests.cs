@@ -38,8 +38,9 @@ public sealed class LinkTests : IDisposable
         int sent = 0;
         owner.WritingStreams += w =>
         {
+            // A new value each send, so every send carries it.
             if (w.BeginView(view.ViewId))
-                w.Write(1);
+                w.Write(sent);
             sent++;
         };
         int streams = 0;

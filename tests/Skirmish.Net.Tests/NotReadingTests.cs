@@ -20,9 +20,9 @@ public sealed class NotReadingTests
         var view = hostile.Instantiate("Bot", System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity)!;
         h.PumpFor(0.2);
         var stream = new PacketWriter();
-        StreamMessage.Begin(stream, MessageType.Stream, out int slot);
+        StreamMessage.Begin(stream, MessageType.Stream, 0, out int slot);
         stream.PatchByte(slot, 1);
-        StreamMessage.WriteEntry(stream, view.ViewId, [(byte)NetValueKind.Int, 1, 0, 0, 0]);
+        StreamMessage.WriteEntry(stream, view.ViewId, [1, 1, (byte)NetValueKind.Int, 1, 0, 0, 0]);
         // From here on the hostile client only streams: it is never polled, so it neither reads nor
         // acknowledges what the calm player's writes make the server send it.
         h.Clients.Remove(hostile);

@@ -60,9 +60,9 @@ public sealed class StreamTests : IDisposable
         // A stream for someone else's character and for a level view (the master's), sent raw past the client's checks.
         _h.SendRaw(cheat, w =>
         {
-            StreamMessage.Begin(w, MessageType.Stream, out int slot);
-            StreamMessage.WriteEntry(w, character.ViewId, [(byte)NetValueKind.Int, 0, 0, 0, 0]);
-            StreamMessage.WriteEntry(w, 5, [(byte)NetValueKind.Bool, 1]);
+            StreamMessage.Begin(w, MessageType.Stream, 0, out int slot);
+            StreamMessage.WriteEntry(w, character.ViewId, [1, 1, (byte)NetValueKind.Int, 0, 0, 0, 0]);
+            StreamMessage.WriteEntry(w, 5, [1, 1, (byte)NetValueKind.Bool, 1]);
             w.PatchByte(slot, 2);
         }, NetChannel.Sequenced);
         Assert.False(new StreamWriterProbe(cheat).CanWrite(character.ViewId), "the client should not offer someone else's view");

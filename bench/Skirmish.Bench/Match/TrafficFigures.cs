@@ -92,6 +92,6 @@ internal sealed class TrafficFigures
     {
         if (!tallying) return;
         string name = session.Find(viewId)?.GameObject.Name ?? "(unknown view)";
-        streamBytes[name] = streamBytes.GetValueOrDefault(name) + reader.Length + StreamMessage.EntryHeaderBytes;
+        streamBytes[name] = streamBytes.GetValueOrDefault(name) + reader.EntryBytes + 3;
     }
 }

@@ -44,14 +44,14 @@ public sealed class MonsterSync : Component, IStreamSync
 
     public void OnStreamWrite(StreamWriter stream)
     {
-        stream.Write(Transform.Position);
-        stream.Write(Engine.Maths.Rotation.ToEuler(Transform.Rotation).Y);
+        stream.WritePosition(Transform.Position);
+        stream.WriteAngle(Engine.Maths.Rotation.ToEuler(Transform.Rotation).Y);
         byte flags = 0;
         if (anim != null && anim.GetBool(M.IsRunId)) flags |= RunFlag;
         if (anim != null && anim.GetBool(M.IsDeadId)) flags |= DeadFlag;
         stream.Write(flags);
-        stream.Write(anim?.GetFloat(M.RunSelectorId) ?? 0f);
-        stream.Write(anim?.GetFloat(M.AttackSelectorId) ?? 0f);
+        stream.WriteHalf(anim?.GetFloat(M.RunSelectorId) ?? 0f);
+        stream.WriteHalf(anim?.GetFloat(M.AttackSelectorId) ?? 0f);
         stream.Write(swings);
     }
 

@@ -66,29 +66,30 @@ public sealed partial class CharacterSync : Component, IStreamSync
         lastSentPosition = position;
         lastSentDead = dead;
 
-        stream.Write(Network.Time);
-        stream.Write(position);
-        stream.Write(Engine.Maths.Rotation.ToEuler(Transform.Rotation).Y);
+        // Short forms: a place to 1/512 unit, a facing to 0.006°, animator values to three digits; the
+        // stream stamps the send time itself.
+        stream.WritePosition(position);
+        stream.WriteAngle(Engine.Maths.Rotation.ToEuler(Transform.Rotation).Y);
         stream.Write(teleports);
         if (animator != null && animator.Controller != null)
         {
-            stream.Write(animator.GetFloat(CharacterAnimatorController.ForwardId));
-            stream.Write(animator.GetFloat(CharacterAnimatorController.TurnId));
-            stream.Write(animator.GetFloat(CharacterAnimatorController.JumpId));
+            stream.WriteHalf(animator.GetFloat(CharacterAnimatorController.ForwardId));
+            stream.WriteHalf(animator.GetFloat(CharacterAnimatorController.TurnId));
+            stream.WriteHalf(animator.GetFloat(CharacterAnimatorController.JumpId));
             stream.Write(Flags(animator));
         }
         else
         {
-            stream.Write(0f);
-            stream.Write(0f);
-            stream.Write(0f);
+            stream.WriteHalf(0f);
+            stream.WriteHalf(0f);
+            stream.WriteHalf(0f);
             stream.Write(dead ? DeadFlag : OnGroundFlag);
         }
     }
 
     public void OnStreamRead(StreamReader stream)
     {
-        double time = stream.ReadDouble();
+        double time = stream.SentTime;
         var position = stream.ReadVector3();
         float yaw = stream.ReadFloat();
         byte mark = stream.ReadByte();
@@ -112,8 +113,13 @@ public sealed partial class CharacterSync : Component, IStreamSync
             Apply(s);
             return;
         }
+        // A still owner sends nothing: it stood where it last was until just before this send.
+        if (count > 0 && time - At(count - 1).Time > 1.5 * SendInterval())
+            Push(At(count - 1) with { Time = time - SendInterval() });
         Push(s);
     }
+
+    private static double SendInterval() => NetworkSession.Current?.Client.SendRate is > 0 and var rate ? 1.0 / rate : 0.05;
 
     /// <summary>Shows the owner's state as it was at <paramref name="time"/> on the room clock.</summary>
     internal void PlayBack(double time)

@@ -58,18 +58,29 @@ public sealed partial class RoomClient
         Raise(RemoteCallReceived, _call);
     }
 
-    /// <summary>Raises one event per view entry; entries for views this client now controls are stale and skipped.</summary>
+    /// <summary>
+    /// Raises one event per view entry; entries for views this client now controls are stale and skipped,
+    /// and so are entries of a view whose key entry has not come yet.
+    /// </summary>
     private void OnStreamEvent(ref PacketReader r)
     {
-        int count = StreamMessage.ReadCount(ref r);
+        int count = StreamMessage.ReadHeader(ref r, out ushort time);
+        double sent = SentTime(time);
         for (int i = 0; i < count; i++)
         {
-            var payload = StreamMessage.ReadEntry(ref r, out int viewId);
-            if (IsMine(viewId))
+            var entry = StreamMessage.ReadEntry(ref r, out int viewId);
+            if (IsMine(viewId) || !_streamReader.Load(viewId, entry, sent))
                 continue;
-            _streamReader.Reset(payload);
             Raise(StreamReceived, viewId, _streamReader);
         }
         r.ExpectEnd();
+    }
+
+    /// <summary>The room-clock time of a stream's 16-bit millisecond stamp: the one nearest to this client's clock.</summary>
+    private double SentTime(ushort stamp)
+    {
+        long now = (long)Math.Round(ServerTime * 1000);
+        short ahead = unchecked((short)(stamp - (ushort)now));
+        return (now + ahead) / 1000.0;
     }
 }

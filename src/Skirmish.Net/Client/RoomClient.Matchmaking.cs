@@ -163,6 +163,7 @@ public sealed partial class RoomClient
         _localActorJoining = m.LocalActor;
         _objects.Clear();
         _sceneViews.Clear();
+        ForgetStreams();
         _nextViewNumber = 1;
         _receivingRoom = true;
     }
@@ -208,6 +209,13 @@ public sealed partial class RoomClient
         LocalPlayer = null;
         _objects.Clear();
         _sceneViews.Clear();
+        ForgetStreams();
+    }
+
+    private void ForgetStreams()
+    {
+        _streamWriter.Clear();
+        _streamReader.Clear();
     }
 
     private void OnMatchmakingFailed(OperationFailedMessage m)

@@ -197,6 +197,8 @@ public sealed partial class RoomClient
 
     private void OnObjectDestroyed(int viewId)
     {
+        _streamWriter.Forget(viewId);
+        _streamReader.Forget(viewId);
         if (_objects.Remove(viewId))
         {
             Raise(ObjectDestroyed, viewId);

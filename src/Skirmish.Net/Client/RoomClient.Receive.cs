@@ -161,6 +161,8 @@ public sealed partial class RoomClient
         var player = new NetPlayer(p.Actor, p.Nickname, false);
         player.Table.Reset(p.Properties);
         _room!.Add(player);
+        // The newcomer knows nothing of the streams yet.
+        _streamWriter.RequestKeys();
         Raise(PlayerJoined, player);
     }
 

@@ -164,6 +164,7 @@ public sealed partial class RoomClient : ITransportHandler, IDisposable
                 _nextStream = _now + interval;
             if (WritingStreams is not null)
             {
+                _streamWriter.Start(ServerTime);
                 Raise(WritingStreams, _streamWriter);
                 _streamWriter.Finish();
             }

@@ -4,14 +4,17 @@ using Skirmish.Net.Protocol;
 namespace Skirmish.Net;
 
 /// <summary>
-/// The values of one view's state stream, read in the order the owner wrote them. A read of the wrong
-/// type or past the end returns the type's default and sets <see cref="Failed"/>; it never throws.
-/// The client reuses one instance: read it inside the event handler only.
+/// The values of one view's state stream, read in the order the owner wrote them: those the entry carried,
+/// and for the rest what the owner sent before. A read of the wrong type or past the end returns the type's
+/// default and sets <see cref="Failed"/>; it never throws. The client reuses one instance: read it inside
+/// the event handler only.
 /// </summary>
 public sealed class StreamReader
 {
-    private readonly byte[] _buffer = new byte[NetLimits.MaxStreamViewBytes];
     private readonly NameCache _names;
+    private readonly Dictionary<int, ReceivedView> _views = new();
+    private readonly Stack<ReceivedView> _spare = new();
+    private NetValue[] _fields = [];
     private int _length;
     private int _position;
 
@@ -20,18 +23,68 @@ public sealed class StreamReader
     /// <summary>Whether a read did not find the expected value.</summary>
     public bool Failed { get; private set; }
 
-    /// <summary>Bytes of this view's entry.</summary>
-    public int Length => _length;
-
     /// <summary>Whether values remain.</summary>
     public bool HasMore => _position < _length;
 
-    internal void Reset(ReadOnlySpan<byte> payload)
+    /// <summary>Bytes the entry took on the wire (its values and mask, not its view's header).</summary>
+    public int EntryBytes { get; private set; }
+
+    /// <summary>When the owner wrote it, on the room clock (to the millisecond).</summary>
+    public double SentTime { get; private set; }
+
+    /// <summary>Entries that could not be used yet: their view's key entry had not arrived.</summary>
+    public long AwaitingKey { get; private set; }
+
+    /// <summary>
+    /// Takes one view's entry into what is known of the view; false while the view has no key entry yet
+    /// (nothing to read then). The entry was checked by <see cref="StreamMessage.ReadEntry"/>.
+    /// </summary>
+    internal bool Load(int viewId, ReadOnlySpan<byte> entry, double sentTime)
     {
-        payload.CopyTo(_buffer);
-        _length = payload.Length;
+        var r = new PacketReader(entry);
+        StreamMessage.ReadFields(ref r, out int count, out ulong mask);
+        bool key = mask == StreamMessage.AllFields(count);
+        if (!_views.TryGetValue(viewId, out var view))
+        {
+            if (!key)
+            {
+                AwaitingKey++;
+                return false;
+            }
+            view = _spare.Count > 0 ? _spare.Pop() : new ReceivedView();
+            _views.Add(viewId, view);
+        }
+        else if (!key && view.Count != count)
+        {
+            AwaitingKey++;
+            return false;
+        }
+        view.Count = count;
+        for (int i = 0; i < count; i++)
+            if ((mask & (1UL << i)) != 0)
+                view.Fields[i] = ReadField(ref r);
+        _fields = view.Fields;
+        _length = count;
         _position = 0;
         Failed = false;
+        EntryBytes = entry.Length;
+        SentTime = sentTime;
+        return true;
+    }
+
+    /// <summary>Forgets a view (it is gone, or now this client's own).</summary>
+    internal void Forget(int viewId)
+    {
+        if (_views.Remove(viewId, out var view))
+            _spare.Push(view);
+    }
+
+    /// <summary>Forgets every view (the room is left).</summary>
+    internal void Clear()
+    {
+        foreach (var view in _views.Values)
+            _spare.Push(view);
+        _views.Clear();
     }
 
     /// <summary>The next value of any type, or null at the end.</summary>
@@ -42,28 +95,7 @@ public sealed class StreamReader
             Failed = true;
             return NetValue.Null;
         }
-        var r = new PacketReader(new ReadOnlySpan<byte>(_buffer, _position, _length - _position));
-        NetValue value;
-        try
-        {
-            if ((NetValueKind)_buffer[_position] == NetValueKind.String)
-            {
-                r.ReadByte();
-                value = NetValue.FromString(_names.Get(r.ReadUtf8(NetLimits.MaxStringBytes)));
-            }
-            else
-            {
-                value = ValueCodec.ReadValue(ref r);
-            }
-        }
-        catch (ProtocolException)
-        {
-            Failed = true;
-            _position = _length;
-            return NetValue.Null;
-        }
-        _position += r.Position;
-        return value;
+        return _fields[_position++];
     }
 
     public bool ReadBool() => Expect(NetValueKind.Bool).AsBool();
@@ -75,6 +107,16 @@ public sealed class StreamReader
     public Vector3 ReadVector3() => Expect(NetValueKind.Vector3).AsVector3();
     public Quaternion ReadQuaternion() => Expect(NetValueKind.Quaternion).AsQuaternion();
 
+    private NetValue ReadField(ref PacketReader r)
+    {
+        if (r.Remaining > 0 && (NetValueKind)r.Slice(r.Position, r.Position + 1)[0] == NetValueKind.String)
+        {
+            r.ReadByte();
+            return NetValue.FromString(_names.Get(r.ReadUtf8(NetLimits.MaxStringBytes)));
+        }
+        return ValueCodec.ReadValue(ref r);
+    }
+
     private NetValue Expect(NetValueKind kind)
     {
         var value = ReadValue();
@@ -82,5 +124,12 @@ public sealed class StreamReader
             return value;
         Failed = true;
         return NetValue.Null;
+    }
+
+    /// <summary>The values last known of one view.</summary>
+    private sealed class ReceivedView
+    {
+        public readonly NetValue[] Fields = new NetValue[NetLimits.MaxStreamFields];
+        public int Count;
     }
 }

@@ -13,8 +13,11 @@ public static class NetLimits
     /// </summary>
     public const int MaxStreamMessageBytes = 1020;
 
-    /// <summary>Largest payload of one view inside a stream message, in bytes.</summary>
+    /// <summary>Largest set of values one view writes in one send, in bytes.</summary>
     public const int MaxStreamViewBytes = 512;
+
+    /// <summary>Most values one view writes in one send (one bit each in a stream entry's mask).</summary>
+    public const int MaxStreamFields = 64;
 
     /// <summary>Longest string value (UTF-8 bytes) in properties, arguments and streams.</summary>
     public const int MaxStringBytes = 1024;

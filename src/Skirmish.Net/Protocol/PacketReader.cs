@@ -51,6 +51,35 @@ public ref struct PacketReader
         return v;
     }
 
+    public short ReadShort()
+    {
+        Need(2);
+        short v = BinaryPrimitives.ReadInt16LittleEndian(_data[_position..]);
+        _position += 2;
+        return v;
+    }
+
+    /// <summary>A number written by <see cref="PacketWriter.WriteVarUInt"/>; one above <paramref name="max"/> is malformed.</summary>
+    public ulong ReadVarUInt(ulong max)
+    {
+        ulong value = 0;
+        for (int shift = 0; shift < 64; shift += 7)
+        {
+            byte b = ReadByte();
+            ulong bits = (ulong)(b & 0x7F);
+            if (shift == 63 && bits > 1)
+                throw new ProtocolException("number too long");
+            value |= bits << shift;
+            if ((b & 0x80) == 0)
+            {
+                if (value > max)
+                    throw new ProtocolException($"{value} is over the limit of {max}");
+                return value;
+            }
+        }
+        throw new ProtocolException("number too long");
+    }
+
     public int ReadInt()
     {
         Need(4);

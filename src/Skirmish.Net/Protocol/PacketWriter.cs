@@ -89,6 +89,24 @@ public sealed class PacketWriter
         _length += count;
     }
 
+    /// <summary>Seven bits a byte, low first; the high bit says another byte follows (1 byte below 128).</summary>
+    public void WriteVarUInt(ulong value)
+    {
+        while (value >= 0x80)
+        {
+            WriteByte((byte)(value | 0x80));
+            value >>= 7;
+        }
+        WriteByte((byte)value);
+    }
+
+    public void WriteShort(short value)
+    {
+        Ensure(2);
+        BinaryPrimitives.WriteInt16LittleEndian(_buffer.AsSpan(_length), value);
+        _length += 2;
+    }
+
     public void WriteBytes(ReadOnlySpan<byte> bytes)
     {
         Ensure(bytes.Length);

@@ -55,7 +55,7 @@ public static class ValueCodec
             NetValueKind.String => NetValue.FromString(r.ReadString(NetLimits.MaxStringBytes)),
             NetValueKind.Vector3 => NetValue.FromVector3(r.ReadVector3()),
             NetValueKind.Quaternion => NetValue.FromQuaternion(r.ReadQuaternion()),
-            _ => throw new ProtocolException($"unknown value kind {(byte)kind}"),
+            _ => CompactValues.TryRead((byte)kind, ref r, out var compact) ? compact : throw new ProtocolException($"unknown value kind {(byte)kind}"),
         };
     }
 
@@ -104,8 +104,16 @@ public static class ValueCodec
             case NetValueKind.Quaternion:
                 r.Skip(16);
                 break;
+            case (NetValueKind)CompactValues.HalfKind:
+                // Read, not skipped: a forged NaN is refused here too.
+                CompactValues.TryRead((byte)kind, ref r, out _);
+                break;
             default:
-                throw new ProtocolException($"unknown value kind {(byte)kind}");
+                int size = CompactValues.SizeOf((byte)kind);
+                if (size < 0)
+                    throw new ProtocolException($"unknown value kind {(byte)kind}");
+                r.Skip(size);
+                break;
         }
     }
 

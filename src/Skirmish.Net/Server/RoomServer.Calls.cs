@@ -42,14 +42,15 @@ public sealed partial class RoomServer
 
     /// <summary>
     /// Relays the entries of a stream message whose views the sender controls; entries for anyone else's
-    /// views are dropped (and counted), since only a view's owner writes its stream.
+    /// views are dropped (and counted), since only a view's owner writes its stream. The entries travel as
+    /// they came: what changed is between the owner and the readers.
     /// </summary>
     private void OnStream(ServerPeer peer, ref PacketReader r)
     {
         var room = peer.Room;
-        int count = StreamMessage.ReadCount(ref r);
+        int count = StreamMessage.ReadHeader(ref r, out ushort time);
         _w.Reset();
-        StreamMessage.Begin(_w, MessageType.StreamEvent, out int countSlot);
+        StreamMessage.Begin(_w, MessageType.StreamEvent, time, out int countSlot);
         int accepted = 0;
         for (int i = 0; i < count; i++)
         {

@@ -35,8 +35,9 @@ public static class SampleMessages
         Add(w => RpcMessage.WriteRequest(w, view, RpcTarget.Others, 0, "TakeDamage", [10, view]));
         Add(w =>
         {
-            StreamMessage.Begin(w, MessageType.Stream, out int slot);
+            StreamMessage.Begin(w, MessageType.Stream, 1234, out int slot);
             var payload = new PacketWriter();
+            StreamMessage.WriteFields(payload, 2, StreamMessage.AllFields(2));
             ValueCodec.WriteValue(payload, 100);
             ValueCodec.WriteValue(payload, "Bot");
             StreamMessage.WriteEntry(w, view, payload.Written);
