@@ -51,7 +51,8 @@ public sealed record DesktopOptions
     public const string Usage =
         "usage: Skirmish.Desktop [options]\n" +
         "  --server HOST:PORT     room server to join (default: an embedded server on 127.0.0.1)\n" +
-        "  --port N               port of the embedded server, or of the first copy's (default 5055)\n" +
+        "  --port N               port of the embedded server, or of the first copy's (default 5055);\n" +
+        "                         the login menu looks for servers on it and the 9 ports after it\n" +
         "  --name NAME            player name\n" +
         "  --prefs FILE           preferences file (default: the profile in the user's data folder,\n" +
         "                         $XDG_DATA_HOME/Skirmish/default.prefs.json, else ~/.local/share/Skirmish/default.prefs.json)\n" +

@@ -84,13 +84,15 @@ public sealed class LanServerList : Component
         if (rowServers.Length > 0)
         {
             var own = search != null ? Find(search, choice.Default) : null;
-            Show(row++, choice.Default, own, choice.IsDefault);
+            // A server named on the command line that answers the search shows under its own name.
+            var first = own != null && choice.Default is { Name: null, IsLocal: false } ? choice.Default with { Name = own.Name } : choice.Default;
+            Show(row++, first, own, choice.IsDefault);
         }
         int others = 0;
         if (search != null)
             foreach (var found in search.Servers)
             {
-                if (Matches(found, choice.Default)) continue;
+                if (Matches(search, found, choice.Default)) continue;
                 others++;
                 if (row >= rowServers.Length) continue;
                 var server = new ServerEndpoint(found.Address, found.Port, found.Name);
@@ -104,7 +106,12 @@ public sealed class LanServerList : Component
             status.GameObject.SetActive(others == 0 && statusNow > 0);
             status.Value = Word(statusNow == 1 ? "info_lanSearching" : "info_lanNoneFound");
         }
-        if (chosen != null) chosen.Value = Word("word_lanChosen") + ": " + Label(choice.Current) + " (" + choice.Current + ")";
+        if (chosen != null)
+        {
+            var current = choice.IsDefault && rowServers.Length > 0 ? rowServers[0]! : choice.Current;
+            string label = Label(current), address = current.ToString();
+            chosen.Value = Word("word_lanChosen") + ": " + label + (label == address ? "" : " (" + address + ")");
+        }
     }
 
     private void Show(int row, ServerEndpoint server, LanServer? found, bool picked)
@@ -143,13 +150,13 @@ public sealed class LanServerList : Component
     private static LanServer? Find(LanDiscovery search, ServerEndpoint server)
     {
         foreach (var found in search.Servers)
-            if (Matches(found, server)) return found;
+            if (Matches(search, found, server)) return found;
         return null;
     }
 
     /// <summary>Whether an answer came from that server; the search gives this machine's servers as 127.0.0.1.</summary>
-    private static bool Matches(LanServer found, ServerEndpoint server) =>
-        found.Port == server.Port && (found.Address == server.Host || (server.IsLocal && found.Address == LanDiscovery.ThisMachine));
+    private static bool Matches(LanDiscovery search, LanServer found, ServerEndpoint server) =>
+        found.Port == server.Port && (found.Address == server.Host || (found.Address == LanDiscovery.ThisMachine && (server.IsLocal || search.IsThisMachine(server.Host))));
 
     private static bool Same(ServerEndpoint a, ServerEndpoint b) => a.Port == b.Port && a.Host == b.Host;
 

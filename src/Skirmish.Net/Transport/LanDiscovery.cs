@@ -67,6 +67,10 @@ public sealed class LanDiscovery : IDisposable, INetEventListener
     /// <summary>The UDP port the answers come back to.</summary>
     public int LocalPort => _manager.LocalPort;
 
+    /// <summary>Whether a host address is this machine's (a loopback or one of its own), whose servers are listed as <see cref="ThisMachine"/>.</summary>
+    public bool IsThisMachine(string host) =>
+        host == "localhost" || host.StartsWith("127.", StringComparison.Ordinal) || _ownAddresses.Contains(host);
+
     /// <summary>Grows whenever <see cref="Servers"/> changes, so a list on screen is rebuilt only then.</summary>
     public int Version { get; private set; }
 

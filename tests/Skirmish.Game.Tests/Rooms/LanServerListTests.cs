@@ -19,24 +19,32 @@ public sealed class LanServerListTests : IDisposable
     private readonly EmbeddedServer own = EmbeddedServer.Start("127.0.0.1", 0, new ServerOptions { Name = "own", Region = "own-region" });
     private readonly EmbeddedServer alpha = EmbeddedServer.Start("127.0.0.1", 0, new ServerOptions { Name = "alpha", Region = "alpha-region" });
     private readonly EmbeddedServer beta = EmbeddedServer.Start("127.0.0.1", 0, new ServerOptions { Name = "<color=red>beta", Region = "beta-region" });
-    private readonly ServerChoice choice;
     private readonly LanDiscovery search;
-    private readonly World menu;
+    private ServerChoice choice;
+    private World menu;
 
     public LanServerListTests()
     {
-        choice = new ServerChoice(new ServerEndpoint("127.0.0.1", own.Port));
         search = new LanDiscovery([own.Port, alpha.Port, beta.Port]);
-        menu = GameBoot.Create(new GameBootOptions
+        (choice, menu) = OpenMenu(new ServerEndpoint("127.0.0.1", own.Port));
+    }
+
+    /// <summary>The menu of a program whose own server is <paramref name="fallback"/>, once it lists all three servers.</summary>
+    private (ServerChoice, World) OpenMenu(ServerEndpoint fallback)
+    {
+        var servers = new ServerChoice(fallback);
+        var world = GameBoot.Create(new GameBootOptions
         {
             Name = "lan",
             PreferencesPath = Path.Combine(folder, "lan.prefs"),
             NickName = "Lan",
-            Connect = () => new UdpClientTransport(choice.Current.Host, choice.Current.Port),
+            Connect = () => new UdpClientTransport(servers.Current.Host, servers.Current.Port),
         });
-        menu.Singletons.Set(choice);
-        menu.Singletons.Set(search);
+        world.Singletons.Set(servers);
+        world.Singletons.Set(search);
+        (choice, menu) = (servers, world);
         RunUntil(() => menu.Find("UI/LoginMenu/ServerList/Row 2") != null, "the list never showed three servers");
+        return (servers, world);
     }
 
     private string Cell(int row, string cell) => menu.Find($"UI/LoginMenu/ServerList/Row {row}/{cell}")!.GetComponent<Text>()!.Value;
@@ -102,6 +110,22 @@ public sealed class LanServerListTests : IDisposable
         RunUntil(() => menu.Find("UI/LoginMenu/ServerList/Row 2") == null, "the silent server stayed listed");
         Assert.Equal($"Server: This computer (127.0.0.1:{own.Port})", Chosen);
         Assert.Equal(Ui.Colors.Button, RowColor(0));
+    }
+
+    [Fact]
+    public void A_server_given_by_an_address_of_this_machine_heads_the_list_once_under_the_name_it_answers_with()
+    {
+        // The machine's own LAN address: its answers come back as this machine's, and must not list it twice.
+        string? lanAddress = System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces()
+            .SelectMany(n => n.GetIPProperties().UnicastAddresses).Select(u => u.Address)
+            .FirstOrDefault(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && !System.Net.IPAddress.IsLoopback(a))?.ToString();
+        if (lanAddress == null) return; // a machine with no network but loopback has no such address
+
+        menu.Dispose();
+        OpenMenu(new ServerEndpoint(lanAddress, alpha.Port));
+        RunUntil(() => Cell(0, "Name") == "alpha", "the given server did not take the name it answers with");
+        Assert.Equal($"Server: alpha ({lanAddress}:{alpha.Port})", Chosen);
+        Assert.DoesNotContain("alpha", Cell(1, "Name") + Cell(2, "Name"));
     }
 
     private string ServerRegion() => menu.Singletons.Get<NetworkSession>()!.Client.Region;
