@@ -153,6 +153,20 @@ public sealed class LanDiscoveryTests
         Assert.Empty(search.Servers);
     }
 
+    [Fact]
+    public void A_host_that_asks_without_pause_gets_few_answers_and_others_still_get_theirs()
+    {
+        using var server = EmbeddedServer.Start("127.0.0.1", 0, new ServerOptions { Name = "busy" });
+        Thread.Sleep(300); // the server publishes its answer with its housekeeping
+        using var flooder = new FakeServer(new IPAddress([127, 0, 0, 2]), 0);
+        using var player = new FakeServer(new IPAddress([127, 0, 0, 3]), 0);
+
+        flooder.Ask(server.Port, 200);
+        Assert.InRange(flooder.CountAnswers(0.4), 1, DiscoveryRate.PerAddressPerSecond);
+        player.Ask(server.Port, 1);
+        Assert.Equal(1, player.CountAnswers(0.4));
+    }
+
     private static void PollFor(LanDiscovery search, double seconds)
     {
         var watch = Stopwatch.StartNew();
@@ -216,6 +230,30 @@ public sealed class LanDiscoveryTests
             int length = DiscoveryMessage.Echo(DiscoveryMessage.Request(nonce), DiscoveryMessage.Answer(name, new ServiceCounts(1, 1, 0)), answer);
             _manager.SendUnconnectedMessage(answer, 0, length, new IPEndPoint(IPAddress.Loopback, search.LocalPort));
             _manager.ManualUpdate(0);
+        }
+
+        /// <summary>Sends discovery requests to a server on this machine.</summary>
+        public void Ask(int port, int times)
+        {
+            var request = DiscoveryMessage.Request(99);
+            for (int i = 0; i < times; i++)
+                _manager.SendUnconnectedMessage(request, new IPEndPoint(IPAddress.Loopback, port));
+            _manager.ManualUpdate(0);
+        }
+
+        /// <summary>Answers received within the time given.</summary>
+        public int CountAnswers(double seconds)
+        {
+            var watch = Stopwatch.StartNew();
+            while (watch.Elapsed.TotalSeconds < seconds)
+            {
+                _manager.ManualUpdate(1);
+                _manager.PollEvents();
+                Thread.Sleep(2);
+            }
+            int answers = _received.Count(a => DiscoveryMessage.TryReadAnswer(a, out _));
+            _received.Clear();
+            return answers;
         }
 
         public void Dispose() => _manager.Stop();

@@ -18,7 +18,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     private readonly PendingConnections _pending = new();
     private readonly UdpLibraryLog _libraryLog = new();
     private readonly UdpLinkSimulator? _simulator;
-    private DiscoveryRate _discoveryRate = new();
+    private readonly DiscoveryRate _discoveryRate = new();
     private readonly byte[] _discoveryReply = new byte[DiscoveryMessage.RequestBytes];
     private readonly UdpTransportOptions _options;
     private readonly long _startTicks = Stopwatch.GetTimestamp();
@@ -195,7 +195,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
     {
         var request = reader.GetRemainingBytesSpan();
-        if (DiscoveryAnswer is { } answer && DiscoveryMessage.IsRequest(request) && _discoveryRate.TryTake(Stopwatch.GetTimestamp()))
+        if (DiscoveryAnswer is { } answer && DiscoveryMessage.IsRequest(request) && _discoveryRate.TryTake(Stopwatch.GetTimestamp(), remoteEndPoint.Address))
             _manager.SendUnconnectedMessage(_discoveryReply, 0, DiscoveryMessage.Echo(request, answer, _discoveryReply), remoteEndPoint);
     }
 
