@@ -18,4 +18,5 @@ public enum NetOperation : byte
     RemoteCall = 12,
     Stream = 13,
     SetNickname = 14,
+    Rejoin = 15,
 }

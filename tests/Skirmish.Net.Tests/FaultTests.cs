@@ -12,7 +12,7 @@ public sealed class FaultTests : IDisposable
     public void Dispose() => _h.Dispose();
 
     [Fact]
-    public void A_client_that_vanishes_is_timed_out_and_cleaned_up_like_a_leave()
+    public void A_client_that_vanishes_is_timed_out_and_cleaned_up_like_a_leave_once_its_seat_lapses()
     {
         var master = _h.JoinMatch("master");
         var other = _h.JoinMatch("other");
@@ -26,6 +26,9 @@ public sealed class FaultTests : IDisposable
         // Silent for over 3 s: the master role moves at once; the player itself goes only at the time-out.
         Assert.Equal(["MasterClientSwitched 2"], events.Lines);
         _h.RunSeconds(2);
+        Assert.Equal(["MasterClientSwitched 2", $"ObjectDestroyed {character.ViewId}"], events.Lines);
+        // The seat is kept for a rejoin; the leave shows when it lapses.
+        _h.RunSeconds(_h.Server.Options.RejoinSeconds);
 
         Assert.Equal(["MasterClientSwitched 2", $"ObjectDestroyed {character.ViewId}", "PlayerLeft 1"], events.Lines);
         Assert.True(other.IsMine(bot.ViewId), "the new master should control the room's bot");

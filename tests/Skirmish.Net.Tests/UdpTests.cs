@@ -63,7 +63,7 @@ public sealed class UdpTests : IDisposable
     }
 
     [Fact]
-    public void A_client_that_goes_silent_over_udp_is_timed_out_and_its_objects_removed()
+    public void A_client_that_goes_silent_over_udp_is_timed_out_its_objects_removed_and_its_seat_kept()
     {
         var stays = _h.Join("stays");
         var silent = _h.Join("silent", new UdpTransportOptions { ManualMode = true, DisconnectTimeoutMs = 30000 });
@@ -73,9 +73,10 @@ public sealed class UdpTests : IDisposable
 
         // In manual mode nothing is sent once the client stops being serviced: no keep-alive, no goodbye.
         _h.Clients.Remove(silent);
-        _h.Pump(() => events.Has("PlayerLeft 2"), "the silent client was never removed", seconds: 8);
+        _h.Pump(() => events.Has($"ObjectDestroyed {character.ViewId}"), "the silent client was never timed out", seconds: 8);
 
-        Assert.Contains($"ObjectDestroyed {character.ViewId}", events.Lines);
+        // Its seat waits for a rejoin: the room hears of the leave only when the seat lapses.
+        Assert.DoesNotContain("PlayerLeft 2", events.Lines);
         Assert.True(stays.IsMasterClient);
         silent.Dispose();
     }

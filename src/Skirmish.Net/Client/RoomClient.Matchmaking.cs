@@ -185,6 +185,8 @@ public sealed partial class RoomClient
         var room = _room!;
         room.SetMaster(room.MasterClientActor);
         LocalPlayer = room.GetPlayer(_localActorJoining);
+        Rejoined = _rejoining;
+        _rejoining = false;
         State = ClientState.InRoom;
         _nextStream = _now;
         Raise(JoinedRoom);
@@ -207,6 +209,8 @@ public sealed partial class RoomClient
         _room = null;
         _receivingRoom = false;
         LocalPlayer = null;
+        Rejoined = false;
+        _rejoining = false;
         _objects.Clear();
         _sceneViews.Clear();
         ForgetStreams();
@@ -223,7 +227,9 @@ public sealed partial class RoomClient
         if (State != ClientState.Joining)
             return;
         State = ClientState.ConnectedToMaster;
-        if (m.Operation == NetOperation.JoinRandom)
+        if (m.Operation == NetOperation.Rejoin)
+            OnRejoinFailed(m);
+        else if (m.Operation == NetOperation.JoinRandom)
             Raise(JoinRandomFailed, m.Error, m.Reason);
         else
             Raise(CreateRoomFailed, m.Error, m.Reason);

@@ -37,6 +37,7 @@ public sealed partial class RoomClient
             case MessageType.JoinComplete: EmptyMessage.Read(ref r); OnJoinComplete(); return true;
             case MessageType.LeftRoom: EmptyMessage.Read(ref r); OnLeftRoom(); return true;
             case MessageType.Redirect: OnRedirect(RedirectMessage.Read(ref r)); return true;
+            case MessageType.RejoinToken: OnRejoinToken(RejoinTokenMessage.Read(ref r)); return true;
             default: return false;
         }
     }
@@ -51,6 +52,11 @@ public sealed partial class RoomClient
                 var joined = PlayerEntry.Read(ref r);
                 if (inRoom)
                     OnPlayerJoined(joined);
+                return true;
+            case MessageType.PlayerRejoined:
+                var rejoined = PlayerEntry.Read(ref r);
+                if (inRoom)
+                    OnPlayerRejoined(rejoined);
                 return true;
             case MessageType.PlayerLeft:
                 int left = ActorMessage.Read(ref r);
@@ -145,7 +151,7 @@ public sealed partial class RoomClient
 
     private void OnOperationFailed(OperationFailedMessage m)
     {
-        if (m.Operation is NetOperation.JoinRandom or NetOperation.CreateRoom)
+        if (m.Operation is NetOperation.JoinRandom or NetOperation.CreateRoom or NetOperation.Rejoin)
         {
             OnMatchmakingFailed(m);
             return;

@@ -26,6 +26,7 @@ public enum MessageType : byte
     Stream = 17,
     JoinWithTicket = 18,
     CreateRoomHere = 19,
+    Rejoin = 20,
 
     // server -> client
     Welcome = 64,
@@ -54,6 +55,8 @@ public enum MessageType : byte
     JoinComplete = 87,
     SceneViewState = 88,
     Redirect = 89,
+    RejoinToken = 90,
+    PlayerRejoined = 91,
 
     // local only: the client's own changes, queued for its next Service()
     LocalPropertiesChanged = 128,

@@ -236,7 +236,7 @@ public sealed partial class RoomServer
             if (room.Properties.TryGetValue(key, out var value))
                 lobby.With(key, value);
         }
-        return new RoomListing(id, room.Pool, room.Name, room.Level, room.Players.Count, room.MaxPlayers,
+        return new RoomListing(id, room.Pool, room.Name, room.Level, room.Seated, room.MaxPlayers,
             room.IsOpen, room.IsVisible, room.LobbyKeys, lobby);
     }
 

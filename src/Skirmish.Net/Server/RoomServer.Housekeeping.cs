@@ -27,6 +27,7 @@ public sealed partial class RoomServer
             Drop(peer, DisconnectCause.Timeout, "nothing heard from you for too long");
         }
         DropPeersNotReading();
+        LapseAwaySeats();
         MoveRoleFromSilentMasters();
         if (_now >= _nextCounts)
         {

@@ -119,6 +119,7 @@ public sealed partial class RoomServer
         RoomChanged(room);
 
         SendRoomTo(room, peer);
+        IssueRejoinToken(peer);
 
         _w.Reset();
         new PlayerEntry(peer.Actor, peer.Nickname, peer.Properties).Write(_w, MessageType.PlayerJoined);
@@ -136,6 +137,13 @@ public sealed partial class RoomServer
         {
             _w.Reset();
             new PlayerEntry(p.Actor, p.Nickname, p.Properties).Write(_w, MessageType.RoomPlayer);
+            Send(joiner);
+        }
+        // Players away are still in the room for everyone: a joiner lists them too, and sees them leave when their seat lapses.
+        foreach (var seat in room.Away)
+        {
+            _w.Reset();
+            new PlayerEntry(seat.Actor, seat.Nickname, seat.Properties).Write(_w, MessageType.RoomPlayer);
             Send(joiner);
         }
         _w.Reset();
@@ -173,18 +181,23 @@ public sealed partial class RoomServer
 
     /// <summary>
     /// Takes a player out of its room: objects it created as its own are destroyed, objects it only owned go
-    /// back to the room, the master role moves to the lowest actor left, and the others are told.
+    /// back to the room, the master role moves to the lowest actor left, and the others are told. With
+    /// <paramref name="keepSeat"/> (a lost connection) the seat is kept for a rejoin instead, and the others
+    /// hear of the leave only when the seat lapses.
     /// </summary>
-    private void RemoveFromRoom(ServerPeer peer)
+    private void RemoveFromRoom(ServerPeer peer, bool keepSeat = false)
     {
         var room = peer.Room!;
         int actor = peer.Actor;
+        var properties = peer.Properties;
+        string? key = peer.RejoinKey;
         room.Players.Remove(peer);
         PlayersInRooms--;
         peer.Room = null;
         peer.Actor = 0;
         peer.State = PeerState.OnMaster;
         peer.Properties = new PropertyTable();
+        peer.RejoinKey = null;
 
         _scratchObjects.Clear();
         foreach (var o in room.Objects.Values)
@@ -209,22 +222,42 @@ public sealed partial class RoomServer
             SendToRoom(room, null);
         }
 
-        if (room.Players.Count == 0)
+        if (keepSeat && key is not null)
+            KeepSeat(new AwaySeat(room, actor, peer.Nickname, properties, key, _now + _options.RejoinSeconds));
+        if (room.Seated == 0)
         {
-            _roomsByKey.Remove(room.Pool + "\n" + room.Name);
-            _pools[room.Pool].Remove(room);
-            if (_pools[room.Pool].Count == 0)
-                _pools.Remove(room.Pool);
-            Unlisted(room);
-            Log(ServerLogLevel.Info, $"room {room} closed (last player left)");
+            CloseRoom(room);
             return;
         }
         RoomChanged(room);
         if (room.MasterActor == actor)
-            SetMaster(room, room.Players[0].Actor);
+        {
+            // With only seats kept for absent players, the next one to come in becomes the master.
+            if (room.Players.Count > 0)
+                SetMaster(room, room.Players[0].Actor);
+            else
+                room.MasterActor = 0;
+        }
+        if (keepSeat && key is not null)
+            return;
+        SendPlayerLeft(room, actor);
+    }
+
+    private void SendPlayerLeft(ServerRoom room, int actor)
+    {
         _w.Reset();
         ActorMessage.Write(_w, MessageType.PlayerLeft, actor);
         SendToRoom(room, null);
+    }
+
+    private void CloseRoom(ServerRoom room)
+    {
+        _roomsByKey.Remove(room.Pool + "\n" + room.Name);
+        _pools[room.Pool].Remove(room);
+        if (_pools[room.Pool].Count == 0)
+            _pools.Remove(room.Pool);
+        Unlisted(room);
+        Log(ServerLogLevel.Info, $"room {room} closed (last player left)");
     }
 
     private void OnSetRoomOptions(ServerPeer peer, RoomStateMessage m)

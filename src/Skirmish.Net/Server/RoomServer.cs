@@ -110,6 +110,7 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
             Unlisted(room);
         _roomsByKey.Clear();
         _pools.Clear();
+        _awayByKey.Clear();
         PlayersInRooms = 0;
         _transport.Flush();
     }
@@ -139,7 +140,8 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
             Stats.Timeouts++;
         if (peer.State != PeerState.AwaitingHello)
             Log(ServerLogLevel.Info, $"{peer} disconnected ({cause})");
-        Forget(peer);
+        // A connection that went silent (rather than one closed with a goodbye) keeps its seat for a rejoin.
+        Forget(peer, keepSeat: cause == DisconnectCause.Timeout);
     }
 
     void ITransportHandler.OnData(int connection, ReadOnlySpan<byte> data, NetChannel channel)
@@ -190,6 +192,7 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
             case MessageType.JoinRandom: OnJoinRandom(peer, JoinRandomMessage.Read(ref r)); break;
             case MessageType.CreateRoom: OnCreateRoom(peer, CreateRoomMessage.Read(ref r)); break;
             case MessageType.CreateRoomHere: OnCreateRoom(peer, CreateRoomMessage.Read(ref r), here: true); break;
+            case MessageType.Rejoin: OnRejoin(peer, RejoinTokenMessage.ReadRequest(ref r)); break;
             case MessageType.JoinWithTicket: OnJoinWithTicket(peer, RedirectMessage.ReadTicket(ref r)); break;
             case MessageType.LeaveRoom: EmptyMessage.Read(ref r); OnLeaveRoom(peer); break;
             case MessageType.SetRoomOptions: OnSetRoomOptions(peer, RoomStateMessage.Read(ref r)); break;
@@ -210,19 +213,19 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
     /// <summary>Removes a peer and closes its connection with a farewell.</summary>
     private void Drop(ServerPeer peer, DisconnectCause cause, string reason)
     {
-        Forget(peer);
+        Forget(peer, keepSeat: cause == DisconnectCause.Timeout);
         _w.Reset();
         new FarewellMessage(cause, reason).Write(_w);
         _transport.Disconnect(peer.Connection, _w.Written);
     }
 
-    /// <summary>Removes a peer from its room and from the server; others are told as for a leave.</summary>
-    private void Forget(ServerPeer peer)
+    /// <summary>Removes a peer from its room and from the server; others are told as for a leave, or later when its seat is kept.</summary>
+    private void Forget(ServerPeer peer, bool keepSeat = false)
     {
         if (!_peers.Remove(peer.Connection))
             return;
         if (peer.Room is not null)
-            RemoveFromRoom(peer);
+            RemoveFromRoom(peer, keepSeat);
     }
 
     private void Send(ServerPeer peer, NetChannel channel = NetChannel.Reliable)

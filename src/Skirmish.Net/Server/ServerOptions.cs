@@ -12,6 +12,9 @@ public sealed class ServerOptions
     /// <summary>A peer that sends nothing for this long is removed as timed out, in seconds of the server clock.</summary>
     public double PeerTimeoutSeconds { get; set; } = 10;
 
+    /// <summary>How long the seat of a player whose connection was lost is kept for a rejoin, in seconds.</summary>
+    public double RejoinSeconds { get; set; } = 30;
+
     /// <summary>A connection must say hello within this time, in seconds.</summary>
     public double HelloTimeoutSeconds { get; set; } = 5;
 

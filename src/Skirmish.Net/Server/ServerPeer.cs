@@ -41,6 +41,9 @@ internal sealed class ServerPeer(int connection, double now)
     /// <summary>Actor number in <see cref="Room"/>; 0 outside rooms.</summary>
     public int Actor { get; set; }
 
+    /// <summary>Hash of the rejoin token issued for the current room; null outside rooms. The token itself is never kept.</summary>
+    public string? RejoinKey { get; set; }
+
     /// <summary>This player's property table in its room.</summary>
     public PropertyTable Properties { get; set; } = new();
 

@@ -25,6 +25,12 @@ internal sealed class ServerRoom(string name, string pool, double createdAt)
     /// <summary>Players ordered by actor number (new actors are always the highest).</summary>
     public List<ServerPeer> Players { get; } = new();
 
+    /// <summary>Seats of players whose connection was lost, kept for a rejoin; counted as taken places.</summary>
+    public List<AwaySeat> Away { get; } = new();
+
+    /// <summary>Places taken: players present and seats kept for those away.</summary>
+    public int Seated => Players.Count + Away.Count;
+
     public int NextActor { get; set; } = 1;
 
     public int MasterActor { get; set; }
@@ -53,7 +59,7 @@ internal sealed class ServerRoom(string name, string pool, double createdAt)
     /// <summary>The actor that controls a view now: its owner, or the master client for room-owned views.</summary>
     public int ControllerOf(ServerObject? view) => view is null || view.Owner == 0 || Find(view.Owner) is null ? MasterActor : view.Owner;
 
-    public bool IsFull => Players.Count >= MaxPlayers || NextActor > Protocol.NetLimits.MaxActorNumber;
+    public bool IsFull => Seated >= MaxPlayers || NextActor > Protocol.NetLimits.MaxActorNumber;
 
     public override string ToString() => $"'{LogText.Clean(Name)}'";
 }

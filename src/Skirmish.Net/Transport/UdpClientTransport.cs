@@ -103,6 +103,9 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
         _lastUpdate = now;
     }
 
+    /// <summary>Stops all traffic without a goodbye, as a crashed or unplugged client would; only the server's timeout notices.</summary>
+    public void Vanish() => _manager.Stop(false);
+
     /// <summary>Drops every datagram of the simulated link, both ways, for a while; nothing without <see cref="UdpTransportOptions.Simulation"/>.</summary>
     public void Blackout(TimeSpan length) => _simulator?.Blackout(length);
 

@@ -13,6 +13,7 @@ public sealed class ClientEvents
         c.LeftRoom += () => Add("LeftRoom");
         c.PlayerJoined += p => Add($"PlayerJoined {p.ActorNumber}");
         c.PlayerLeft += p => Add($"PlayerLeft {p.ActorNumber}");
+        c.PlayerRejoined += p => Add($"PlayerRejoined {p.ActorNumber}");
         c.MasterClientSwitched += p => Add($"MasterClientSwitched {p.ActorNumber}");
         c.RoomPropertiesChanged += t => Add($"RoomProperties {t}");
         c.PlayerPropertiesChanged += (p, t) => Add($"PlayerProperties {p.ActorNumber} {t}");

@@ -22,10 +22,12 @@ public sealed class UdpHarness : IDisposable
     public List<RoomClient> Clients { get; } = new();
 
     /// <summary>A client in the shared test match, created by the first caller and joined by the next ones.</summary>
-    public RoomClient Join(string nick, UdpTransportOptions? transport = null, Action<string>? log = null)
+    /// <param name="setup">Runs on the new client before it connects (event handlers that must see the join).</param>
+    public RoomClient Join(string nick, UdpTransportOptions? transport = null, Action<string>? log = null, Action<RoomClient>? setup = null)
     {
         var client = new RoomClient(new RoomClientOptions { AppId = LoopbackHarness.AppId, GameVersion = "1.0", NickName = nick, Log = log });
         Clients.Add(client);
+        setup?.Invoke(client);
         client.JoinRandomFailed += (_, _) => client.CreateRoom(null, new RoomOptions
         {
             MaxPlayers = 6, Properties = new PropertyTable().With("MatchName", "TheBalticPVP"), LobbyKeys = ["MatchName"],

@@ -1,0 +1,114 @@
+using System.Security.Cryptography;
+using System.Text;
+using Skirmish.Net.Protocol;
+
+namespace Skirmish.Net.Server;
+
+/// <summary>
+/// Rejoin after a lost connection. Every entry into a room hands the player a fresh random token; the server
+/// keeps only its hash. When the connection breaks, the player's seat (actor number, nickname, properties)
+/// stays in the room for <see cref="ServerOptions.RejoinSeconds"/> while its objects go as for a leave; a new
+/// connection that brings the token in time takes the seat back, and the room sees one rejoin instead of a
+/// leave and a join. A token claims its seat once; unknown, used, lapsed or foreign tokens are refused.
+/// </summary>
+public sealed partial class RoomServer
+{
+    private readonly Dictionary<string, AwaySeat> _awayByKey = new(StringComparer.Ordinal);
+    private readonly List<AwaySeat> _lapsed = new();
+
+    /// <summary>Seats kept for players away, on every room.</summary>
+    public int AwaySeatCount => _awayByKey.Count;
+
+    private void IssueRejoinToken(ServerPeer peer)
+    {
+        string token = Convert.ToHexString(RandomNumberGenerator.GetBytes(RejoinTokenMessage.TokenChars / 2));
+        peer.RejoinKey = KeyOf(token);
+        _w.Reset();
+        new RejoinTokenMessage(token, peer.Room!.Name, (float)_options.RejoinSeconds).Write(_w);
+        Send(peer);
+    }
+
+    /// <summary>Only the token's hash is kept, so nothing the server holds or logs lets anyone claim a seat.</summary>
+    private static string KeyOf(string token) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+
+    private void KeepSeat(AwaySeat seat)
+    {
+        seat.Room.Away.Add(seat);
+        _awayByKey[seat.Key] = seat;
+        Log(ServerLogLevel.Info, $"room {seat.Room} keeps the seat of actor {seat.Actor} for {_options.RejoinSeconds:0} s");
+    }
+
+    private void OnRejoin(ServerPeer peer, string token)
+    {
+        if (peer.Room is not null)
+        {
+            Fail(peer, NetOperation.Rejoin, OperationError.AlreadyInRoom, "already in a room");
+            return;
+        }
+        if (token.Length != RejoinTokenMessage.TokenChars || !_awayByKey.TryGetValue(KeyOf(token), out var seat))
+        {
+            Fail(peer, NetOperation.Rejoin, OperationError.NotFound, "no seat is kept for this rejoin token: it is unknown, used already or expired");
+            return;
+        }
+        if (!string.Equals(seat.Room.Pool, peer.Pool, StringComparison.Ordinal))
+        {
+            Fail(peer, NetOperation.Rejoin, OperationError.NotAllowed, "this rejoin token belongs to another game or version");
+            return;
+        }
+        ReleaseSeat(seat);
+        var room = seat.Room;
+        peer.Room = room;
+        peer.Actor = seat.Actor;
+        peer.State = PeerState.InRoom;
+        peer.Properties = seat.Properties;
+        // Players stay in actor order.
+        int at = 0;
+        while (at < room.Players.Count && room.Players[at].Actor < seat.Actor)
+            at++;
+        room.Players.Insert(at, peer);
+        if (room.MasterActor == 0)
+            room.MasterActor = peer.Actor;
+        PlayersInRooms++;
+        RoomChanged(room);
+        Log(ServerLogLevel.Info, $"{peer} rejoined room {room} as actor {peer.Actor}");
+
+        SendRoomTo(room, peer);
+        IssueRejoinToken(peer);
+
+        _w.Reset();
+        new PlayerEntry(peer.Actor, peer.Nickname, peer.Properties).Write(_w, MessageType.PlayerRejoined);
+        SendToRoom(room, peer);
+    }
+
+    private void ReleaseSeat(AwaySeat seat)
+    {
+        _awayByKey.Remove(seat.Key);
+        seat.Room.Away.Remove(seat);
+    }
+
+    /// <summary>Seats whose time is up are given up: the room sees the player leave now, and an empty room closes.</summary>
+    private void LapseAwaySeats()
+    {
+        if (_awayByKey.Count == 0)
+            return;
+        _lapsed.Clear();
+        foreach (var seat in _awayByKey.Values)
+        {
+            if (_now >= seat.Until)
+                _lapsed.Add(seat);
+        }
+        foreach (var seat in _lapsed)
+        {
+            ReleaseSeat(seat);
+            var room = seat.Room;
+            Log(ServerLogLevel.Info, $"room {room} gave up the seat of actor {seat.Actor}");
+            if (room.Seated == 0)
+            {
+                CloseRoom(room);
+                continue;
+            }
+            RoomChanged(room);
+            SendPlayerLeft(room, seat.Actor);
+        }
+    }
+}
