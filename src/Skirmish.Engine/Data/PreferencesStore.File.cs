@@ -93,14 +93,23 @@ public sealed partial class PreferencesStore
         return version;
     }
 
+    private static readonly FileStreamOptions UserOnly = MakeUserOnly();
+
+    private static FileStreamOptions MakeUserOnly()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return options;
+    }
+
     /// <summary>Temporary file, flushed to disk, renamed over the file. Called by the one writer holding the file.</summary>
     private void WriteFile(ReadOnlySpan<byte> bytes)
     {
         try
         {
             Directory.CreateDirectory(folder!);
-            // Unbuffered: the bytes go out in one write.
-            using (var stream = new FileStream(tempPath!, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            // Unbuffered: the bytes go out in one write. The profile holds a rejoin secret: readable by its user only.
+            using (var stream = new FileStream(tempPath!, UserOnly))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

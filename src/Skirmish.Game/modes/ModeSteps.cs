@@ -31,8 +31,12 @@ public static class ModeSteps
         foreach (var point in world.FindObjectsOfType<PlayerSpawnPoint>())
             if (point.owner == team) spawnPoints.Add(point);
 
-        string word = LocalizationManager.instance?.GetLocalizedValue("word_joinedGame") ?? "joined the game";
-        HUD2D.singleton?.battleLog?.GetComponent<NetworkView>()?.RPC(nameof(Screens.BattleLog.AddLog), RpcTarget.All, TeamColors.Colored(team, local?.NickName ?? "") + " " + word);
+        // A player back on its kept seat was announced by its rejoin line already.
+        if (NetworkSession.Current?.Client.Rejoined != true)
+        {
+            string word = LocalizationManager.instance?.GetLocalizedValue("word_joinedGame") ?? "joined the game";
+            HUD2D.singleton?.battleLog?.GetComponent<NetworkView>()?.RPC(nameof(Screens.BattleLog.AddLog), RpcTarget.All, TeamColors.Colored(team, local?.NickName ?? "") + " " + word);
+        }
 
         var at = Vector3.Zero;
         if (spawnPoints.Count > 0) at = spawnPoints[world.Random.Range(0, spawnPoints.Count)].Transform.Position;

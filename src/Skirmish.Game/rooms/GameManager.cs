@@ -30,13 +30,17 @@ public sealed class GameManager : Component, INetworkCallbacks
     /// <summary>The local player of this level's room, kept for the reset after leaving it.</summary>
     private NetPlayer? localPlayer;
 
+    /// <summary>Back on a kept seat: the character is made again on the first frame, once the mode stands.</summary>
+    private bool rejoinSpawnPending;
+
     protected override void Start()
     {
         timer = 0f;
         updateTime = 1f;
         Singleton<GameManager>.Set(this);
-        if (Network.IsConnected) SetCustomPlayerProperties();
-        else World.LoadLevel(Levels.Menu);
+        if (!Network.IsConnected) World.LoadLevel(Levels.Menu);
+        else if (NetworkSession.Current?.Client.Rejoined == true) rejoinSpawnPending = true;
+        else SetCustomPlayerProperties();
     }
 
     protected override void OnDestroy() => Singleton<GameManager>.Clear(this);
@@ -45,6 +49,12 @@ public sealed class GameManager : Component, INetworkCallbacks
     {
         var profile = PlayerInfo.singleton;
         if (profile != null) profile.overallPlayTime += World.Time.DeltaTime;
+        // A rejoined player keeps its table (side, kills, deaths, assists, score): nothing is reset.
+        if (rejoinSpawnPending && RejoinReturn.Spawn())
+        {
+            rejoinSpawnPending = false;
+            localPlayer = Network.LocalPlayer;
+        }
         LookingForIdlePlayers();
     }
 
@@ -133,6 +143,9 @@ public sealed class GameManager : Component, INetworkCallbacks
         }
         if (Network.IsMasterClient) World.Log.Info($"OnPlayerLeftRoom IsMasterClient {Network.IsMasterClient}");
     }
+
+    void INetworkCallbacks.OnPlayerRejoinedRoom(NetPlayer player) =>
+        HUD2D.singleton?.battleLog?.AddLog(TeamColors.Colored(player.GetTeam(), player.NickName) + " " + Words.Get("word_rejoinedGame", "is back in the game"));
 
     void INetworkCallbacks.OnLeftRoom()
     {

@@ -137,10 +137,10 @@ public sealed partial class NetworkGameManager : Component, INetworkCallbacks
         NetworkSession.Current?.Client.JoinRandomRoom(new PropertyTable().With("MatchName", nameMatch), maxPlayersPerRoom);
     }
 
-    private void ShowGameMenu()
+    private void ShowGameMenu(bool keepInfo = false)
     {
         CancelInvoke(nameof(EnableLoginMenu));
-        UIInfo?.SetActive(false);
+        UIInfo?.SetActive(keepInfo);
         UILoginMenu?.SetActive(false);
         UIGameMenu?.SetActive(true);
     }
@@ -160,7 +160,12 @@ public sealed partial class NetworkGameManager : Component, INetworkCallbacks
     void INetworkCallbacks.OnConnectedToMaster()
     {
         World.Log.Info("Region:" + Network.CloudRegion);
-        if (isConnecting)
+        if (isRejoining)
+        {
+            SetInfo("Rejoining...");
+            SendRejoin();
+        }
+        else if (isConnecting)
         {
             SetInfo("Connected, FIND GAME ROOM");
             JoinRandom();
@@ -199,6 +204,12 @@ public sealed partial class NetworkGameManager : Component, INetworkCallbacks
         var session = NetworkSession.Current;
         var room = Network.CurrentRoom;
         if (session == null || room == null) return;
+        // Back on a kept seat: the room's level comes through the level synchronisation.
+        if (session.Client.Rejoined)
+        {
+            isRejoining = false;
+            return;
+        }
         if (Network.OfflineMode) session.Client.SetRoomMaxPlayers(maxPlayersPerRoom);
         if (room.PlayerCount == 1)
         {
@@ -213,6 +224,7 @@ public sealed partial class NetworkGameManager : Component, INetworkCallbacks
         World.Log.Error("Disconnected");
         if (NetworkSession.Current is { } session) session.LostConnection = null;
         isConnecting = false;
+        isRejoining = false;
         UIInfo?.SetActive(true);
         ShowRetryButton(true);
     }

@@ -33,6 +33,7 @@ public static class MenuScreens
         Tabs(canvas, pages.ToArray());
         ServerInfoPanel(canvas);
         Notice(overlay);
+        RejoinOfferPanel.Build(overlay, manager);
     }
 
     /// <summary>Makes a set of buttons a tab group: pressing one lights it and dims the rest; the first starts lit.</summary>

@@ -26,6 +26,18 @@ public class PreferencesStoreTests
         { "spaces  around ", "   " },
     };
 
+    [Fact]
+    public void The_saved_file_is_readable_by_its_user_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var temp = new TempFolder();
+        string file = temp.File("p.prefs.json");
+        var prefs = Open(file);
+        prefs.SetString("Rejoin_Token", "secret");
+        Assert.True(prefs.Save());
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+    }
+
     [Theory]
     [MemberData(nameof(UnicodeTexts))]
     public void Keys_and_texts_of_any_unicode_survive_a_save_and_a_reload(string key, string text)

@@ -31,18 +31,23 @@ public sealed class GameHarness : IDisposable
     /// <summary>Clients whose game loop is stopped (a paused program): not stepped.</summary>
     public HashSet<World> Paused { get; } = new();
 
-    /// <summary>A client world with the game's content and a network session; its profile is a file of its own.</summary>
-    public World AddClient(string name, Action<World>? setup = null, bool installContent = true)
+    private readonly Dictionary<World, LoopbackClientTransport> transports = new();
+
+    /// <summary>
+    /// A client world with the game's content and a network session; its profile is a file of its own, or
+    /// the file of <paramref name="profileOf"/> (the same player starting the program again).
+    /// </summary>
+    public World AddClient(string name, Action<World>? setup = null, bool installContent = true, string? profileOf = null)
     {
         var world = new World(new WorldOptions
         {
             Name = name,
             Seed = Clients.Count + 1,
-            PreferencesPath = Path.Combine(folder, name + ".prefs"),
+            PreferencesPath = Path.Combine(folder, (profileOf ?? name) + ".prefs"),
             DataFolder = Path.Combine(AppContext.BaseDirectory, "data"),
         });
         if (installContent) GameContent.Install(world);
-        NetworkSession.Install(world, () => Network.CreateClient(), "skirmish-tests");
+        NetworkSession.Install(world, () => transports[world] = Network.CreateClient(), "skirmish-tests");
         setup?.Invoke(world);
         Clients.Add(world);
         return world;
@@ -76,6 +81,13 @@ public sealed class GameHarness : IDisposable
             Step();
         }
         Assert.True(condition(), failure);
+    }
+
+    /// <summary>The client's program dies: its game loop stops and its connection goes silent, with no goodbye.</summary>
+    public void Drop(World w)
+    {
+        transports[w].Vanish();
+        Paused.Add(w);
     }
 
     /// <summary>Connects a client and waits until it reaches the master part.</summary>

@@ -22,6 +22,8 @@ public sealed partial class NetworkSession
         c.LeftRoom += () => { ClearRoomViews(); Broadcast(0, static (l, _) => l.OnLeftRoom()); };
         c.PlayerJoined += p => Broadcast(p, static (l, x) => l.OnPlayerEnteredRoom(x));
         c.PlayerLeft += p => Broadcast(p, static (l, x) => l.OnPlayerLeftRoom(x));
+        c.PlayerRejoined += p => Broadcast(p, static (l, x) => l.OnPlayerRejoinedRoom(x));
+        c.RejoinFailed += (e, m) => Broadcast((e, m), static (l, x) => l.OnRejoinFailed(x.e, x.m));
         c.MasterClientSwitched += p => Broadcast(p, static (l, x) => l.OnMasterClientSwitched(x));
         c.RoomPropertiesChanged += t => Broadcast(t, static (l, x) => l.OnRoomPropertiesUpdate(x));
         c.PlayerPropertiesChanged += (p, t) => Broadcast((p, t), static (l, x) => l.OnPlayerPropertiesUpdate(x.p, x.t));
@@ -33,6 +35,7 @@ public sealed partial class NetworkSession
         c.RemoteCallReceived += OnRemoteCall;
         c.WritingStreams += OnWritingStreams;
         c.StreamReceived += OnStreamReceived;
+        WireRejoin(c);
     }
 
     /// <summary>Created objects lose their records when the room is gone; level views keep their ids.</summary>

@@ -97,13 +97,19 @@ public sealed partial class NetworkSession
     }
 
     /// <summary>Ends the connection now and tells the server, so the room sees this player leave at once (program exit).</summary>
-    public void Close() => Client.Dispose();
+    public void Close()
+    {
+        // A deliberate quit gives the seat up: the next start offers no rejoin.
+        if (Client.InRoom) Rooms.RejoinSeat.Clear(world.Prefs);
+        Client.Dispose();
+    }
 
     /// <summary>Services the client: incoming messages, callbacks, outgoing streams.</summary>
     public void Service()
     {
         try { Client.Service(); }
         catch (Exception e) { world.Log.Error("network service: " + e.Message); }
+        RefreshRejoinSeat();
     }
 
     /// <summary>Loads a level for the room (master client), or locally when not in a room.</summary>

@@ -1,0 +1,67 @@
+using System.Globalization;
+using Skirmish.Engine.Data;
+
+namespace Skirmish.Game.Rooms;
+
+/// <summary>
+/// The rejoin token of the last room, kept in the profile so a player whose program or connection died can
+/// take its seat back: the token (a secret: never logged), the room's name and the wall-clock time until
+/// which the seat can still be waiting. While the player is in the room the time is pushed on, so after a
+/// crash it ends about the keep time after the last sign of life.
+/// </summary>
+public static class RejoinSeat
+{
+    public const string TokenKey = "Rejoin_Token", RoomKey = "Rejoin_Room", UntilKey = "Rejoin_Until";
+
+    /// <summary>Seconds between pushes of the time while in the room.</summary>
+    public const double RefreshSeconds = 5;
+
+    public static void Store(PreferencesStore prefs, string token, string room, double keepSeconds, DateTimeOffset now)
+    {
+        prefs.SetString(TokenKey, token);
+        prefs.SetString(RoomKey, room);
+        prefs.SetFloat(KeepKey, (float)keepSeconds);
+        WriteUntil(prefs, now);
+    }
+
+    /// <summary>The player is still in the room: the seat, if lost now, waits the whole keep time from now.</summary>
+    public static void Refresh(PreferencesStore prefs, DateTimeOffset now)
+    {
+        if (prefs.HasKey(TokenKey)) WriteUntil(prefs, now);
+    }
+
+    /// <summary>A clean leave or quit: there is no seat to come back to.</summary>
+    public static void Clear(PreferencesStore prefs)
+    {
+        if (!prefs.HasKey(TokenKey)) return;
+        prefs.DeleteKey(TokenKey);
+        prefs.DeleteKey(RoomKey);
+        prefs.DeleteKey(UntilKey);
+        prefs.DeleteKey(KeepKey);
+        prefs.SaveInBackground();
+    }
+
+    /// <summary>The token and room when a seat may still be waiting; a stale one is forgotten.</summary>
+    public static bool TryGetFresh(PreferencesStore prefs, DateTimeOffset now, out string token, out string room)
+    {
+        token = prefs.GetString(TokenKey);
+        room = prefs.GetString(RoomKey);
+        if (token.Length == 0) return false;
+        bool fresh = long.TryParse(prefs.GetString(UntilKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out long until)
+            && now.ToUnixTimeSeconds() < until;
+        if (fresh) return true;
+        Clear(prefs);
+        token = room = "";
+        return false;
+    }
+
+    private const string KeepKey = "Rejoin_KeepSeconds";
+
+    private static void WriteUntil(PreferencesStore prefs, DateTimeOffset now)
+    {
+        double keep = prefs.GetFloat(KeepKey, 30f);
+        long until = now.ToUnixTimeSeconds() + (long)Math.Ceiling(keep);
+        prefs.SetString(UntilKey, until.ToString(CultureInfo.InvariantCulture));
+        prefs.SaveInBackground();
+    }
+}
