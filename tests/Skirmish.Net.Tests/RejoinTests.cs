@@ -73,6 +73,28 @@ public sealed class RejoinTests
     }
 
     [Fact]
+    public void A_rejoined_player_gets_every_stream_value_at_once_not_at_the_next_full_send()
+    {
+        using var r = new Room();
+        int bot = r.Host.Objects.First(o => o.TemplateName == "Bot").ViewId;
+        r.Host.WritingStreams += w =>
+        {
+            if (w.BeginView(bot))
+                w.Write("steady");
+        };
+        r.DropGuest();
+        var again = r.NewProgram();
+        string? value = null;
+        again.StreamReceived += (_, reader) => value = reader.ReadString();
+        again.RejoinRoom(r.GuestToken);
+        r.H.RunUntil(() => again.InRoom, "the rejoin did not get the player back in");
+        double back = r.H.Time;
+        r.H.RunUntil(() => value is not null, "the rejoined player never got the stream");
+        Assert.True(r.H.Time - back < 0.2, $"the rejoined player waited {r.H.Time - back:F2} s for the stream");
+        Assert.Equal("steady", value);
+    }
+
+    [Fact]
     public void After_the_keep_time_the_room_sees_the_leave_and_the_token_is_refused()
     {
         using var r = new Room();

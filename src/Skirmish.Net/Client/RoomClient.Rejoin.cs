@@ -51,6 +51,8 @@ public sealed partial class RoomClient
         }
         player.NickName = p.Nickname;
         player.Table.Reset(p.Properties);
+        // The new connection knows nothing of the streams yet, as a newcomer.
+        _streamWriter.RequestKeys();
         Raise(PlayerRejoined, player);
     }
 
