@@ -25,7 +25,8 @@ public sealed class LookDecision : Decision<StateController>
         c.searchingTimer += c.World.Time.DeltaTime;
         if (c.searchingTimer <= c.difficulty.lookInterval) return false;
         float range = c.botStats.lookRange * c.difficulty.sightShare;
-        int n = c.World.Physics.OverlapSphereNonAlloc(c.Transform.Position, range, found, layerMask);
+        int towers = TowerLayerBit(c);
+        int n = c.World.Physics.OverlapSphereNonAlloc(c.Transform.Position, range, found, new LayerMask(layerMask.Value & ~towers));
         bool seen = false;
         for (int i = 0; i < n; i++)
         {
@@ -37,15 +38,20 @@ public sealed class LookDecision : Decision<StateController>
             c.chaseTarget = obj.Transform;
             if (!Combatants.IsBot(obj)) FollowToItsClient(c, obj);
         }
-        if (!seen) seen = SeeOpponentTower(c, range);
+        if (!seen && (layerMask.Value & towers) != 0) seen = SeeOpponentTower(c, range);
         if (!seen) c.searchingTimer = 0f;
         return seen;
     }
 
     /// <summary>
-    /// The opponent's standing tower in range. Towers stand on the obstacle layer with the walls, which
-    /// the sphere does not search: the walls alone would fill its buffer.
+    /// The layer of the opponent's tower. Towers stand on the obstacle layer with the walls, which the
+    /// sphere leaves out (the walls alone would fill its buffer); a decision whose layers hold the
+    /// towers' looks for the opponent's tower by itself, one whose layers do not never picks a tower.
     /// </summary>
+    private static int TowerLayerBit(StateController c) =>
+        c.opponentTransmitter is Engine.Core.Component tower ? 1 << tower.GameObject.Layer : 0;
+
+    /// <summary>The opponent's standing tower in range.</summary>
     private static bool SeeOpponentTower(StateController c, float range)
     {
         if (c.opponentTransmitter is not Engine.Core.Component tower || c.opponentTransmitter.IsTransmitterDestroyed()) return false;

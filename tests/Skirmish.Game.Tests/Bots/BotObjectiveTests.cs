@@ -56,23 +56,29 @@ public sealed class BotObjectiveTests : IDisposable
     private void InState(StateController ai, string state, string why, double seconds) =>
         h.RunUntil(() => ai.currentState?.name == state, $"{why} (the bot is in {ai.currentState?.name})", seconds);
 
-    [Fact]
-    public void With_the_opponent_tower_down_a_patrolling_bot_walks_into_the_black_hole_when_it_opens_and_takes_it_for_its_side()
+    /// <summary>
+    /// The hole opens only a while: a bot on patrol, or on its way to the opponent's box, sets off for it,
+    /// takes it for its side and then goes back to what the objectives ask.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "Patrol")]
+    [InlineData(false, "DrainBox")]
+    public void A_bot_sets_off_for_the_black_hole_when_it_opens_and_takes_it_for_its_side(bool opponentTowerDown, string before)
     {
         Join(Team.blue);
-        Tower(Team.red).health = 0;
+        if (opponentTowerDown) Tower(Team.red).health = 0;
         var point = w.FindObjectOfType<MonsterOwner>()!;
         point.timeToActivate = 3f;
         var ai = Bot(Team.blue, "Patrol");
 
         h.RunSeconds(2);
-        Assert.Equal("Patrol", ai.currentState?.name);
+        Assert.Equal(before, ai.currentState?.name);
         h.RunUntil(point.IsAvailableToCapture, "the black hole never opened", 3);
         InState(ai, "TakeHole", "the bot never set off for the open hole", 1);
-        h.RunUntil(() => point.GetOwner() == Team.blue, $"the bot never took the hole (bar at {point.ownerLine})", 60);
+        h.RunUntil(() => point.GetOwner() == Team.blue, $"the bot never took the hole (bar at {point.ownerLine}, the bot in {ai.currentState?.name} at {ai.Transform.Position} chasing {ai.chaseTarget?.GameObject.Name} dest {ai.navMeshAgent?.Destination})", 60);
         Assert.True(Distance(ai, point.Transform.Position) < 4f, "the hole was taken with the bot far from it");
-        // Taken, the hole is closed again: the bot goes back on patrol.
-        InState(ai, "Patrol", "the bot stayed at the closed hole", 1);
+        // Taken, the hole is closed again.
+        InState(ai, before, "the bot stayed at the closed hole", 1);
     }
 
     /// <summary>
