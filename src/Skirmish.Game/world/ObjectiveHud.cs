@@ -68,7 +68,7 @@ public static class ObjectiveHud
 
     private static void ProtectIcon(GameObject parent, Team side, float x)
     {
-        var icon = Ui.Panel(parent, ProtectIconName(side), Ui.Center, new Vector2(x, 0f), new Vector2(30f, 30f), SideColors.Of(side), 0f);
+        var icon = Ui.Panel(parent, ProtectIconName(side), Ui.Center, new Vector2(x, 0f), new Vector2(34f, 34f), SideColors.Of(side), 0f);
         icon.Sprite = "icon_bubble";
         // The outline draws as a halo round the icon while it blinks.
         icon.Shape = ImageShape.Circle;
