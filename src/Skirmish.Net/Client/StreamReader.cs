@@ -12,8 +12,7 @@ namespace Skirmish.Net;
 public sealed class StreamReader
 {
     private readonly NameCache _names;
-    private readonly Dictionary<int, ReceivedView> _views = new();
-    private readonly Stack<ReceivedView> _spare = new();
+    private readonly ViewStates<ReceivedView> _views = new();
     private NetValue[] _fields = [];
     private int _length;
     private int _position;
@@ -51,8 +50,7 @@ public sealed class StreamReader
                 AwaitingKey++;
                 return false;
             }
-            view = _spare.Count > 0 ? _spare.Pop() : new ReceivedView();
-            _views.Add(viewId, view);
+            view = _views.Add(viewId);
         }
         else if (!key && view.Count != count)
         {
@@ -72,20 +70,11 @@ public sealed class StreamReader
         return true;
     }
 
-    /// <summary>Forgets a view (it is gone, or now this client's own).</summary>
-    internal void Forget(int viewId)
-    {
-        if (_views.Remove(viewId, out var view))
-            _spare.Push(view);
-    }
+    /// <summary>Forgets a view (it is gone).</summary>
+    internal void Forget(int viewId) => _views.Forget(viewId);
 
     /// <summary>Forgets every view (the room is left).</summary>
-    internal void Clear()
-    {
-        foreach (var view in _views.Values)
-            _spare.Push(view);
-        _views.Clear();
-    }
+    internal void Clear() => _views.Clear();
 
     /// <summary>The next value of any type, or null at the end.</summary>
     public NetValue ReadValue()

@@ -26,8 +26,8 @@ public sealed class StreamWriter
     private readonly PacketWriter _view = new(NetLimits.MaxStreamViewBytes + 64);
     private readonly PacketWriter _entry = new(NetLimits.MaxStreamViewBytes + StreamMessage.MaxEntryOverheadBytes);
     private readonly int[] _fieldStart = new int[NetLimits.MaxStreamFields + 1];
-    private readonly Dictionary<int, SentView> _sent = new();
-    private readonly Stack<SentView> _spare = new();
+    private readonly ViewStates<SentView> _sent = new();
+    private readonly Func<SentView, bool> _idle;
     private int _fields;
     private int _countSlot;
     private int _count;
@@ -38,7 +38,11 @@ public sealed class StreamWriter
     private ushort _time;
     private bool _keyAll;
 
-    internal StreamWriter(RoomClient client) => _client = client;
+    internal StreamWriter(RoomClient client)
+    {
+        _client = client;
+        _idle = view => view.Send < _send - ForgetAfter;
+    }
 
     /// <summary>Entries dropped because one view's values exceeded <see cref="NetLimits.MaxStreamViewBytes"/> or <see cref="NetLimits.MaxStreamFields"/>.</summary>
     public int Oversized { get; private set; }
@@ -125,26 +129,17 @@ public sealed class StreamWriter
     internal void RequestKeys() => _keyAll = true;
 
     /// <summary>Forgets what was sent for a view (it is gone).</summary>
-    internal void Forget(int viewId)
-    {
-        if (_sent.Remove(viewId, out var view))
-            _spare.Push(view);
-    }
+    internal void Forget(int viewId) => _sent.Forget(viewId);
 
     /// <summary>Forgets everything sent (the room is left).</summary>
-    internal void Clear()
-    {
-        foreach (var view in _sent.Values)
-            _spare.Push(view);
-        _sent.Clear();
-    }
+    internal void Clear() => _sent.Clear();
 
     internal void Start(double serverTime)
     {
         _send++;
         _time = (ushort)((long)Math.Round(serverTime * 1000) & 0xFFFF);
         if (_send % ForgetAfter == 0)
-            ForgetIdle();
+            _sent.ForgetWhere(_idle);
     }
 
     internal void Finish()
@@ -171,9 +166,8 @@ public sealed class StreamWriter
     {
         if (!_sent.TryGetValue(_viewId, out var last))
         {
-            last = _spare.Count > 0 ? _spare.Pop() : new SentView();
+            last = _sent.Add(_viewId);
             last.Count = -1;
-            _sent.Add(_viewId, last);
         }
         bool comparable = last.Count == _fields;
         if (!comparable)
@@ -200,13 +194,6 @@ public sealed class StreamWriter
             if ((mask & (1UL << i)) != 0)
                 _entry.WriteBytes(values[_fieldStart[i].._fieldStart[i + 1]]);
         return true;
-    }
-
-    private void ForgetIdle()
-    {
-        foreach (var (id, view) in _sent)
-            if (view.Send < _send - ForgetAfter)
-                Forget(id);
     }
 
     private void SendMessage()
