@@ -19,7 +19,8 @@ public sealed partial class InputBackend
         var character = Skirmish.Game.Character.ThirdPersonUserControl.LocalPlayerInstance;
         var camera = Skirmish.Engine.Rendering.Camera.MainOf(world);
         if (character == null || character.IsDestroyed || camera == null) return Vector2.Zero;
-        return Skirmish.Game.Character.PointerAim.FlatDirection(camera, mouse, character.Transform.Position);
+        float gun = character.GetComponent<Skirmish.Game.Character.ThirdPersonUserControl>()?.GunHeight ?? 0f;
+        return Skirmish.Game.Character.PointerAim.FlatDirection(camera, mouse, character.Transform.Position, gun);
     }
 
     /// <summary>Whether an input field has the keyboard.</summary>

@@ -17,9 +17,6 @@ namespace Skirmish.Game.Character;
 /// </summary>
 public sealed class AimMark : Component
 {
-    /// <summary>Height of the gun above the character's feet, units.</summary>
-    public const float GunHeight = 1.3f;
-
     /// <summary>The mark at the shot's end.</summary>
     public RectTransform? mark;
     /// <summary>The ring that follows the mouse pointer.</summary>
@@ -59,7 +56,7 @@ public sealed class AimMark : Component
         }
         ShotPoint = ShotEnd(character!.Transform, control!, specs);
         HasShot = true;
-        mark?.PlaceAtWorldPoint(OnScreen(character.Transform.Position + new Vector3(0f, GunHeight, 0f), ShotPoint));
+        mark?.PlaceAtWorldPoint(OnScreen(character.Transform.Position + new Vector3(0f, control!.GunHeight, 0f), ShotPoint));
     }
 
     /// <summary>Share of the view kept clear at the sides, at the top (round clock and scores) and at the bottom (buttons and gauges).</summary>
@@ -96,16 +93,17 @@ public sealed class AimMark : Component
     /// </summary>
     public Vector3 ShotEnd(Transform body, ThirdPersonUserControl aimer, Specifications? loadout)
     {
-        var from = body.Position + new Vector3(0f, GunHeight, 0f);
+        var gun = new Vector3(0f, aimer.GunHeight, 0f);
+        var from = body.Position + gun;
         var input = World.Input;
         bool firing = input.GetAxis(InputNames.HorizontalRight) != 0f || input.GetAxis(InputNames.VerticalRight) != 0f;
         var target = firing && aimer.useAutoAim ? aimer.FindAimTarget() : null;
         Vector3 direction;
-        if (target != null) direction = target.Transform.Position + new Vector3(0f, GunHeight, 0f) - from;
+        if (target != null) direction = target.Transform.Position + gun - from;
         else
         {
             var camera = Camera.MainOf(World);
-            var flat = firing || camera == null ? Vector2.Zero : PointerAim.FlatDirection(camera, input.PointerPosition, body.Position);
+            var flat = firing || camera == null ? Vector2.Zero : PointerAim.FlatDirection(camera, input.PointerPosition, body.Position, aimer.GunHeight);
             direction = flat != Vector2.Zero ? new Vector3(flat.X, 0f, flat.Y) : body.Forward;
         }
         if (direction.LengthSquared() < 1e-6f) direction = body.Forward;

@@ -21,10 +21,13 @@ public static class PointerAim
         return true;
     }
 
-    /// <summary>The flat direction (x, z) from a character's gun toward the point under the pointer, or zero.</summary>
-    public static Vector2 FlatDirection(Camera camera, Vector2 screen, Vector3 characterFeet)
+    /// <summary>
+    /// The flat direction (x, z) from a character's gun, gunHeight above its feet, toward the point
+    /// under the pointer, or zero.
+    /// </summary>
+    public static Vector2 FlatDirection(Camera camera, Vector2 screen, Vector3 characterFeet, float gunHeight)
     {
-        float gun = characterFeet.Y + AimMark.GunHeight;
+        float gun = characterFeet.Y + gunHeight;
         if (!PointAtHeight(camera, screen, gun, out var p)) return Vector2.Zero;
         var d = new Vector2(p.X - characterFeet.X, p.Z - characterFeet.Z);
         return d.LengthSquared() < 1e-6f ? Vector2.Zero : Vector2.Normalize(d);

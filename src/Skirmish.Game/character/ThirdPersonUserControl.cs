@@ -47,6 +47,8 @@ public sealed partial class ThirdPersonUserControl : Component
     public Health? health;
     /// <summary>Where the gun is attached; the loadout parents the created gun here.</summary>
     public GameObject? weaponPoint;
+    /// <summary>Height of the gun above the feet, units: the weapon point's (templates/characters.json), the feet without one.</summary>
+    public float GunHeight => weaponPoint != null ? weaponPoint.Transform.LocalPosition.Y : 0f;
     /// <summary>Grenade mode: touches on the ground throw grenades.</summary>
     public bool throwAbilityActive;
     /// <summary>Weapon-perk mode: the right stick drives the perk instead of the gun.</summary>

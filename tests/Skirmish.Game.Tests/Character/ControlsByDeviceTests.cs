@@ -47,7 +47,7 @@ public sealed class ControlsByDeviceTests : IDisposable
         var aim = w.FindObjectOfType<AimMark>()!;
         // The mouse points 8 units south of the character, down the open side of the blue half.
         var south = -Vector3.UnitZ;
-        var ahead = character.Transform.Position + south * 8f + new Vector3(0f, AimMark.GunHeight, 0f);
+        var ahead = character.Transform.Position + south * 8f + new Vector3(0f, character.GetComponent<ThirdPersonUserControl>()!.GunHeight, 0f);
         var screen = Skirmish.Engine.Rendering.Camera.MainOf(w)!.WorldToScreenPoint(ahead);
         w.Input.SetPointer(new Vector2(screen.X, screen.Y));
         h.RunFrames(2);

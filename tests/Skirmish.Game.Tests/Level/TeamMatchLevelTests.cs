@@ -29,6 +29,13 @@ public sealed class TeamMatchLevelTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
+    /// <summary>The soldier's gun height, as its body's template places the weapon point.</summary>
+    private float GunHeight()
+    {
+        var body = Engine.Content.TemplateFile.Load(w.Data, "templates/characters.json").Templates.Single(t => t.Name == "SoldierBody");
+        return body.Children.Single(c => c.Name == "WeaponPoint").Position!.Value.Y;
+    }
+
     [Fact]
     public void The_level_loads_and_a_side_enters_it_without_a_warning_or_an_error()
     {
@@ -106,7 +113,7 @@ public sealed class TeamMatchLevelTests : IDisposable
         Assert.True(toBox < 1.5f, $"the {side} box waypoint is {toBox:0.0} from its box");
 
         // A soldier at the near waypoint aims from gun height and must hit the tower within the gun's 20 units.
-        var near = First(WaypointType.NearTransmitter, side) + Vector3.UnitY * AimMark.GunHeight;
+        var near = First(WaypointType.NearTransmitter, side) + Vector3.UnitY * GunHeight();
         var target = w.Find(tower)!.Transform.Position + Vector3.UnitY * 2.5f;
         var dir = Vector3.Normalize(target - near);
         Assert.True(w.Physics.Raycast(near, dir, out var hit, 20f, PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction.Ignore),
