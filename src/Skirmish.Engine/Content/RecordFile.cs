@@ -9,7 +9,8 @@ namespace Skirmish.Engine.Content;
 /// in its <see cref="DataRangeAttribute"/>, <see cref="DataRequiredAttribute"/> fields must be given,
 /// and records that are <see cref="IRecordCheck"/> check their rules across fields. Nested records and
 /// lists of records are read the same way; an entry of a list is named by its index and its "name",
-/// "template" or "infoName". Every fault names the file, the entry and the field, and all are thrown
+/// "template" or "infoName"; a dictionary by name is an object of named entries, each entry named
+/// "field.key". Every fault names the file, the entry and the field, and all are thrown
 /// together as one <see cref="ContentFileException"/>.
 /// </summary>
 public static class RecordFile
@@ -88,6 +89,26 @@ public static class RecordFile
             value = Bind(v, t, file, Join(entry, field), errors);
             return true;
         }
+        if (NamedEntries(t) is Type entryType)
+        {
+            if (v.ValueKind != JsonValueKind.Object)
+            {
+                errors.Add(new ContentError(file, entry, field, $"expects an object of named entries, got {DataValue.Kind(v)}"));
+                return false;
+            }
+            var named = (System.Collections.IDictionary)Activator.CreateInstance(t, StringComparer.Ordinal)!;
+            foreach (var item in v.EnumerateObject())
+            {
+                if (named.Contains(item.Name))
+                {
+                    errors.Add(new ContentError(file, Join(entry, field), item.Name, "is given twice"));
+                    continue;
+                }
+                if (TryValue(item.Value, entryType, file, Join(entry, field), item.Name, errors, out object? itemValue)) named[item.Name] = itemValue;
+            }
+            value = named;
+            return true;
+        }
         if (ListElement(t) is Type element && IsRecord(element))
         {
             if (v.ValueKind != JsonValueKind.Array)
@@ -134,8 +155,14 @@ public static class RecordFile
     }
 
     private static bool IsRecord(Type t) =>
-        t.IsClass && t != typeof(string) && !t.IsArray && !t.IsAbstract && ListElement(t) == null
+        t.IsClass && t != typeof(string) && !t.IsArray && !t.IsAbstract && ListElement(t) == null && NamedEntries(t) == null
         && !DataValue.IsSupported(t) && t.GetConstructor(Type.EmptyTypes) != null;
+
+    /// <summary>The value type of a dictionary of entries by name (an object whose keys are the names), or null.</summary>
+    private static Type? NamedEntries(Type t) =>
+        t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>) && t.GetGenericArguments()[0] == typeof(string)
+            ? t.GetGenericArguments()[1]
+            : null;
 
     private static Type? ListElement(Type t)
     {

@@ -1,13 +1,12 @@
-using System.Text.Json;
 using Skirmish.Engine.Content;
 
 namespace Skirmish.Game.AI;
 
 /// <summary>
-/// A whole AI graph read from one data file: named actions and decisions of registered kinds, states
-/// made of them, the remain-in-state marker and the states a new agent may start in. Every name is
-/// checked when the file is read; a misspelt kind, action, decision or state fails the load naming the
-/// file, the entry and the field.
+/// A whole AI graph read from one data file through the checked loader (<see cref="AiGraphData"/>):
+/// named actions and decisions of registered kinds, states made of them, the remain-in-state marker
+/// and the states a new agent may start in. Every name is checked when the graph is built; a misspelt
+/// kind, action, decision or state fails the load naming the file, the entry and the field.
 /// </summary>
 public sealed class AiGraph<T> where T : IStateMachineAgent<T>
 {
@@ -31,154 +30,107 @@ public sealed class AiGraph<T> where T : IStateMachineAgent<T>
     public bool TryGetState(string name, out State<T> state) => states.TryGetValue(name, out state!);
     public IEnumerable<State<T>> States => states.Values;
 
-    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    /// <summary>Reads a graph from JSON text; throws <see cref="ContentFileException"/> listing every fault.</summary>
+    public static AiGraph<T> Parse(string json, string file, AiKinds<T> kinds) => Build(RecordFile.Parse<AiGraphData>(json, file), file, kinds);
 
-    /// <summary>Reads a graph; throws <see cref="ContentFileException"/> listing every fault.</summary>
-    public static AiGraph<T> Parse(string json, string file, AiKinds<T> kinds)
+    /// <summary>Builds a graph from its file's record; throws <see cref="ContentFileException"/> listing every fault.</summary>
+    public static AiGraph<T> Build(AiGraphData data, string file, AiKinds<T> kinds)
     {
         var errors = new List<ContentError>();
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException e)
-        {
-            throw new ContentFileException([new ContentError(file, "", "", $"not valid JSON at line {(e.LineNumber ?? 0) + 1}: {e.Message}")]);
-        }
-        using (doc)
-        {
-            var root = new AiEntry(doc.RootElement, file, "", errors);
-            // Entries that failed to read: names that refer to them are not reported again.
-            var broken = new HashSet<string>(StringComparer.Ordinal);
-            var actions = ReadEntries(root, "actions", errors, broken, (entry, kind) =>
-                kinds.TryAction(kind, out var read) ? Named(read(entry), entry.Entry) : Unknown<ActionAI<T>>(entry, kind, kinds.ActionKinds));
-            var decisions = ReadEntries(root, "decisions", errors, broken, (entry, kind) =>
-                kinds.TryDecision(kind, out var read) ? Named(read(entry), entry.Entry) : Unknown<Decision<T>>(entry, kind, kinds.DecisionKinds));
+        // Entries that failed to read: names that refer to them are not reported again.
+        var broken = new HashSet<string>(StringComparer.Ordinal);
+        var actions = Read(data.actions, "actions", file, errors, broken, node =>
+            kinds.TryAction(node.Kind, out var read) ? Named(read(node.Node), node.Name) : node.Unknown<ActionAI<T>>(kinds.ActionKinds));
+        var decisions = Read(data.decisions, "decisions", file, errors, broken, node =>
+            kinds.TryDecision(node.Kind, out var read) ? Named(read(node.Node), node.Name) : node.Unknown<Decision<T>>(kinds.DecisionKinds));
 
-            var states = new Dictionary<string, State<T>>(StringComparer.Ordinal);
-            var stateEntries = new List<(State<T>, AiEntry)>();
-            if (root.TryGet("states", out var statesJson) && statesJson.ValueKind == JsonValueKind.Object)
-                foreach (var p in statesJson.EnumerateObject())
-                {
-                    var state = new State<T> { name = p.Name };
-                    states[p.Name] = state;
-                    stateEntries.Add((state, new AiEntry(p.Value, file, "states." + p.Name, errors)));
-                }
-            else root.Fault("states", "expects an object of named states");
+        var states = new Dictionary<string, State<T>>(StringComparer.Ordinal);
+        foreach (var (name, _) in data.states) states[name] = new State<T> { name = name };
+        foreach (var (name, state) in data.states) Fill(states[name], state, "states." + name, file, errors, actions, decisions, states, broken);
 
-            foreach (var (state, entry) in stateEntries) ReadState(state, entry, actions, decisions, states, broken);
-
-            var remain = Find(root, "remainState", root.Text("remainState", required: true), states);
-            var initial = new List<State<T>>();
-            var initialNames = root.Names("initialStates");
-            foreach (var name in initialNames)
-                if (Find(root, "initialStates", name, states) is { } s) initial.Add(s);
-            if (initialNames.Length == 0) root.Fault("initialStates", "names no state to start in");
-            root.Finish();
-            if (errors.Count > 0) throw new ContentFileException(errors);
-            return new AiGraph<T>(file, states, remain!, initial.ToArray());
-        }
+        var remain = Find(file, "", "remainState", data.remainState, states, errors);
+        var initial = new List<State<T>>();
+        foreach (var name in data.initialStates)
+            if (Find(file, "", "initialStates", name, states, errors) is { } s) initial.Add(s);
+        if (data.initialStates.Length == 0) errors.Add(new ContentError(file, "", "initialStates", "names no state to start in"));
+        if (errors.Count > 0) throw new ContentFileException(errors);
+        return new AiGraph<T>(file, states, remain!, initial.ToArray());
     }
 
-    private static void ReadState(State<T> state, AiEntry entry, Dictionary<string, ActionAI<T>> actions,
-        Dictionary<string, Decision<T>> decisions, Dictionary<string, State<T>> states, HashSet<string> broken)
+    private static void Fill(State<T> state, AiStateData data, string entry, string file, List<ContentError> errors,
+        Dictionary<string, ActionAI<T>> actions, Dictionary<string, Decision<T>> decisions, Dictionary<string, State<T>> states, HashSet<string> broken)
     {
         var list = new List<ActionAI<T>>();
-        foreach (var name in entry.Names("actions"))
+        foreach (var name in data.actions)
         {
             if (actions.TryGetValue(name, out var a)) list.Add(a);
-            else if (!broken.Contains("actions." + name)) entry.Fault("actions", $"no action '{name}'{AiNames.Suggest(name, actions.Keys)}");
+            else if (!broken.Contains("actions." + name)) errors.Add(new ContentError(file, entry, "actions", $"no action '{name}'{AiNames.Suggest(name, actions.Keys)}"));
         }
         state.actions = list.ToArray();
 
         var transitions = new List<Transition<T>>();
-        if (entry.TryGet("transitions", out var json))
+        for (int i = 0; i < data.transitions.Count; i++)
         {
-            if (json.ValueKind != JsonValueKind.Array) entry.Fault("transitions", "expects a list of transitions");
-            else
-            {
-                int i = 0;
-                foreach (var item in json.EnumerateArray())
-                {
-                    var tEntry = new AiEntry(item, entry.File, $"{entry.Entry}.transitions[{i++}]", entry.ErrorList);
-                    string d = tEntry.Text("decision", required: true);
-                    decisions.TryGetValue(d, out var decision);
-                    if (decision == null && d.Length > 0 && !broken.Contains("decisions." + d)) tEntry.Fault("decision", $"no decision '{d}'{AiNames.Suggest(d, decisions.Keys)}");
-                    var yes = Find(tEntry, "trueState", tEntry.Text("trueState", required: true), states);
-                    var no = Find(tEntry, "falseState", tEntry.Text("falseState", required: true), states);
-                    tEntry.Finish();
-                    if (decision != null && yes != null && no != null) transitions.Add(new Transition<T>(decision, yes, no));
-                }
-            }
+            var t = data.transitions[i];
+            string at = $"{entry}.transitions[{i}]";
+            decisions.TryGetValue(t.decision, out var decision);
+            if (decision == null && !broken.Contains("decisions." + t.decision))
+                errors.Add(new ContentError(file, at, "decision", $"no decision '{t.decision}'{AiNames.Suggest(t.decision, decisions.Keys)}"));
+            var yes = Find(file, at, "trueState", t.trueState, states, errors);
+            var no = Find(file, at, "falseState", t.falseState, states, errors);
+            if (decision != null && yes != null && no != null) transitions.Add(new Transition<T>(decision, yes, no));
         }
         state.transitions = transitions.ToArray();
-        if (entry.TryGet("sceneGizmoColor", out var c)) state.sceneGizmoColor = ReadColor(entry, c);
-        entry.Finish();
+        if (data.sceneGizmoColor is { } colour) state.sceneGizmoColor = colour;
     }
 
-    private static Engine.UI.Color ReadColor(AiEntry entry, JsonElement c)
+    private static State<T>? Find(string file, string entry, string field, string name, Dictionary<string, State<T>> states, List<ContentError> errors)
     {
-        if (c.ValueKind == JsonValueKind.Array && c.GetArrayLength() is 3 or 4)
-        {
-            var v = new float[4] { 0f, 0f, 0f, 1f };
-            int i = 0;
-            bool ok = true;
-            foreach (var item in c.EnumerateArray()) ok &= item.TryGetSingle(out v[i++]);
-            if (ok) return new Engine.UI.Color(v[0], v[1], v[2], v[3]);
-        }
-        entry.Fault("sceneGizmoColor", "expects [r, g, b] or [r, g, b, a] from 0 to 1");
-        return new Engine.UI.Color(0.5f, 0.5f, 0.5f);
-    }
-
-    private static State<T>? Find(AiEntry entry, string field, string name, Dictionary<string, State<T>> states)
-    {
-        if (name.Length == 0) return null;
         if (states.TryGetValue(name, out var s)) return s;
-        entry.Fault(field, $"no state '{name}'{AiNames.Suggest(name, states.Keys)}");
+        errors.Add(new ContentError(file, entry, field, $"no state '{name}'{AiNames.Suggest(name, states.Keys)}"));
         return null;
     }
 
-    private static Dictionary<string, TItem> ReadEntries<TItem>(AiEntry root, string section, List<ContentError> errors, HashSet<string> broken,
-        Func<AiEntry, string, TItem?> make)
+    private static Dictionary<string, TItem> Read<TItem>(Dictionary<string, AiNodeData> entries, string section, string file,
+        List<ContentError> errors, HashSet<string> broken, Func<Entry, TItem?> make)
         where TItem : class
     {
         var items = new Dictionary<string, TItem>(StringComparer.Ordinal);
-        if (!root.TryGet(section, out var json)) return items;
-        if (json.ValueKind != JsonValueKind.Object)
+        foreach (var (name, data) in entries)
         {
-            root.Fault(section, "expects an object of named entries");
-            return items;
-        }
-        foreach (var p in json.EnumerateObject())
-        {
-            var entry = new AiEntry(p.Value, root.File, section + "." + p.Name, errors);
-            string kind = entry.Text("kind", required: true);
-            var item = kind.Length > 0 ? make(entry, kind) : null;
-            entry.Finish();
-            if (item != null) items[p.Name] = item;
-            else broken.Add(entry.Entry);
+            var entry = new Entry(name, data.kind, new AiNode(data, file, section + "." + name, errors));
+            var item = make(entry);
+            if (item == null)
+            {
+                broken.Add(entry.Node.Entry);
+                continue;
+            }
+            entry.Node.Finish();
+            items[name] = item;
         }
         return items;
     }
 
-    private static ActionAI<T> Named(ActionAI<T> action, string entry)
+    private static ActionAI<T> Named(ActionAI<T> action, string name)
     {
-        action.name = entry[(entry.IndexOf('.') + 1)..];
+        action.name = name;
         return action;
     }
 
-    private static Decision<T> Named(Decision<T> decision, string entry)
+    private static Decision<T> Named(Decision<T> decision, string name)
     {
-        decision.name = entry[(entry.IndexOf('.') + 1)..];
+        decision.name = name;
         return decision;
     }
 
-    private static TItem? Unknown<TItem>(AiEntry entry, string kind, IEnumerable<string> known) where TItem : class
+    /// <summary>An action or decision entry on its way to its kind's reader.</summary>
+    private readonly record struct Entry(string Name, string Kind, AiNode Node)
     {
-        entry.Fault("kind", $"no kind '{kind}'{AiNames.Suggest(kind, known)}");
-        // Its own fields cannot be checked without a kind.
-        entry.Skip();
-        return null;
+        /// <summary>A kind nobody registered; its own fields cannot be checked without one.</summary>
+        public TItem? Unknown<TItem>(IEnumerable<string> known) where TItem : class
+        {
+            Node.Fault("kind", $"no kind '{Kind}'{AiNames.Suggest(Kind, known)}");
+            return null;
+        }
     }
 }

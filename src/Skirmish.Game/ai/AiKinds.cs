@@ -6,16 +6,16 @@ namespace Skirmish.Game.AI;
 /// </summary>
 public sealed class AiKinds<T> where T : IStateMachineAgent<T>
 {
-    private readonly Dictionary<string, Func<AiEntry, ActionAI<T>>> actions = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Func<AiEntry, Decision<T>>> decisions = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<AiNode, ActionAI<T>>> actions = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<AiNode, Decision<T>>> decisions = new(StringComparer.Ordinal);
 
-    public AiKinds<T> Action(string kind, Func<AiEntry, ActionAI<T>> read)
+    public AiKinds<T> Action(string kind, Func<AiNode, ActionAI<T>> read)
     {
         actions.Add(kind, read);
         return this;
     }
 
-    public AiKinds<T> Decision(string kind, Func<AiEntry, Decision<T>> read)
+    public AiKinds<T> Decision(string kind, Func<AiNode, Decision<T>> read)
     {
         decisions.Add(kind, read);
         return this;
@@ -24,6 +24,6 @@ public sealed class AiKinds<T> where T : IStateMachineAgent<T>
     public IEnumerable<string> ActionKinds => actions.Keys;
     public IEnumerable<string> DecisionKinds => decisions.Keys;
 
-    public bool TryAction(string kind, out Func<AiEntry, ActionAI<T>> read) => actions.TryGetValue(kind, out read!);
-    public bool TryDecision(string kind, out Func<AiEntry, Decision<T>> read) => decisions.TryGetValue(kind, out read!);
+    public bool TryAction(string kind, out Func<AiNode, ActionAI<T>> read) => actions.TryGetValue(kind, out read!);
+    public bool TryDecision(string kind, out Func<AiNode, Decision<T>> read) => decisions.TryGetValue(kind, out read!);
 }

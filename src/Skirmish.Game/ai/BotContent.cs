@@ -37,16 +37,8 @@ public sealed class BotContent
 
     public static void Install(World world)
     {
-        string graph;
-        try
-        {
-            graph = world.Data.ReadText(GraphFile);
-        }
-        catch (Engine.Data.DataFileException e)
-        {
-            throw new ContentFileException([new ContentError(GraphFile, "", "", e.Reason)]);
-        }
-        world.Singletons.Set(Make(AiGraph<StateController>.Parse(graph, GraphFile, BotKinds.Create()), RecordFile.Load<BotKindData>(world.Data, KindFile)));
+        var graph = AiGraph<StateController>.Build(RecordFile.Load<AiGraphData>(world.Data, GraphFile), GraphFile, BotKinds.Create());
+        world.Singletons.Set(Make(graph, RecordFile.Load<BotKindData>(world.Data, KindFile)));
     }
 
     /// <summary>Reads both files from their text; file names are how messages name them.</summary>

@@ -13,17 +13,17 @@ public static class BotKinds
     private static AiKinds<StateController> Kinds() => new AiKinds<StateController>()
         .Action(nameof(PatrolAction), _ => new PatrolAction())
         .Action(nameof(ChaseAction), _ => new ChaseAction())
-        .Action(nameof(AttackAction), e => new AttackAction { layerMask = e.Layers("layerMask", Engine.Physics.LayerMask.DefaultRaycastLayers) })
+        .Action(nameof(AttackAction), e => new AttackAction { layerMask = e.Layers(Engine.Physics.LayerMask.DefaultRaycastLayers) })
         .Action(nameof(GoCaptureAction), e => new GoCaptureAction
         {
-            type = e.Choice("type", WaypointType.None),
-            Allies = e.Flag("Allies", false),
+            type = e.Type(WaypointType.None),
+            Allies = e.Allies(false),
         })
-        .Decision(nameof(LookDecision), e => new LookDecision { layerMask = e.Layers("layerMask", Engine.Physics.LayerMask.DefaultRaycastLayers) })
+        .Decision(nameof(LookDecision), e => new LookDecision { layerMask = e.Layers(Engine.Physics.LayerMask.DefaultRaycastLayers) })
         .Decision(nameof(IsDeadDecision), _ => new IsDeadDecision())
         .Decision(nameof(GoCaptureDecision), e => new GoCaptureDecision
         {
-            type = e.Choice("type", WaypointType.None),
-            Allies = e.Flag("Allies", false),
+            type = e.Type(WaypointType.None),
+            Allies = e.Allies(false),
         });
 }

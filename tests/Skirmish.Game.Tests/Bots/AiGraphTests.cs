@@ -50,6 +50,8 @@ public sealed class AiGraphTests
     [InlineData("\"layerMask\": [\"PlayerLayer\"]", "\"layerMask\": [\"PlayerLayr\"]", "actions.Shoot", "layerMask", "no layer")]
     [InlineData("{ \"kind\": \"LookDecision\" }", "{ \"kind\": \"LookDecision\", \"range\": 3 }", "decisions.Look", "range", "unknown field")]
     [InlineData("\"Chase\": { \"actions\"", "\"Chase\": { \"colour\": 1, \"actions\"", "states.Chase", "colour", "unknown field")]
+    [InlineData("{ \"kind\": \"PatrolAction\" }", "{ \"kind\": \"PatrolAction\", \"Allies\": true }", "actions.Walk", "Allies", "unknown field for a PatrolAction")]
+    [InlineData(", \"falseState\": \"Remain\"", "", "states.Patrol.transitions[0]", "falseState", "is required")]
     public void A_misspelt_name_fails_the_load_naming_the_file_the_entry_and_the_field(string good, string bad, string entry, string field, string message)
     {
         Assert.Contains(good, Good);

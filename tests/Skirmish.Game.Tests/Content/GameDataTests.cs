@@ -49,6 +49,8 @@ public sealed class GameDataTests : IDisposable
     // the other catalogs read through the same loader
     [InlineData("monsters.json", "\"speed\": 3.2", "\"speed\": 30", "monsters[0] (AlienMonster1)", "speed", "must be from 0 to 20")]
     [InlineData("pickups.json", "\"lifeTime\": 25,", "\"lifeTime\": 25, \"lifeTiem\": 3,", "items[0] (WeaponPowerSmall)", "lifeTiem", "unknown field (did you mean 'lifeTime'?)")]
+    [InlineData("ai/bot_graph.json", "\"type\": \"CaptureHole\" }", "\"type\": \"CaptureHoel\" }", "actions.GoToHole", "type", "'CaptureHoel' is not one of")]
+    [InlineData("ai/bot_graph.json", "\"kind\": \"ChaseAction\" }", "\"kind\": \"ChaseAction\", \"speed\": 2 }", "actions.Chase", "speed", "unknown field")]
     // the effects' looks: unknown key, out of range, a name defined twice, a misspelt base template
     [InlineData("templates/effects.json", "\"DeactivateWhenDone\": true,", "\"DeactivateWhenDone\": true, \"Lifespan\": 1,", "BloodBurst", "components.ParticleEmitter.Lifespan", "ParticleEmitter has no public field or settable property 'Lifespan'")]
     [InlineData("templates/effects.json", "\"Spread\": 20,", "\"Spread\": 200,", "MuzzleFire", "components.ParticleEmitter.Spread", "must be from 0 to 180, got 200")]
