@@ -11,6 +11,8 @@ public sealed record Tuning : IRecordCheck
     public Side side { get; init; }
     public Leg legs { get; init; } = new();
     public List<Gun> guns { get; init; } = new();
+    /// <summary>Entries by name: an object whose keys are the names.</summary>
+    public Dictionary<string, Leg> spares { get; init; } = new();
 
     public void Check(RecordFaults faults)
     {
@@ -43,7 +45,8 @@ public class RecordFileTests
         var t = RecordFile.Parse<Tuning>("""
             { // comments are allowed
               "stamina": 300, "side": "red", "legs": { "speed": 7.5 },
-              "guns": [ { "name": "Viper", "rate": 0.25, "heat": 6 }, { "name": "Hornet" } ], }
+              "guns": [ { "name": "Viper", "rate": 0.25, "heat": 6 }, { "name": "Hornet" } ],
+              "spares": { "front": { "speed": 2 }, "back": {} }, }
             """, "tuning.json");
         Assert.Equal(300, t.stamina);
         Assert.Equal(1f, t.period);
@@ -51,6 +54,8 @@ public class RecordFileTests
         Assert.Equal(7.5f, t.legs.speed);
         Assert.Equal(new[] { "Viper", "Hornet" }, t.guns.ConvertAll(g => g.name));
         Assert.Equal(0.25f, t.guns[0].rate);
+        Assert.Equal(new[] { "front", "back" }, t.spares.Keys);
+        Assert.Equal((2f, 5f), (t.spares["front"].speed, t.spares["back"].speed));
     }
 
     [Theory]
@@ -69,6 +74,10 @@ public class RecordFileTests
     // faults inside nested records and list entries name the entry
     [InlineData("""{ "stamina": 100, "legs": { "speed": -1 } }""", "legs", "speed", "must be at least 0, got -1")]
     [InlineData("""{ "stamina": 100, "guns": [ { "name": "A" }, { "name": "B", "colour": 1 } ] }""", "guns[1] (B)", "colour", "unknown field")]
+    // entries by name are named "field.key"
+    [InlineData("""{ "stamina": 100, "spares": { "front": { "speed": -2 } } }""", "spares.front", "speed", "must be at least 0, got -2")]
+    [InlineData("""{ "stamina": 100, "spares": { "front": { "sped": 1 } } }""", "spares.front", "sped", "unknown field (did you mean 'speed'?)")]
+    [InlineData("""{ "stamina": 100, "spares": [ 1 ] }""", "", "spares", "expects an object of named entries")]
     // rules across fields, of an entry and of the whole record
     [InlineData("""{ "stamina": 100, "guns": [ { "name": "Hot", "rate": 3, "heat": 2 } ] }""", "guns[0] (Hot)", "heat", "must exceed rate")]
     [InlineData("""{ "stamina": 100, "guns": [ { "name": "none" } ] }""", "guns[0] (none)", "name", "the first gun must be a real one")]
