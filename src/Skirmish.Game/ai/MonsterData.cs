@@ -8,6 +8,20 @@ public sealed record MonsterData : IRecordCheck
     public const string FileName = "monsters.json";
 
     public List<Kind> monsters { get; init; } = new();
+    public Body body { get; init; } = new();
+
+    /// <summary>What every monster's body shares at height and bulk 1.</summary>
+    public sealed record Body : IRecordCheck
+    {
+        /// <summary>Capsule, units.</summary>
+        [DataRange(0.5, 5)] public float capsuleHeight { get; init; } = 1.8f;
+        [DataRange(0.1, 2)] public float capsuleRadius { get; init; } = 0.45f;
+        public float[] skin { get; init; } = [0.86f, 0.82f, 0.7f];
+        /// <summary>Where blood sprays, share of the height.</summary>
+        [DataRange(0, 1)] public float bloodHeight { get; init; } = 0.6f;
+
+        public void Check(RecordFaults faults) => Kind.CheckColour(faults, nameof(skin), skin);
+    }
 
     public sealed record Kind : IRecordCheck
     {
@@ -31,7 +45,7 @@ public sealed record MonsterData : IRecordCheck
             CheckColour(faults, nameof(eyes), eyes);
         }
 
-        private static void CheckColour(RecordFaults faults, string field, float[] c)
+        internal static void CheckColour(RecordFaults faults, string field, float[] c)
         {
             if (c.Length != 3) faults.Add(field, "must hold three numbers (red, green, blue)");
             foreach (var v in c)

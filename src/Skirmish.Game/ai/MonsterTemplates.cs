@@ -24,24 +24,21 @@ public static class MonsterTemplates
     public const string HealthBar = "EnemiesHealthBar";
     public const string Spawner = "MonsterSpawner";
 
-    /// <summary>Capsule of a monster of height 1, units.</summary>
-    public const float CapsuleHeight = 1.8f, CapsuleRadius = 0.45f;
-
     private static readonly Color BarRed = new(0.95f, 0.25f, 0.22f);
 
     public static void Register(World world)
     {
         var data = GameData.Read<MonsterData>(world, MonsterData.FileName);
         var registry = world.Templates;
-        foreach (var kind in data.monsters) registry.Register(kind.template, w => Build(w, kind));
+        foreach (var kind in data.monsters) registry.Register(kind.template, w => Build(w, kind, data.body), MonsterData.FileName);
         registry.Register(HealthBar, BuildBar);
         registry.Register(Spawner, w => new GameObject(w, Spawner).AddComponent<AIManager>().GameObject);
     }
 
-    private static GameObject Build(World w, MonsterData.Kind kind)
+    private static GameObject Build(World w, MonsterData.Kind kind, MonsterData.Body body)
     {
         var obj = new GameObject(w, kind.template) { Tag = Combatants.EnemyTag, Layer = GameLayers.Enemy };
-        float height = CapsuleHeight * kind.height, radius = CapsuleRadius * kind.bulk;
+        float height = body.capsuleHeight * kind.height, radius = body.capsuleRadius * kind.bulk;
         var capsule = obj.AddComponent<CapsuleCollider>();
         capsule.Height = height;
         capsule.Radius = radius;
@@ -53,7 +50,7 @@ public static class MonsterTemplates
         figure.Kind = FigureKinds.Monster;
         figure.Weapon = FigureWeapons.None;
         figure.BodyColor = Colour(kind.hide);
-        figure.SkinColor = new Color(0.86f, 0.82f, 0.7f);
+        figure.SkinColor = Colour(body.skin);
         figure.TeamColor = Colour(kind.eyes);
         figure.Build = new FigureBuild(kind.height, kind.bulk, 1f, 1f);
         var audio = obj.AddComponent<AudioSource>();
@@ -69,7 +66,7 @@ public static class MonsterTemplates
         enemy.damage = kind.damage;
         enemy.timeBetweenAttacks = kind.timeBetweenAttacks;
         enemy.EnemiesHealthBar = HealthBar;
-        enemy.bloodParticleSystem = CombatTemplates.AddBlood(obj, height * 0.6f);
+        enemy.bloodParticleSystem = CombatTemplates.AddBlood(obj, height * body.bloodHeight);
         enemy.enemySounds = CombatTemplates.ClipFamily("growl", 3);
         enemy.enemyDieSounds = CombatTemplates.ClipFamily("monster_death", 2);
         obj.AddComponent<MonsterSync>();

@@ -11,26 +11,23 @@ using Skirmish.Game.Content;
 namespace Skirmish.Game.WorldObjects;
 
 /// <summary>
-/// The collectible item kinds of data/pickups.json as networked templates (a glowing shape over a
-/// trigger zone), their pick-up effect, and the item manager levels put down.
+/// The collectible item kinds of data/pickups.json as networked templates (glowing shapes over a
+/// trigger zone, both data), their pick-up effect, and the item manager levels put down.
 /// </summary>
 public static class PickupTemplates
 {
     public const string WeaponPowerSmall = "WeaponPowerSmall", HealthPackSmall = "HealthPackSmall";
     public const string WeaponPowerBig = "WeaponPowerBig", HealthPackBig = "HealthPackBig";
     public const string Effect = "PickUpEffect";
+    /// <summary>The pick-up sign's look, a template of data/templates/effects.json.</summary>
+    public const string EffectLook = "PickUpSign";
     public const string Manager = "CollectibleItemsManager";
-
-    /// <summary>Trigger zone of an item: a character standing on or under it is touching, units.</summary>
-    public static readonly Vector3 ZoneSize = new(1.2f, 1.8f, 1.2f);
-
-    private static readonly Color Health = new(0.95f, 0.95f, 0.95f), Cross = new(0.9f, 0.15f, 0.15f), Power = new(0.3f, 0.75f, 1f);
 
     public static void Register(World world)
     {
         var data = GameData.Read<PickupData>(world, PickupData.FileName);
         var registry = world.Templates;
-        foreach (var kind in data.items) registry.Register(kind.template, w => Build(w, kind));
+        foreach (var kind in data.items) registry.Register(kind.template, w => Build(w, kind, data.zone, data.LookOf(kind.type)), PickupData.FileName);
         registry.Register(Effect, BuildEffect);
         registry.Register(Manager, w =>
         {
@@ -41,25 +38,15 @@ public static class PickupTemplates
         });
     }
 
-    private static GameObject Build(World w, PickupData.Kind kind)
+    private static GameObject Build(World w, PickupData.Kind kind, PickupData.TouchZone touch, PickupData.Look look)
     {
         var obj = new GameObject(w, kind.template) { Layer = GameLayers.Pickup };
         var zone = obj.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
-        zone.Size = ZoneSize;
-        zone.Center = new Vector3(0f, ZoneSize.Y * 0.5f - 0.2f, 0f);
-        float s = kind.size;
-        var lift = new Vector3(0f, 0.5f, 0f);
-        if (kind.type == ItemType.HealthPack)
-        {
-            MarkerTemplates.Part(obj, VisualShape.Box, lift, new Vector3(s, s * 0.6f, s), Health, 0.3f);
-            MarkerTemplates.Part(obj, VisualShape.Box, lift, new Vector3(s * 0.7f, s * 0.62f, s * 0.22f), Cross, 0.8f);
-            MarkerTemplates.Part(obj, VisualShape.Box, lift, new Vector3(s * 0.22f, s * 0.62f, s * 0.7f), Cross, 0.8f);
-        }
-        else
-        {
-            MarkerTemplates.Part(obj, VisualShape.Cylinder, lift, new Vector3(s * 0.6f, s, s * 0.6f), Power, 1.2f);
-        }
+        zone.Size = touch.size;
+        zone.Center = new Vector3(0f, touch.size.Y * 0.5f - touch.sink, 0f);
+        var lift = new Vector3(0f, look.lift, 0f);
+        foreach (var part in look.parts) MarkerTemplates.Part(obj, part.shape, lift, part.size * kind.size, part.color, part.glow);
         var item = obj.AddComponent<CollectibleItem>();
         item.type = kind.type;
         item.amount = kind.amount;
@@ -73,16 +60,10 @@ public static class PickupTemplates
 
     private static GameObject BuildEffect(World w)
     {
-        var obj = new GameObject(w, Effect) { Layer = Layers.IgnoreRaycast };
-        var text = obj.AddComponent<WorldText>();
-        text.Text = "+";
-        text.Color = new Color(0.5f, 1f, 0.6f);
-        text.Size = 0.8f;
-        text.Lifetime = 1.1f;
-        var audio = obj.AddComponent<AudioSource>();
-        audio.Clip = AudioClipLibrary.Get("pickup");
-        audio.SpatialBlend = 1f;
-        obj.AddComponent<PickUpEffect>();
+        // The sign's look is data (templates/effects.json); its sound is added here.
+        var obj = w.Instantiate(EffectLook);
+        obj.Name = Effect;
+        obj.GetComponent<AudioSource>()!.Clip = AudioClipLibrary.Get("pickup");
         return obj;
     }
 }

@@ -51,6 +51,10 @@ public sealed class GameDataTests : IDisposable
     [InlineData("pickups.json", "\"lifeTime\": 25,", "\"lifeTime\": 25, \"lifeTiem\": 3,", "items[0] (WeaponPowerSmall)", "lifeTiem", "unknown field (did you mean 'lifeTime'?)")]
     [InlineData("ai/bot_graph.json", "\"type\": \"CaptureHole\" }", "\"type\": \"CaptureHoel\" }", "actions.GoToHole", "type", "'CaptureHoel' is not one of")]
     [InlineData("ai/bot_graph.json", "\"kind\": \"ChaseAction\" }", "\"kind\": \"ChaseAction\", \"speed\": 2 }", "actions.Chase", "speed", "unknown field")]
+    [InlineData("pickups.json", "\"glow\": 1.2 }", "\"glow\": 1.2, \"colour\": 1 }", "looks[1].parts[0]", "colour", "unknown field (did you mean 'color'?)")]
+    [InlineData("pickups.json", "\"sink\": 0.2", "\"sink\": 5", "zone", "sink", "must be from 0 to 2, got 5")]
+    [InlineData("pickups.json", "{ \"type\": \"WeaponPower\", \"lift\"", "{ \"type\": \"WeaponPowr\", \"lift\"", "looks[1]", "type", "'WeaponPowr' is not one of")]
+    [InlineData("monsters.json", "\"bloodHeight\": 0.6", "\"bloodHeight\": 1.6", "body", "bloodHeight", "must be from 0 to 1, got 1.6")]
     // the effects' looks: unknown key, out of range, a name defined twice, a misspelt base template
     [InlineData("templates/effects.json", "\"DeactivateWhenDone\": true,", "\"DeactivateWhenDone\": true, \"Lifespan\": 1,", "BloodBurst", "components.ParticleEmitter.Lifespan", "ParticleEmitter has no public field or settable property 'Lifespan'")]
     [InlineData("templates/effects.json", "\"Spread\": 20,", "\"Spread\": 200,", "MuzzleFire", "components.ParticleEmitter.Spread", "must be from 0 to 180, got 200")]
