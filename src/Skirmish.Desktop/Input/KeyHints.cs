@@ -26,5 +26,6 @@ public static class KeyHints
             int action = Array.IndexOf(KeyBindings.All, KeyBindings.For(target));
             scheme.SetKeyHint(button, action >= 0 ? bindings.FirstText(action) : "");
         }
+        scheme.SetKeyHint(HelpKeyText.HintName, bindings.FirstText(KeyBindings.Help));
     }
 }

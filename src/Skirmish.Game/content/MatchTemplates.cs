@@ -83,8 +83,9 @@ public static class MatchTemplates
         // Round clock, scores, messages, scoreboard and the end panel with its auto-leave counter.
         MatchFlowTemplates.AddTo(canvas);
 
-        Ui.Localized(canvas, "Help", "word_help", 16f, Ui.BottomRight, new Vector2(-16f, -12f), new Vector2(260f, 24f),
-            TextAnchor.LowerRight, Ui.Colors.Muted).GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
+        var help = Ui.Label(canvas, "Help", "", 16f, Ui.BottomRight, new Vector2(-16f, -12f), new Vector2(260f, 24f), TextAnchor.LowerRight, Ui.Colors.Muted);
+        help.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
+        help.GameObject.AddComponent<Skirmish.Game.Settings.HelpKeyText>();
         // The back key opens the in-match menu; it covers everything else.
         var menu = InMatchMenuLayout.Build(canvas);
         menu.settingsPanel = SettingsPanelLayout.Build(canvas);

@@ -95,6 +95,17 @@ public sealed class ControlsPageTests : IDisposable
         Assert.True(settings.box.ActiveSelf && !settings.controlsPage!.ActiveSelf, "the settings reopened on the controls page");
     }
 
+    [Fact]
+    public void The_match_names_the_help_key_as_bound()
+    {
+        var w = CharacterFixture.Join(h, "Ann");
+        h.RunFrames(2);
+        Assert.Equal("F1 — controls", At<Text>(w, "Match/UI/Help").Value);
+        using (w.Enter()) ControlScheme.Of(w).SetKeyHint(HelpKeyText.HintName, "F2");
+        h.RunFrames(2);
+        Assert.Equal("F2 — controls", At<Text>(w, "Match/UI/Help").Value);
+    }
+
     [Theory]
     [InlineData("960x540", 0)]
     [InlineData("1920x1080", 3)]
