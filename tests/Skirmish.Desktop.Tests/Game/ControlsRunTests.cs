@@ -7,7 +7,8 @@ namespace Skirmish.Desktop.Tests.Game;
 
 /// <summary>
 /// The real program's controls page through real clicks and keys: a key rebound (kept in the profile
-/// file, shown in the help), the language switched, and a smaller window size chosen and kept.
+/// file, shown in the help), the language switched, a smaller window size chosen and kept, and
+/// fullscreen kept for the next start.
 /// </summary>
 [Collection(ProgramRunsCollection.Name)]
 public sealed class ControlsRunTests(ITestOutputHelper output) : IDisposable
@@ -76,11 +77,31 @@ public sealed class ControlsRunTests(ITestOutputHelper output) : IDisposable
         capture.Take("controls-en-960x540.png");
         Assert.True(run.Terminate(20), "the program ends on a termination signal");
 
-        // The next start opens at the kept size.
-        using var again = new ProgramRun("controls-again", $"--prefs \"{prefs}\" --port {MenuSteps.FreeUdpPort()}", 0.75f);
-        again.PlaceWindow(0, 0);
-        Thread.Sleep(1500);
-        Assert.Contains("960x540", ProgramRun.Xdo("search --onlyvisible --name Skirmish getwindowgeometry"));
+        // The next start opens at the kept size; the fullscreen key is kept too, and the start after opens fullscreen.
+        using (var again = new ProgramRun("controls-again", $"--prefs \"{prefs}\" --port {MenuSteps.FreeUdpPort()}", 0.75f))
+        {
+            again.PlaceWindow(0, 0);
+            Thread.Sleep(1500);
+            Assert.Contains("960x540", ProgramRun.Xdo("search --onlyvisible --name Skirmish getwindowgeometry"));
+            Press("F11");
+            WaitForSaved(prefs, "Fullscreen", v => v.TryGetProperty("int", out var i) && i.GetInt32() == 1, "int 1");
+            Assert.True(again.Terminate(20), "the program ends on a termination signal");
+        }
+        using var third = new ProgramRun("controls-third", $"--prefs \"{prefs}\" --port {MenuSteps.FreeUdpPort()}", 1f);
+        WaitForGeometry("1280x720", 20);
+    }
+
+    private static void WaitForGeometry(string size, double seconds)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        string last = "";
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            last = ProgramRun.Xdo("search --onlyvisible --name Skirmish getwindowgeometry");
+            if (last.Contains(size, StringComparison.Ordinal)) return;
+            Thread.Sleep(200);
+        }
+        Assert.Fail($"the window never became {size}; last seen:\n{last}");
     }
 
     private static System.Numerics.Vector2 BoxAt(System.Numerics.Vector2 inBox) => new(BoxX + inBox.X, BoxY + inBox.Y);
@@ -93,7 +114,10 @@ public sealed class ControlsRunTests(ITestOutputHelper output) : IDisposable
         Thread.Sleep(200);
     }
 
-    private static void WaitForSaved(string prefsFile, string key, string text)
+    private static void WaitForSaved(string prefsFile, string key, string text) =>
+        WaitForSaved(prefsFile, key, v => v.TryGetProperty("text", out var t) && t.GetString() == text, $"\"{text}\"");
+
+    private static void WaitForSaved(string prefsFile, string key, Func<JsonElement, bool> holds, string what)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         string last = "";
@@ -103,13 +127,13 @@ public sealed class ControlsRunTests(ITestOutputHelper output) : IDisposable
             {
                 last = File.Exists(prefsFile) ? File.ReadAllText(prefsFile) : "";
                 using var doc = JsonDocument.Parse(last);
-                if (doc.RootElement.GetProperty("values").TryGetProperty(key, out var v) && v.TryGetProperty("text", out var t) && t.GetString() == text) return;
+                if (doc.RootElement.GetProperty("values").TryGetProperty(key, out var v) && holds(v)) return;
             }
             catch (JsonException) { }
             catch (IOException) { }
             Thread.Sleep(100);
         }
-        Assert.Fail($"the profile never held {key} = \"{text}\"; it holds:\n{last}");
+        Assert.Fail($"the profile never held {key} = {what}; it holds:\n{last}");
     }
 
     public void Dispose()
