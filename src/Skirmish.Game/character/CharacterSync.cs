@@ -104,7 +104,10 @@ public sealed partial class CharacterSync : Component, IStreamSync
     {
         if (!IsFinite(position) || !float.IsFinite(yaw + forward + turn + jump) || !double.IsFinite(time)) return;
         var s = new Snapshot(time, position, yaw, forward, turn, jump, flags);
-        if (!received || mark != appliedTeleports)
+        // Sends arrive in order, so one stamped well before the newest means a clock moved (a stall, a
+        // resync): start over from it rather than wait for the stale stamps to pass.
+        bool clockMoved = count > 0 && time < At(count - 1).Time - 1.0;
+        if (!received || mark != appliedTeleports || clockMoved)
         {
             received = true;
             appliedTeleports = mark;

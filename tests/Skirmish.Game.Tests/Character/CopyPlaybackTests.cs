@@ -6,11 +6,11 @@ using Skirmish.Game.Platform.Networking;
 
 namespace Skirmish.Game.Tests.Characters;
 
-/// <summary>A copy's playback when its owner's sends pause: an owner standing still sends nothing new.</summary>
+/// <summary>A copy's playback when its owner's sends pause (an owner standing still sends nothing new) and when a clock moves.</summary>
 public sealed class CopyPlaybackTests
 {
     [Fact]
-    public void A_copy_whose_owner_stood_still_starts_moving_when_the_owner_did_not_before()
+    public void A_copy_whose_owner_stood_still_starts_moving_when_the_owner_did_and_a_moved_clock_starts_it_over()
     {
         using var w = new World(new WorldOptions { Name = "copy", DataFolder = Path.Combine(AppContext.BaseDirectory, "data") });
         GameContent.Install(w);
@@ -39,5 +39,11 @@ public sealed class CopyPlaybackTests
         Assert.Equal(still, At(1.95));
         Assert.Equal(still.X + 0.125f, At(1.975).X, 3);
         Assert.Equal(still.X + 0.375f, At(2.025).X, 3);
+
+        // A stamp far behind the newest (the clock was resynced) starts the playback over from it.
+        var later = still + new Vector3(0f, 0f, 1f);
+        using (w.Enter()) sync.Receive(0.5, later, 0f, 0, 0f, 0f, 0f, 2);
+        Assert.Equal(later, copy.Transform.Position);
+        Assert.Equal(1, sync.BufferedCount);
     }
 }
