@@ -37,4 +37,7 @@ public enum DisconnectCause : byte
 
     /// <summary>Too many connections were starting at the server (or from this address) before this one said hello.</summary>
     ServerBusy = 11,
+
+    /// <summary>A new connection took this player's seat back with its rejoin token (the program was started again).</summary>
+    Replaced = 12,
 }

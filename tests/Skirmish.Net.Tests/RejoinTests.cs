@@ -118,7 +118,7 @@ public sealed class RejoinTests
         Assert.False(events.Has("JoinedRoom"));
     }
 
-    public static TheoryData<string> RefusedTokens => new() { "used twice", "owner still connected", "another version", "not a token", "clean leave", "clean quit" };
+    public static TheoryData<string> RefusedTokens => new() { "used twice", "another version", "not a token", "clean leave", "clean quit" };
 
     [Theory]
     [MemberData(nameof(RefusedTokens))]
@@ -136,7 +136,7 @@ public sealed class RejoinTests
             r.Guest.Disconnect();
             r.H.RunSeconds(0.5);
         }
-        else if (how != "owner still connected")
+        else
         {
             r.DropGuest();
         }
@@ -157,6 +157,24 @@ public sealed class RejoinTests
         Assert.False(other.InRoom, $"a token ({how}) let another connection in");
         Assert.Equal(how == "another version" ? OperationError.NotAllowed : OperationError.NotFound, error);
         Assert.Equal(how == "used twice" ? 1 : 0, r.HostEvents.Count("PlayerRejoined"));
+    }
+
+    [Fact]
+    public void A_program_started_again_before_the_server_noticed_the_crash_takes_the_seat_from_the_old_connection()
+    {
+        using var r = new Room();
+        int actor = r.Guest.LocalActor;
+        // The old connection still looks alive to the server (no time-out yet); it hears it was replaced.
+        var old = new ClientEvents(r.Guest);
+        var again = r.NewProgram();
+        again.RejoinRoom(r.GuestToken);
+        r.H.RunUntil(() => again.InRoom, "the restarted program could not take its seat back");
+
+        Assert.Equal(actor, again.LocalActor);
+        Assert.Equal(4, again.LocalPlayer!.Properties.GetInt("Kills"));
+        Assert.Contains($"Disconnected {DisconnectCause.Replaced}", old.Lines);
+        Assert.Equal(1, r.HostEvents.Count("ObjectDestroyed"));
+        Assert.Equal(new[] { $"PlayerRejoined {actor}" }, r.HostEvents.Lines.Where(l => l.StartsWith("Player", StringComparison.Ordinal)));
     }
 
     [Fact]

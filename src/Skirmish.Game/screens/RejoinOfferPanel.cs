@@ -43,18 +43,18 @@ public sealed class RejoinOfferPanel : Component
         manager?.DeclineRejoin();
     }
 
-    /// <summary>The panel, centred over the login menu's place, above the menu.</summary>
+    /// <summary>The panel, over the whole login menu (230..480) so the choice comes first, above the menu.</summary>
     public static RejoinOfferPanel Build(GameObject overlay, NetworkGameManager manager)
     {
-        var panel = Ui.Panel(overlay, PanelName, Ui.Center, new Vector2(0f, -20f), new Vector2(460f, 210f), new Color(0.10f, 0.16f, 0.30f, 0.97f));
+        var panel = Ui.Panel(overlay, PanelName, Ui.Top, new Vector2(0f, 222f), new Vector2(540f, 266f), new Color(0.10f, 0.16f, 0.30f, 1f));
         panel.RaycastTarget = true;
         var go = panel.GameObject;
-        Ui.Localized(go, "Caption", "info_rejoinOffer", 28f, Ui.Top, new Vector2(0f, 18f), new Vector2(420f, 44f), bold: true);
+        Ui.Localized(go, "Caption", "info_rejoinOffer", 30f, Ui.Top, new Vector2(0f, 34f), new Vector2(500f, 46f), bold: true);
         var offer = go.AddComponent<RejoinOfferPanel>();
         offer.manager = manager;
-        offer.roomText = Ui.Label(go, "Room", "", 18f, Ui.Top, new Vector2(0f, 66f), new Vector2(420f, 30f), color: Ui.Colors.Muted);
-        offer.rejoinButton = Ui.Button(go, RejoinButtonName, "word_rejoin", Ui.Bottom, new Vector2(-105f, -22f), new Vector2(190f, 64f), offer.Accept, fontSize: 26f);
-        offer.noButton = Ui.Button(go, NoButtonName, "word_no", Ui.Bottom, new Vector2(105f, -22f), new Vector2(190f, 64f), offer.Decline, Ui.Colors.ButtonDark, 26f);
+        offer.roomText = Ui.Label(go, "Room", "", 20f, Ui.Top, new Vector2(0f, 88f), new Vector2(500f, 30f), color: Ui.Colors.Muted);
+        offer.rejoinButton = Ui.Button(go, RejoinButtonName, "word_rejoin", Ui.Bottom, new Vector2(-120f, -40f), new Vector2(220f, 70f), offer.Accept, fontSize: 26f);
+        offer.noButton = Ui.Button(go, NoButtonName, "word_no", Ui.Bottom, new Vector2(120f, -40f), new Vector2(220f, 70f), offer.Decline, Ui.Colors.ButtonDark, 26f);
         return offer;
     }
 }

@@ -191,6 +191,8 @@ public sealed partial class RoomServer
         int actor = peer.Actor;
         var properties = peer.Properties;
         string? key = peer.RejoinKey;
+        if (key is not null)
+            _presentByKey.Remove(key);
         room.Players.Remove(peer);
         PlayersInRooms--;
         peer.Room = null;

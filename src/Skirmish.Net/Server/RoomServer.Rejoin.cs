@@ -9,11 +9,14 @@ namespace Skirmish.Net.Server;
 /// keeps only its hash. When the connection breaks, the player's seat (actor number, nickname, properties)
 /// stays in the room for <see cref="ServerOptions.RejoinSeconds"/> while its objects go as for a leave; a new
 /// connection that brings the token in time takes the seat back, and the room sees one rejoin instead of a
-/// leave and a join. A token claims its seat once; unknown, used, lapsed or foreign tokens are refused.
+/// leave and a join. A program started again soon after a crash comes back before the server has noticed the
+/// old connection is dead: a token of a player still present closes that old connection and takes its seat
+/// the same way. A token claims its seat once; unknown, used, lapsed or foreign tokens are refused.
 /// </summary>
 public sealed partial class RoomServer
 {
     private readonly Dictionary<string, AwaySeat> _awayByKey = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ServerPeer> _presentByKey = new(StringComparer.Ordinal);
     private readonly List<AwaySeat> _lapsed = new();
 
     /// <summary>Seats kept for players away, on every room.</summary>
@@ -22,7 +25,10 @@ public sealed partial class RoomServer
     private void IssueRejoinToken(ServerPeer peer)
     {
         string token = Convert.ToHexString(RandomNumberGenerator.GetBytes(RejoinTokenMessage.TokenChars / 2));
+        if (peer.RejoinKey is not null)
+            _presentByKey.Remove(peer.RejoinKey);
         peer.RejoinKey = KeyOf(token);
+        _presentByKey[peer.RejoinKey] = peer;
         _w.Reset();
         new RejoinTokenMessage(token, peer.Room!.Name, (float)_options.RejoinSeconds).Write(_w);
         Send(peer);
@@ -45,7 +51,13 @@ public sealed partial class RoomServer
             Fail(peer, NetOperation.Rejoin, OperationError.AlreadyInRoom, "already in a room");
             return;
         }
-        if (token.Length != RejoinTokenMessage.TokenChars || !_awayByKey.TryGetValue(KeyOf(token), out var seat))
+        string key = token.Length == RejoinTokenMessage.TokenChars ? KeyOf(token) : string.Empty;
+        if (_presentByKey.TryGetValue(key, out var old) && string.Equals(old.Pool, peer.Pool, StringComparison.Ordinal))
+        {
+            Log(ServerLogLevel.Info, $"{old} replaced by {peer}, who brought its rejoin token");
+            Drop(old, DisconnectCause.Replaced, "a new connection took your seat back", keepSeat: true);
+        }
+        if (!_awayByKey.TryGetValue(key, out var seat))
         {
             Fail(peer, NetOperation.Rejoin, OperationError.NotFound, "no seat is kept for this rejoin token: it is unknown, used already or expired");
             return;

@@ -111,6 +111,7 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
         _roomsByKey.Clear();
         _pools.Clear();
         _awayByKey.Clear();
+        _presentByKey.Clear();
         PlayersInRooms = 0;
         _transport.Flush();
     }
@@ -211,9 +212,10 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
     }
 
     /// <summary>Removes a peer and closes its connection with a farewell.</summary>
-    private void Drop(ServerPeer peer, DisconnectCause cause, string reason)
+    /// <param name="keepSeat">Keep the player's seat for a rejoin; by default only for a time-out.</param>
+    private void Drop(ServerPeer peer, DisconnectCause cause, string reason, bool? keepSeat = null)
     {
-        Forget(peer, keepSeat: cause == DisconnectCause.Timeout);
+        Forget(peer, keepSeat ?? cause == DisconnectCause.Timeout);
         _w.Reset();
         new FarewellMessage(cause, reason).Write(_w);
         _transport.Disconnect(peer.Connection, _w.Written);

@@ -25,7 +25,7 @@ public sealed partial class NetworkSession
         };
         c.Disconnected += cause =>
         {
-            if (cause is not (DisconnectCause.Timeout or DisconnectCause.ConnectionLost)) RejoinSeat.Clear(world.Prefs);
+            if (cause is not (DisconnectCause.Timeout or DisconnectCause.ConnectionLost or DisconnectCause.Replaced)) RejoinSeat.Clear(world.Prefs);
         };
         c.RejoinFailed += (_, _) => RejoinSeat.Clear(world.Prefs);
     }
