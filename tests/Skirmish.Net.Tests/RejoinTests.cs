@@ -56,7 +56,8 @@ public sealed class RejoinTests
         Assert.Equal(0, r.HostEvents.Count("PlayerLeft"));
         Assert.NotNull(r.Host.Room!.GetPlayer(actor));
 
-        var again = r.NewProgram();
+        // Started again under another name, it comes back as the one the room knows.
+        var again = r.NewProgram("renamed");
         string fresh = "";
         again.RejoinTokenIssued += (token, _, _) => fresh = token;
         Assert.True(again.RejoinRoom(r.GuestToken));
@@ -64,6 +65,7 @@ public sealed class RejoinTests
 
         Assert.True(again.Rejoined);
         Assert.Equal(actor, again.LocalActor);
+        Assert.Equal(("guest", "guest"), (again.NickName, r.Host.Room!.GetPlayer(actor)!.NickName));
         var me = again.LocalPlayer!.Properties;
         Assert.Equal((1, 4, 2, 1, 70), (me.GetInt("team"), me.GetInt("Kills"), me.GetInt("Deaths"), me.GetInt("Helps"), me.GetInt("score")));
         Assert.NotEqual(r.GuestToken, fresh);

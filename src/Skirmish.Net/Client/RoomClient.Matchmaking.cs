@@ -187,6 +187,8 @@ public sealed partial class RoomClient
         LocalPlayer = room.GetPlayer(_localActorJoining);
         Rejoined = _rejoining;
         _rejoining = false;
+        if (Rejoined && LocalPlayer is not null)
+            _nickName = LocalPlayer.NickName;
         State = ClientState.InRoom;
         _nextStream = _now;
         Raise(JoinedRoom);

@@ -73,6 +73,8 @@ public sealed partial class RoomServer
         peer.Actor = seat.Actor;
         peer.State = PeerState.InRoom;
         peer.Properties = seat.Properties;
+        // The room knows the player by the seat's name; the client takes it on with the room.
+        peer.Nickname = seat.Nickname;
         // Players stay in actor order.
         int at = 0;
         while (at < room.Players.Count && room.Players[at].Actor < seat.Actor)

@@ -27,6 +27,23 @@ internal static class MenuSteps
         return run.WaitFor(InTeamMatchRoom, 30).Groups[1].Value;
     }
 
+    /// <summary>
+    /// Alice (left half) and Bob (right half) on a given server meet in one team-match room and take the blue
+    /// and the red side; returns both and the room's name.
+    /// </summary>
+    public static (ProgramRun Alice, ProgramRun Bob, string Room) BlueAndRed(string folder, int port)
+    {
+        string at = $"--server 127.0.0.1:{port}";
+        var alice = StartHalfWidthCopy(folder, "alice", port, at);
+        string room = EnterTeamMatchRoom(alice, "Alice", 0);
+        var bob = StartHalfWidthCopy(folder, "bob", port, at);
+        Assert.Equal(room, EnterTeamMatchRoom(bob, "Bob", 640));
+        Thread.Sleep(1500);
+        alice.ClickUntil(BlueSideX, BlueSideY, "We are Instantiating LocalPlayer");
+        bob.ClickUntil(RedSideX, RedSideY, "We are Instantiating LocalPlayer");
+        return (alice, bob, room);
+    }
+
     /// <summary>The line a copy prints once it stands in the survival level; group 1 is the room's name.</summary>
     public const string InSurvivalRoom = @"level loaded: BalticWarehouseSurvival in room (\S+)";
 

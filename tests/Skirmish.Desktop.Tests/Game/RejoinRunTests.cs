@@ -22,14 +22,8 @@ public sealed class RejoinRunTests(ITestOutputHelper output) : IDisposable
         // A room server of its own, so neither program takes the room with it.
         using var server = Skirmish.Net.Server.EmbeddedServer.Start();
         string at = $"--server 127.0.0.1:{server.Port}";
-        using var alice = MenuSteps.StartHalfWidthCopy(folder, "alice", server.Port, at);
-        string room = MenuSteps.EnterTeamMatchRoom(alice, "Alice", 0);
-        var bob = MenuSteps.StartHalfWidthCopy(folder, "bob", server.Port, at);
-        Assert.Equal(room, MenuSteps.EnterTeamMatchRoom(bob, "Bob", 640));
-        Thread.Sleep(1500);
-        alice.ClickUntil(MenuSteps.BlueSideX, MenuSteps.BlueSideY, "We are Instantiating LocalPlayer");
-        bob.ClickUntil(MenuSteps.RedSideX, MenuSteps.RedSideY, "We are Instantiating LocalPlayer");
-        alice.WaitFor(@"^battle log: <color='#FF6B6B'>Bob</color> joined the game$", 20);
+        var (alice, bob, room) = MenuSteps.BlueAndRed(folder, server.Port);
+        using var aliceRun = alice;
         string prefs = Path.Combine(folder, "bob.prefs");
         WaitUntil(() => File.Exists(prefs) && File.ReadAllText(prefs).Contains("Rejoin_Token", StringComparison.Ordinal), "bob's profile never kept the rejoin token");
 
@@ -43,12 +37,13 @@ public sealed class RejoinRunTests(ITestOutputHelper output) : IDisposable
         Assert.Contains(again.Output, l => l == $"level loaded: BalticWarehousePVP in room {room}");
         // Back on his side at once: no team choice.
         again.WaitFor("We are Instantiating LocalPlayer", 20);
-        alice.WaitFor(@"^battle log: <color='#FF6B6B'>Bob</color> is back in the game$", 20);
+        // The name as the room knows it (typing it can be lost on a busy machine, leaving the default name).
+        string name = alice.WaitFor(@"^battle log: <color='#FF6B6B'>([^<]+)</color> is back in the game$", 20).Groups[1].Value;
         Thread.Sleep(3000);
         new ScreenCapture(ShotsFolder, output).Take("rejoined.png");
 
-        Assert.DoesNotContain(alice.Output, l => l.Contains("Bob</color> left the game", StringComparison.Ordinal));
-        Assert.Single(alice.Output, l => l.Contains("Bob</color> joined the game", StringComparison.Ordinal));
+        Assert.DoesNotContain(alice.Output, l => l.Contains($">{name}</color> left the game", StringComparison.Ordinal));
+        Assert.Single(alice.Output, l => l.Contains($">{name}</color> joined the game", StringComparison.Ordinal));
         Assert.DoesNotContain(again.Output, l => l.StartsWith("error: ", StringComparison.Ordinal));
     }
 

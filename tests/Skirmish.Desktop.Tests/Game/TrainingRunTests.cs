@@ -78,14 +78,9 @@ public sealed class TrainingRunTests(ITestOutputHelper output) : IDisposable
     {
         // A room server of its own, so the killed program does not take the room with it.
         using var server = Skirmish.Net.Server.EmbeddedServer.Start();
-        string at = $"--server 127.0.0.1:{server.Port}";
-        using var alice = MenuSteps.StartHalfWidthCopy(folder, "alice", server.Port, at);
-        string room = MenuSteps.EnterTeamMatchRoom(alice, "Alice", 0);
-        using var bob = MenuSteps.StartHalfWidthCopy(folder, "bob", server.Port, at);
-        Assert.Equal(room, MenuSteps.EnterTeamMatchRoom(bob, "Bob", 640));
-        Thread.Sleep(1500);
-        alice.ClickUntil(MenuSteps.BlueSideX, MenuSteps.BlueSideY, "We are Instantiating LocalPlayer");
-        bob.ClickUntil(MenuSteps.RedSideX, MenuSteps.RedSideY, "We are Instantiating LocalPlayer");
+        var (alice, bob, _) = MenuSteps.BlueAndRed(folder, server.Port);
+        using var aliceRun = alice;
+        using var bobRun = bob;
         bob.WaitFor(@"^bots: 4 in the room", 20);
         alice.Kill();
         int from = bob.Output.Count;
