@@ -87,7 +87,7 @@ public static class DesktopApp
         finally
         {
             // The host owns the game's world; a local match or check level is ours to end.
-            if (host == null) world.Dispose();
+            if (host == null) LocalMatch.End(world);
         }
     }
 

@@ -11,7 +11,8 @@ namespace Skirmish.Desktop.App;
 /// <summary>
 /// A match of one shipped level played offline in this process, with no server: the local player
 /// takes the blue side and the bot manager fills the other places. The render benchmark draws it
-/// (six characters fighting with their effects), and --level opens it to look around in.
+/// (six characters fighting with their effects), and --level opens it to look around in; leaving
+/// it opens the level again as it started.
 /// </summary>
 public static class LocalMatch
 {
@@ -40,7 +41,7 @@ public static class LocalMatch
         if (Array.IndexOf(Levels, level) < 0)
         {
             error = $"no level named '{level}'; levels: {string.Join(", ", Levels)}";
-            world.Dispose();
+            End(world);
             return null;
         }
         // No server: the offline service answers at once.
@@ -54,23 +55,14 @@ public static class LocalMatch
         // Offline, the client starts its own private service.
         session.Client.Connect();
         if (!RunUntil(world, () => session.Client.State == ClientState.ConnectedToMaster)) return Fail(world, "the offline service did not start", out error);
-        // A closed training room of six in the team match (bots fill it), a lone survival mission otherwise.
-        bool team = level == Skirmish.Game.Rooms.Levels.TeamMatch;
-        session.Client.CreateRoom(null, new RoomOptions
-        {
-            IsOpen = false,
-            MaxPlayers = team ? (byte)6 : (byte)1,
-            Properties = new PropertyTable().With("MatchName", team ? "Training" : "WaveSurvival_Alone"),
-        });
+        var launcher = new GameObject(world, "OfflineMatch").AddComponent<OfflineMatchLauncher>();
+        launcher.level = level;
+        launcher.GameObject.DontDestroyOnLoad();
         if (!RunUntil(world, () => session.Client.InRoom)) return Fail(world, "the offline room did not open", out error);
-        using (world.Enter()) session.LoadLevel(level);
         if (!RunUntil(world, () => world.LevelName == level)) return Fail(world, $"{level} did not load", out error);
-        var panel = world.FindObjectOfType<RespawnPanel>();
-        if (panel?.blueTeamButton != null)
-            using (world.Enter()) panel.blueTeamButton.Click();
         RunUntil(world, () =>
         {
-            using (world.Enter()) return ThirdPersonUserControl.LocalPlayerInstance != null;
+            using (world.Enter()) return launcher.Playing && ThirdPersonUserControl.LocalPlayerInstance != null;
         });
         return world;
     }
@@ -79,9 +71,8 @@ public static class LocalMatch
     private static string FreshPrefs(DesktopOptions options)
     {
         if (!options.IsBenchmark) return PreferencesStore.DefaultPath("default");
-        string path = Path.Combine(Path.GetTempPath(), $"skirmish-bench-{Environment.ProcessId}.prefs");
-        File.Delete(path);
-        return path;
+        File.Delete(BenchPrefsPath);
+        return BenchPrefsPath;
     }
 
     private static bool RunUntil(World world, Func<bool> done)
@@ -93,7 +84,18 @@ public static class LocalMatch
     private static World? Fail(World world, string why, out string? error)
     {
         error = why;
-        world.Dispose();
+        End(world);
         return null;
     }
+
+    /// <summary>Ends a local match's world; the benchmark's throw-away profile goes with it.</summary>
+    public static void End(World world)
+    {
+        string? path = world.Prefs.Path;
+        world.Dispose();
+        if (path == Path.GetFullPath(BenchPrefsPath)) File.Delete(path);
+    }
+
+    /// <summary>This process's throw-away benchmark profile.</summary>
+    private static string BenchPrefsPath => Path.Combine(Path.GetTempPath(), $"skirmish-bench-{Environment.ProcessId}.prefs");
 }

@@ -56,7 +56,7 @@ internal sealed class WorldTextPass : IDisposable
                 Raylib.DrawTextEx(font, w.Text, at + new Vector2(0f, -o), px, spacing, shade);
                 Raylib.DrawTextEx(font, w.Text, at + new Vector2(0f, o * 1.5f), px, spacing, shade);
             }
-            Raylib.DrawTextEx(font, w.Text, at, px, spacing, w.Color.WithAlpha(alpha).ToRaylib());
+            Raylib.DrawTextEx(font, w.Text, at, px, spacing, UiDrawing.UiColors.ToRaylib(w.Color.WithAlpha(alpha)));
         }
     }
 

@@ -6,7 +6,7 @@ namespace Skirmish.Game.Settings;
 /// <summary>
 /// The colour-blind-safe team palette: when chosen, the program draws the red side's colour as orange
 /// and the friend/foe bars as sky blue and orange instead of green and red, wherever they appear
-/// (names, bars, the battle log, the scoreboard, the soldiers). The game keeps its own colours and
+/// (names, bars, the battle log, the scoreboard and its own row, the soldiers, the pure red of strong hits' numbers). The game keeps its own colours and
 /// texts; only the drawing changes. One per world, read from the preferences on first use.
 /// </summary>
 public sealed class TeamPalette
@@ -17,6 +17,9 @@ public sealed class TeamPalette
     public static readonly Color SafeRed = Color.FromBytes(0xFF, 0x9A, 0x2E);
     /// <summary>The friend bar drawn in the safe palette.</summary>
     public static readonly Color SafeGreen = Color.FromBytes(0x4F, 0xC3, 0xF7);
+
+    /// <summary>Pure red (a strong hit's number, the boss wave's call) in the safe palette: pink, apart from the yellow and white beside it.</summary>
+    public static readonly Color SafeStrongHit = Color.FromBytes(0xFF, 0x5F, 0xD2);
 
     /// <summary>The safe palette is chosen.</summary>
     public bool colorBlind;
@@ -41,6 +44,8 @@ public sealed class TeamPalette
     {
         if (Near(c, Rooms.SideColors.Red) || Near(c, Character.PlayerUI.Foe)) return SafeRed.WithAlpha(c.A);
         if (Near(c, Character.PlayerUI.Friend)) return SafeGreen.WithAlpha(c.A);
+        if (Near(c, Screens.ListOfPlayer.LocalRowColor)) return SafeGreen.WithAlpha(c.A);
+        if (Near(c, Color.Red)) return SafeStrongHit.WithAlpha(c.A);
         return c;
     }
 

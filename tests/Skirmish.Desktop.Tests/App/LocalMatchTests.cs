@@ -43,6 +43,34 @@ public sealed class LocalMatchTests
         File.Delete(prefs);
     }
 
+    [Theory]
+    [InlineData(Levels.TeamMatch)]
+    [InlineData(Levels.Survival)]
+    public void Leaving_the_offline_match_opens_the_level_again_with_the_player_in_it(string level)
+    {
+        string prefs = Path.Combine(Path.GetTempPath(), $"skirmish-local-leave-{level}-{Environment.ProcessId}.prefs");
+        using var world = LocalMatch.Start(level, new DesktopOptions { Prefs = prefs, Level = level }, out string? error);
+        Assert.True(world != null, "the offline match did not start: " + error);
+        world!.RunFrames(30);
+        using (world.Enter()) world.FindObjectOfType<Skirmish.Game.Screens.InMatchMenu>()!.Leave();
+        bool sawMenu = false, back = false;
+        for (int i = 0; i < 600 && !back; i++)
+        {
+            world.Step();
+            sawMenu |= world.LevelName == Levels.Menu;
+            using (world.Enter()) back = sawMenu && world.LevelName == level && Ready(world);
+        }
+        Assert.True(sawMenu, "leaving should unload the match");
+        Assert.True(back, $"after leaving, the program should stand in {level} again as at its start (the team match's character, survival's join panel), not in {world.LevelName}");
+        Assert.Equal(0, world.Log.Count(LogLevel.Error, ""));
+        File.Delete(prefs);
+    }
+
+    /// <summary>Where an offline match starts: the team match with the player's character on the blue side, survival at its join panel.</summary>
+    private static bool Ready(World world) => world.LevelName == Levels.TeamMatch
+        ? ThirdPersonUserControl.LocalPlayerInstance != null
+        : world.Find(Skirmish.Game.Modes.SurvivalHud.JoinPanelName) is { ActiveInHierarchy: true };
+
     [Fact]
     public void A_level_that_is_not_a_match_level_is_refused_with_the_names()
     {

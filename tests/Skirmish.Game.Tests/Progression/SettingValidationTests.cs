@@ -1,5 +1,6 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Logging;
+using Skirmish.Engine.UI;
 using Skirmish.Game.Settings;
 
 namespace Skirmish.Game.Tests.Progression;
@@ -51,6 +52,10 @@ public sealed class SettingValidationTests : IDisposable
         Assert.Equal(TeamPalette.SafeRed, TeamPalette.Safe(Skirmish.Game.Character.PlayerUI.Foe));
         Assert.Equal(TeamPalette.SafeGreen, TeamPalette.Safe(Skirmish.Game.Character.PlayerUI.Friend));
         Assert.Equal(Skirmish.Game.Rooms.SideColors.Blue, TeamPalette.Safe(Skirmish.Game.Rooms.SideColors.Blue));
+        // The scoreboard's own row is green and a strong hit's number red: neither may stay.
+        Assert.Equal(TeamPalette.SafeGreen.WithAlpha(Skirmish.Game.Screens.ListOfPlayer.LocalRowColor.A), TeamPalette.Safe(Skirmish.Game.Screens.ListOfPlayer.LocalRowColor));
+        Assert.Equal(TeamPalette.SafeStrongHit, TeamPalette.Safe(Color.Red));
+        Assert.Equal(Color.White, TeamPalette.Safe(Color.White));
 
         Assert.False(TeamPalette.Of(w).colorBlind);
         TeamPalette.Of(w).Set(w, true);
