@@ -117,16 +117,48 @@ public sealed partial class PlayerUI : Component
         if (!ReferenceEquals(PlayerNameText.Value, name)) PlayerNameText.Value = name;
     }
 
+    protected override void OnEnable() => OverheadStacking.Of(World).Add(this);
+
+    protected override void OnDisable() => OverheadStacking.Of(World).Remove(this);
+
     protected override void LateUpdate()
     {
         if (rect == null || _targetTransform == null || _targetTransform.GameObject.IsDestroyed) return;
-        _targetPosition = _targetTransform.Position + new Vector3(0f, _characterControllerHeight + ScreenOffset, 0f);
         var cam = Camera.MainOf(World);
-        if (_targetRenderer != null && (!_targetRenderer.Visible || cam == null || !cam.IsVisible(_targetTransform.Position + Vector3.UnitY)))
+        // Widgets of characters close together stack instead of covering each other.
+        if (cam == null || !OverheadStacking.Of(World).TryPlace(this, cam, World.Time.FrameCount, ScreenSize(), out var screen))
         {
             rect.Visible = false;
             return;
         }
-        rect.PlaceAtWorldPoint(_targetPosition, cam);
+        rect.Visible = rect.SetScreenPosition(screen);
+    }
+
+    /// <summary>
+    /// The anchor over the character's head on screen and its depth in front of the camera; false
+    /// while the character is off screen or its figure is hidden.
+    /// </summary>
+    public bool TryAnchor(Camera cam, out Vector2 screen, out float depth)
+    {
+        screen = default;
+        depth = 0f;
+        if (_targetTransform == null || _targetTransform.GameObject.IsDestroyed || !IsActiveAndEnabled) return false;
+        _targetPosition = _targetTransform.Position + new Vector3(0f, _characterControllerHeight + ScreenOffset, 0f);
+        if (_targetRenderer != null && (!_targetRenderer.Visible || !cam.IsVisible(_targetTransform.Position + Vector3.UnitY))) return false;
+        var p = cam.WorldToScreenPoint(_targetPosition);
+        if (p.Z <= 0f) return false;
+        screen = new Vector2(p.X, p.Y);
+        depth = p.Z;
+        return true;
+    }
+
+    /// <summary>The widget's size on screen in pixels: its last laid-out size, or its units at the canvas's scale before the first layout.</summary>
+    private Vector2 ScreenSize()
+    {
+        if (rect == null) return Vector2.Zero;
+        var laid = rect.ScreenRect.Size;
+        if (laid.X > 0f && laid.Y > 0f) return laid;
+        float scale = World.Screen.Height / 720f;
+        return rect.SizeDelta * 2f * scale;
     }
 }

@@ -77,6 +77,8 @@ public static class SurvivalHud
     {
         // Narrow enough to end left of the centred join panel (420 wide) that shows over it at the start.
         var panel = Ui.Panel(canvas, TaskName, Ui.TopLeft, new Vector2(24f, 390f), new Vector2(400f, 150f), Ui.Colors.Panel).GameObject;
+        // The character may walk under it (the camera leads the aim): then it moves to the other side.
+        panel.AddComponent<KeepClearOfCharacter>();
         // The sixth wave's task is long: it wraps inside the panel.
         mode.additionalTaskText = Ui.Label(panel, "Task", "", 18f, Ui.TopLeft, new Vector2(14f, 10f), new Vector2(372f, 92f), TextAnchor.UpperLeft, bold: true);
         mode.additionalTaskText.Wrap = true;

@@ -15,12 +15,13 @@ public static class RespawnPanelLayout
 
     public static RespawnPanel Build(GameObject canvas)
     {
-        var panel = Ui.Panel(canvas, PanelName, Ui.Center, Vector2.Zero, new Vector2(760f, 360f), Ui.Colors.Panel, 16f);
+        // Low enough to clear the countdown panel under the round clock ("ROUND STARTS" shows while a side is chosen).
+        var panel = Ui.Panel(canvas, PanelName, Ui.Center, new Vector2(0f, 20f), new Vector2(760f, 320f), Ui.Colors.Panel, 16f);
         panel.RaycastTarget = true;
         Ui.Localized(panel.GameObject, "Title", "word_chooseSide", 36f, Ui.Top, new Vector2(0f, 24f), new Vector2(700f, 50f), bold: true);
         var respawn = panel.GameObject.AddComponent<RespawnPanel>();
-        respawn.blueTeamButton = SideButton(panel.GameObject, BlueButton, "word_blueTeam", new Vector2(-185f, 30f), Ui.Colors.Button, Team.blue);
-        respawn.redTeamButton = SideButton(panel.GameObject, RedButton, "word_redTeam", new Vector2(185f, 30f), new Color(0.72f, 0.24f, 0.24f), Team.red);
+        respawn.blueTeamButton = SideButton(panel.GameObject, BlueButton, "word_blueTeam", new Vector2(-185f, 35f), Ui.Colors.Button, Team.blue);
+        respawn.redTeamButton = SideButton(panel.GameObject, RedButton, "word_redTeam", new Vector2(185f, 35f), new Color(0.72f, 0.24f, 0.24f), Team.red);
         return respawn;
     }
 

@@ -112,6 +112,33 @@ public sealed class HudTests : IDisposable
         Assert.True(enemyUi.IsDestroyed, "the widget outlived its character");
     }
 
+    [Fact]
+    public void Widgets_of_characters_standing_close_stack_above_the_nearest_instead_of_covering_it()
+    {
+        var cam = Camera.MainOf(w)!;
+        var ahead = Vector3.Normalize(new Vector3(cam.Transform.Forward.X, 0f, cam.Transform.Forward.Z));
+        var side = Vector3.Cross(Vector3.UnitY, ahead);
+        // Two bots just behind the player as the camera sees them: all three widgets would meet.
+        var near = CharacterFixture.SpawnBot(h, w, Team.red, "Bot Rex", me.Transform.Position + ahead * 1.2f + side * 0.3f);
+        var far = CharacterFixture.SpawnBot(h, w, Team.blue, "Bot Max", me.Transform.Position + ahead * 2.4f - side * 0.3f);
+        h.Step();
+        Layout();
+        h.Step();
+        Layout();
+        var rects = new[] { overhead, WidgetOf(near), WidgetOf(far) }.Select(u => u.GetComponent<RectTransform>()!).ToArray();
+        Assert.All(rects, r => Assert.True(r.Visible, "a widget of a character on screen is hidden"));
+        for (int i = 0; i < rects.Length; i++)
+            for (int j = i + 1; j < rects.Length; j++)
+            {
+                var overlap = rects[i].ScreenRect.Intersect(rects[j].ScreenRect);
+                Assert.True(overlap.Width * overlap.Height < 1f, $"widgets {i} and {j} overlap by {overlap}: {rects[i].ScreenRect} and {rects[j].ScreenRect}");
+            }
+        Assert.True(overhead.TryAnchor(cam, out var anchor, out _));
+        var mine = rects[0].ScreenRect;
+        Assert.True(MathF.Abs(mine.Bottom - anchor.Y) < 1f && MathF.Abs(mine.Center.X - anchor.X) < 1f,
+            $"the nearest widget should stay over its character's head at {anchor}, got {mine}");
+    }
+
     [Theory]
     [InlineData(100f, 0.777f, 0.95f)]
     [InlineData(0f, 0.015f, 0.005f)]
