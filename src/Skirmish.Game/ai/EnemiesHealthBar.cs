@@ -11,7 +11,7 @@ namespace Skirmish.Game.AI;
 /// The floating health bar every monster makes for itself on every client: it lives on the screen
 /// canvas "UI", follows the monster's screen position, says "dead" when it is, and goes when it does.
 /// </summary>
-public sealed class EnemiesHealthBar : Component
+public sealed class EnemiesHealthBar : Component, IOverheadWidget
 {
     /// <summary>Extra height above the monster's capsule, units.</summary>
     public float ScreenOffset = 2f;
@@ -84,16 +84,31 @@ public sealed class EnemiesHealthBar : Component
         }
     }
 
+    protected override void OnEnable() => OverheadStacking.Of(World).Add(this);
+
+    protected override void OnDisable() => OverheadStacking.Of(World).Remove(this);
+
     protected override void LateUpdate()
     {
         if (rect == null || _targetTransform == null || _targetTransform.GameObject.IsDestroyed) return;
-        _targetPosition = _targetTransform.Position + new Vector3(0f, _characterControllerHeight + ScreenOffset, 0f);
         var cam = Camera.MainOf(World);
-        if (_targetRenderer != null && (!_targetRenderer.Visible || cam == null || !cam.IsVisible(_targetTransform.Position + Vector3.UnitY)))
+        // Bars of monsters in a pack stack instead of covering each other (and the players' names).
+        if (cam == null || !OverheadStacking.Of(World).TryPlace(this, cam, World.Time.FrameCount, out var screen))
         {
             rect.Visible = false;
             return;
         }
-        rect.PlaceAtWorldPoint(_targetPosition, cam);
+        rect.Visible = rect.SetScreenPosition(screen);
     }
+
+    public bool TryAnchor(Camera cam, out Vector2 screen, out float depth)
+    {
+        screen = default;
+        depth = 0f;
+        if (_targetTransform == null || _targetTransform.GameObject.IsDestroyed || !IsActiveAndEnabled) return false;
+        _targetPosition = _targetTransform.Position + new Vector3(0f, _characterControllerHeight + ScreenOffset, 0f);
+        return OverheadAnchor.TryProject(cam, _targetTransform, _targetRenderer, _targetPosition, out screen, out depth);
+    }
+
+    public Vector2 ScreenSize => OverheadAnchor.ScreenSize(rect, World);
 }

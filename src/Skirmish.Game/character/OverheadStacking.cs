@@ -4,10 +4,20 @@ using Skirmish.Engine.Rendering;
 
 namespace Skirmish.Game.Character;
 
+/// <summary>A widget floating over a character or monster, pivot at its bottom centre.</summary>
+public interface IOverheadWidget
+{
+    /// <summary>The anchor point over the head on screen and its depth; false while not shown.</summary>
+    bool TryAnchor(Camera cam, out Vector2 screen, out float depth);
+
+    /// <summary>Its size on screen, in pixels.</summary>
+    Vector2 ScreenSize { get; }
+}
+
 /// <summary>
-/// Keeps the overhead widgets of characters standing close together readable: the nearest
-/// character's widget keeps its place and a farther one that would overlap a placed one moves up
-/// above it. Worked out once per frame for every widget, nearest first, so the order in which the
+/// Keeps the overhead widgets of characters and monsters standing close together readable: the
+/// nearest one keeps its place and a farther one that would overlap a placed one moves up above
+/// it. Worked out once per frame for every widget, nearest first, so the order in which the
 /// widgets tick does not matter. One per world; the widgets join and leave it themselves.
 /// </summary>
 public sealed class OverheadStacking
@@ -15,15 +25,16 @@ public sealed class OverheadStacking
     /// <summary>Gap kept between stacked widgets, in screen pixels.</summary>
     public const float Gap = 2f;
 
-    private readonly List<PlayerUI> widgets = new();
+    private readonly List<IOverheadWidget> widgets = new();
     private Entry[] entries = new Entry[16];
     private int count;
     private int laidOutFrame = -1;
 
     private struct Entry
     {
-        public PlayerUI Widget;
+        public IOverheadWidget Widget;
         public Vector2 Screen;
+        public Vector2 Size;
         public float Depth;
     }
 
@@ -36,17 +47,17 @@ public sealed class OverheadStacking
         return s;
     }
 
-    public void Add(PlayerUI widget)
+    public void Add(IOverheadWidget widget)
     {
         if (!widgets.Contains(widget)) widgets.Add(widget);
     }
 
-    public void Remove(PlayerUI widget) => widgets.Remove(widget);
+    public void Remove(IOverheadWidget widget) => widgets.Remove(widget);
 
     /// <summary>Where a widget's pivot goes this frame; false when it is not shown.</summary>
-    public bool TryPlace(PlayerUI widget, Camera camera, int frame, Vector2 size, out Vector2 screen)
+    public bool TryPlace(IOverheadWidget widget, Camera camera, int frame, out Vector2 screen)
     {
-        if (laidOutFrame != frame) LayOut(camera, size);
+        if (laidOutFrame != frame) LayOut(camera);
         laidOutFrame = frame;
         for (int i = 0; i < count; i++)
             if (ReferenceEquals(entries[i].Widget, widget))
@@ -58,10 +69,7 @@ public sealed class OverheadStacking
         return false;
     }
 
-    /// <summary>Forgets this frame's layout, so the next placement works it out again (a camera moved).</summary>
-    public void Invalidate() => laidOutFrame = -1;
-
-    private void LayOut(Camera camera, Vector2 size)
+    private void LayOut(Camera camera)
     {
         count = 0;
         if (entries.Length < widgets.Count) entries = new Entry[widgets.Count * 2];
@@ -76,7 +84,7 @@ public sealed class OverheadStacking
                 entries[at] = entries[at - 1];
                 at--;
             }
-            entries[at] = new Entry { Widget = w, Screen = screen, Depth = depth };
+            entries[at] = new Entry { Widget = w, Screen = screen, Size = w.ScreenSize, Depth = depth };
         }
         // Each widget is lifted above every nearer one it would overlap; a lift can make it meet
         // another nearer one further up, so the nearer ones are checked again until it is clear.
@@ -88,11 +96,14 @@ public sealed class OverheadStacking
                 moved = false;
                 for (int j = 0; j < i; j++)
                 {
-                    var placed = entries[j].Screen;
+                    ref readonly var placed = ref entries[j];
                     var mine = entries[i].Screen;
-                    if (MathF.Abs(mine.X - placed.X) >= size.X || MathF.Abs(mine.Y - placed.Y) >= size.Y) continue;
-                    // Pivots are bottom centres: sit on top of the nearer widget.
-                    entries[i].Screen = new Vector2(mine.X, placed.Y - size.Y - Gap);
+                    var size = entries[i].Size;
+                    // Pivots are bottom centres: side by side when the half widths do not meet, one
+                    // above the other when the spans of height do not.
+                    if (MathF.Abs(mine.X - placed.Screen.X) >= (size.X + placed.Size.X) * 0.5f) continue;
+                    if (mine.Y - size.Y >= placed.Screen.Y || placed.Screen.Y - placed.Size.Y >= mine.Y) continue;
+                    entries[i].Screen = new Vector2(mine.X, placed.Screen.Y - placed.Size.Y - Gap);
                     moved = true;
                 }
             }

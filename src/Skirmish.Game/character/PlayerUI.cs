@@ -14,7 +14,7 @@ namespace Skirmish.Game.Character;
 /// for the local player a stamina bar and a weapon-heat bar. It lives on the screen canvas "UI", follows
 /// the character's screen position and goes when the character does.
 /// </summary>
-public sealed partial class PlayerUI : Component
+public sealed partial class PlayerUI : Component, IOverheadWidget
 {
     /// <summary>Extra height above the character's capsule for the anchor point, units.</summary>
     public float ScreenOffset = 2f;
@@ -126,7 +126,7 @@ public sealed partial class PlayerUI : Component
         if (rect == null || _targetTransform == null || _targetTransform.GameObject.IsDestroyed) return;
         var cam = Camera.MainOf(World);
         // Widgets of characters close together stack instead of covering each other.
-        if (cam == null || !OverheadStacking.Of(World).TryPlace(this, cam, World.Time.FrameCount, ScreenSize(), out var screen))
+        if (cam == null || !OverheadStacking.Of(World).TryPlace(this, cam, World.Time.FrameCount, out var screen))
         {
             rect.Visible = false;
             return;
@@ -144,21 +144,8 @@ public sealed partial class PlayerUI : Component
         depth = 0f;
         if (_targetTransform == null || _targetTransform.GameObject.IsDestroyed || !IsActiveAndEnabled) return false;
         _targetPosition = _targetTransform.Position + new Vector3(0f, _characterControllerHeight + ScreenOffset, 0f);
-        if (_targetRenderer != null && (!_targetRenderer.Visible || !cam.IsVisible(_targetTransform.Position + Vector3.UnitY))) return false;
-        var p = cam.WorldToScreenPoint(_targetPosition);
-        if (p.Z <= 0f) return false;
-        screen = new Vector2(p.X, p.Y);
-        depth = p.Z;
-        return true;
+        return OverheadAnchor.TryProject(cam, _targetTransform, _targetRenderer, _targetPosition, out screen, out depth);
     }
 
-    /// <summary>The widget's size on screen in pixels: its last laid-out size, or its units at the canvas's scale before the first layout.</summary>
-    private Vector2 ScreenSize()
-    {
-        if (rect == null) return Vector2.Zero;
-        var laid = rect.ScreenRect.Size;
-        if (laid.X > 0f && laid.Y > 0f) return laid;
-        float scale = World.Screen.Height / 720f;
-        return rect.SizeDelta * 2f * scale;
-    }
+    public Vector2 ScreenSize => OverheadAnchor.ScreenSize(rect, World);
 }
