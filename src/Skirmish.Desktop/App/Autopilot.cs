@@ -7,8 +7,10 @@ namespace Skirmish.Desktop.App;
 /// <summary>
 /// With --autopilot the local character plays by itself once it stands in a match: scripted hands take
 /// the devices' place as its driver, walk to the front of its half, turn on the nearest enemy in range
-/// and fire. For demos and for end-to-end runs where two programs must meet and fight; menus and
-/// panels are still the player's (or the test's) to click.
+/// and fire, throwing grenades, burning and blasting when the enemy is near enough. With
+/// --autopilot-objectives they first drain the enemy box, fell the enemy tower and hold the black hole.
+/// For demos and for end-to-end runs where programs must meet and fight, and to see every ability in a
+/// played match; menus and panels are still the player's (or the test's) to click.
 /// </summary>
 public sealed class Autopilot
 {
@@ -18,9 +20,15 @@ public sealed class Autopilot
     /// <summary>The scripted player's place in its side, which picks the lane it fights in: the middle one, clear of the south wall's shadow on the camera.</summary>
     public const int LaneIndex = 2;
 
+    private readonly bool objectives;
+    private readonly AutopilotReport report = new();
     private ScriptedPlayer? pilot;
     private double searchAt;
     private bool wasDead;
+    private ScriptedErrand errand;
+
+    /// <param name="objectives">Take on the team-match objectives before the lane.</param>
+    public Autopilot(bool objectives = false) => this.objectives = objectives;
 
     /// <summary>Keeps the hands on the current local character and tells them the coming frame's time; call before the world steps.</summary>
     public void Feed(World world)
@@ -35,10 +43,13 @@ public sealed class Autopilot
         if (pilot == null || pilot.Character != character)
         {
             var team = Combatants.TeamOf(character);
-            pilot = new ScriptedPlayer(world, character, team, LaneIndex);
+            pilot = new ScriptedPlayer(world, character, team, LaneIndex).WithAbilities();
+            if (objectives) pilot.WithErrands();
+            report.Follow(world, character);
             world.Log.Info($"autopilot: driving the {team} player");
             searchAt = 0;
             wasDead = false;
+            errand = ScriptedErrand.Fight;
         }
         // Lines for scripted runs that follow the fight from the console.
         if (pilot.IsDead != wasDead)
@@ -53,5 +64,10 @@ public sealed class Autopilot
             pilot.FindEnemies();
         }
         pilot.Feed(world.Time.NowF);
+        if (pilot.Errands is { } errands && errands.Current != errand)
+        {
+            errand = errands.Current;
+            world.Log.Info("autopilot: " + AutopilotReport.ErrandLine(errand, pilot.Team));
+        }
     }
 }

@@ -51,10 +51,10 @@ public static class CommandLine
                 o = o with { Grayscale = true };
                 continue;
             }
-            if (option == "--autopilot")
+            if (option is "--autopilot" or "--autopilot-objectives")
             {
                 if (inline != null) return Fail($"{option} takes no value");
-                o = o with { Autopilot = true };
+                o = o with { Autopilot = true, AutopilotObjectives = o.AutopilotObjectives || option == "--autopilot-objectives" };
                 continue;
             }
             if (!IsValueOption(option)) return Fail($"unknown option '{arg}'");

@@ -78,7 +78,7 @@ public static class DesktopApp
         using var ui = new UiRenderer(data);
         var input = new InputBackend(bindings);
         // The benchmark's own character fights by itself, like the bots around it.
-        var autopilot = (options.Autopilot && !check) || options.IsBenchmark ? new Autopilot() : null;
+        var autopilot = (options.Autopilot && !check) || options.IsBenchmark ? new Autopilot(options.AutopilotObjectives) : null;
         using var audio = RaylibAudio.Start(world);
         try
         {

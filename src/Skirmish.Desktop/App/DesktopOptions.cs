@@ -38,6 +38,8 @@ public sealed record DesktopOptions
     public bool Grayscale { get; init; }
     /// <summary>Let the local character walk, aim and fire by itself in a match, for demos and end-to-end runs.</summary>
     public bool Autopilot { get; init; }
+    /// <summary>The autopilot first drains the enemy box, fells the enemy tower and holds the black hole in a team match.</summary>
+    public bool AutopilotObjectives { get; init; }
     /// <summary>A bad link imitated between this copy and its server, for testing; null for none.</summary>
     public Skirmish.Net.Transport.LinkSimulation? NetSimulation { get; init; }
     /// <summary>Print the usage and quit.</summary>
@@ -68,7 +70,10 @@ public sealed record DesktopOptions
         "  --wave-goal N          monsters to kill in every survival wave, for tests and demos (default: the level's)\n" +
         "  --net-sim L,MS[,JITTER] imitate a bad link to the server for testing: loss %, latency and jitter ms\n" +
         "  --grayscale            start with the death grayscale effect on\n" +
-        "  --autopilot            the local character walks, aims and fires by itself in a match\n" +
+        "  --autopilot            the local character walks, aims and fires by itself in a match,\n" +
+        "                         with grenades, the flame thrower and the melee blast when enemies are near\n" +
+        "  --autopilot-objectives the autopilot, which in a team match first drains the enemy box, fells\n" +
+        "                         the enemy tower and takes the black hole\n" +
         "  --help                 show this text\n" +
         "keys (by default; the settings change them): F1 help, F11 or Alt+Enter fullscreen";
 }

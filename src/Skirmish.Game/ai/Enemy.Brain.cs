@@ -59,11 +59,7 @@ public sealed partial class Enemy
     {
         target = obj;
         if (Combatants.IsBot(obj)) return;
-        var theirs = obj.GetComponent<NetworkView>();
-        if (view == null || theirs == null || theirs.OwnerActorNr == 0 || theirs.OwnerActorNr == view.OwnerActorNr) return;
-        World.Log.Info("Chase Target and Bot has different Owners so Transfer");
-        // The hunted player's client runs the monster from now on, so its blows land without lag.
-        view.TransferOwnership(theirs.OwnerActorNr);
+        ChaseHandOver.Follow(World, view, obj.GetComponent<NetworkView>());
     }
 
     private void Run()

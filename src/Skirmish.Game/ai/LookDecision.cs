@@ -7,15 +7,13 @@ namespace Skirmish.Game.AI;
 
 /// <summary>
 /// Looks around for the first enemy in sight range and makes it the chase target. A human target
-/// played on another client takes the bot along: the bot's view goes to that client, which runs it from
-/// then on. Each bot searches when its own look timer has run past its difficulty's interval: a timer
-/// shared by all bots, reset by whichever bot finds nothing, would let the same far-off bot take every
-/// search while the others never look.
+/// played on another client takes the bot along (<see cref="ChaseHandOver"/>). Each bot searches when
+/// its own look timer has run past its difficulty's interval: a timer shared by all bots, reset by
+/// whichever bot finds nothing, would let the same far-off bot take every search while the others never
+/// look.
 /// </summary>
 public sealed class LookDecision : Decision<StateController>
 {
-    public const string TransferLine = "Chase Target and Bot has different Owners so Transfer";
-
     /// <summary>Layers searched.</summary>
     public LayerMask layerMask = LayerMask.DefaultRaycastLayers;
     private readonly Collider[] found = new Collider[64];
@@ -36,7 +34,7 @@ public sealed class LookDecision : Decision<StateController>
             if (seen || !BotTargets.IsEnemy(c, obj, standingTowersOnly: true) || obj.GetComponent<Health>() is { isDead: true }) continue;
             seen = true;
             c.chaseTarget = obj.Transform;
-            if (!Combatants.IsBot(obj)) FollowToItsClient(c, obj);
+            if (!Combatants.IsBot(obj)) ChaseHandOver.Follow(c.World, c.GetComponent<NetworkView>(), obj.GetComponent<NetworkView>());
         }
         if (!seen && (layerMask.Value & towers) != 0) seen = SeeOpponentTower(c, range);
         if (!seen) c.searchingTimer = 0f;
@@ -58,15 +56,5 @@ public sealed class LookDecision : Decision<StateController>
         if (System.Numerics.Vector3.DistanceSquared(tower.Transform.Position, c.Transform.Position) > range * range) return false;
         c.chaseTarget = tower.Transform;
         return true;
-    }
-
-    private static void FollowToItsClient(StateController c, Engine.Core.GameObject target)
-    {
-        var botView = c.GetComponent<NetworkView>();
-        var targetView = target.GetComponent<NetworkView>();
-        if (botView == null || targetView == null || !Network.InRoom) return;
-        if (targetView.OwnerActorNr == botView.OwnerActorNr || targetView.OwnerActorNr == 0) return;
-        c.World.Log.Info(TransferLine);
-        botView.TransferOwnership(targetView.OwnerActorNr);
     }
 }

@@ -11,7 +11,9 @@ namespace Skirmish.Game.Character;
 /// and end-to-end runs: the character's driver in place of the devices. It walks, around cover along
 /// the level's walkable grid, to a point weaving along a lane near the middle of its own half, and aims
 /// at the nearest living enemy in range with the trigger held, which the controller's automatic aim
-/// then picks up. Allocates nothing per frame once its path has grown.
+/// then picks up; with <see cref="WithAbilities"/> it throws grenades, burns and blasts too, and with
+/// <see cref="WithErrands"/> it takes on the team-match objectives first. Allocates nothing per frame
+/// once its path has grown.
 /// </summary>
 public sealed class ScriptedPlayer : ICharacterDriver
 {
@@ -67,6 +69,27 @@ public sealed class ScriptedPlayer : ICharacterDriver
     /// <summary>Frames in which the right stick was pushed (the trigger held).</summary>
     public int TriggerFrames { get; private set; }
 
+    /// <summary>Grenade, flame thrower and melee blast against the target; null fights with the gun alone.</summary>
+    public ScriptedAbilities? Abilities { get; private set; }
+    /// <summary>The team-match objectives taken on before the lane; null keeps to the lane.</summary>
+    public ScriptedErrands? Errands { get; private set; }
+
+    /// <summary>Lets the hands use the abilities too.</summary>
+    public ScriptedPlayer WithAbilities()
+    {
+        var specs = character.GetComponent<Specifications>() ?? throw new InvalidOperationException($"{world.Name}: the character has no loadout");
+        Abilities = new ScriptedAbilities(control, specs);
+        return this;
+    }
+
+    /// <summary>Sends the hands after the team-match objectives before they fight in the lane.</summary>
+    public ScriptedPlayer WithErrands()
+    {
+        Errands = new ScriptedErrands(world, Team);
+        using (world.Enter()) Errands.FindObjectives();
+        return this;
+    }
+
     /// <summary>
     /// Learns the enemy characters of this world (copies of the other side's players). Characters live
     /// through death and respawn, so once after everyone spawned is enough; calling it again (when
@@ -103,21 +126,30 @@ public sealed class ScriptedPlayer : ICharacterDriver
         if (health.isPlayerDead() || character.IsDestroyed) return;
 
         var at = character.Transform.Position;
-        var goal = new Vector3(side * (FrontLine + 2f * MathF.Sin(t * 0.5f + phase)), 0f, lane + 5f * MathF.Sin(t * 0.7f + phase));
+        if (Errands == null || !Errands.Next(out var goal))
+            goal = new Vector3(side * (FrontLine + 2f * MathF.Sin(t * 0.5f + phase)), 0f, lane + 5f * MathF.Sin(t * 0.7f + phase));
         var move = Flat(WayPoint(at, goal, t) - at);
         float distance = move.Length();
         if (distance > 1f) move /= distance;
         next.Move = move;
 
-        var target = NearestEnemy(at);
-        if (target == null) return;
-        var aim = Flat(target.Transform.Position - at);
+        // Enemies first; with none near, the tower under siege.
+        var target = NearestEnemy(at) ?? InRange(Errands?.Siege, at);
+        var aim = target == null ? Vector3.Zero : Flat(target.Transform.Position - at);
         float length = aim.Length();
-        if (length < 1e-3f) return;
+        if (length < 1e-3f)
+        {
+            Abilities?.StandDown(ref next);
+            return;
+        }
         next.Aim = aim / length;
         next.Fire = true;
         TriggerFrames++;
+        Abilities?.Use(ref next, at, target!.Transform.Position, t);
     }
+
+    private static GameObject? InRange(GameObject? target, Vector3 at) =>
+        target != null && Flat(target.Transform.Position - at).LengthSquared() < EngageRange * EngageRange ? target : null;
 
     public void WriteIntent(ref CharacterIntent intent) => intent = next;
 

@@ -34,9 +34,9 @@ public static class AreaDamage
     /// Searches <paramref name="searchRadius"/> round <paramref name="searchCentre"/> and hurts the
     /// attacker's enemies by their distance from <paramref name="origin"/>: characters of the other side
     /// (never the attacker), monsters not on the attacker's side, and, where <paramref name="hurtsTowers"/>,
-    /// the other side's tower. Returns the damage calls sent.
+    /// the other side's tower. Raises <see cref="AreaBlasted"/> and returns the damage calls sent.
     /// </summary>
-    public static int Blast(World world, Vector3 searchCentre, float searchRadius, Vector3 origin, float radius, float maxDamage,
+    public static int Blast(World world, AreaBlastSource source, Vector3 searchCentre, float searchRadius, Vector3 origin, float radius, float maxDamage,
         int layerMask, GameObject? attacker, bool hurtsTowers)
     {
         if (Combatants.IsGone(attacker)) return 0;
@@ -55,6 +55,7 @@ public static class AreaDamage
             if (v < 0) continue;
             sent += Send(obj, v, attackerId, team, hurtsTowers);
         }
+        world.Events.Raise(new AreaBlasted(attacker, source, sent));
         return sent;
     }
 

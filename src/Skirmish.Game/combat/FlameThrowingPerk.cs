@@ -46,6 +46,6 @@ public sealed class FlameThrowingPerk : Component, IAimedPerk
         if (properties == null || owner == null || owner.GetComponent<NetworkView>() is { IsMine: false }) return 0;
         var at = Transform.Position;
         float r = properties.radius;
-        return AreaDamage.Blast(World, at + dir * r, r, at, r, properties.damage, properties.layerMask, owner, hurtsTowers: true);
+        return AreaDamage.Blast(World, AreaBlastSource.FlameThrower, at + dir * r, r, at, r, properties.damage, properties.layerMask, owner, hurtsTowers: true);
     }
 }

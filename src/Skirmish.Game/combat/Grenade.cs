@@ -76,7 +76,7 @@ public sealed class Grenade : Component
     public int Blast()
     {
         var at = Transform.Position;
-        return AreaDamage.Blast(World, at, radius, at, radius, maxDamage, layerMask, attackingObj, hurtsTowers: true);
+        return AreaDamage.Blast(World, AreaBlastSource.Grenade, at, radius, at, radius, maxDamage, layerMask, attackingObj, hurtsTowers: true);
     }
 
     /// <summary>Thrower's client: removes the grenade everywhere.</summary>

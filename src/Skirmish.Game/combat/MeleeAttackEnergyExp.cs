@@ -62,6 +62,6 @@ public sealed class MeleeAttackEnergyExp : Component
     public int Blast()
     {
         var at = Transform.Position;
-        return AreaDamage.Blast(World, at, radius, at, radius, maxDamage, layerMask, attackingObj, hurtsTowers: false);
+        return AreaDamage.Blast(World, AreaBlastSource.MeleeBlast, at, radius, at, radius, maxDamage, layerMask, attackingObj, hurtsTowers: false);
     }
 }

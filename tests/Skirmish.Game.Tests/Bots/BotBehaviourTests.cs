@@ -105,7 +105,7 @@ public sealed class BotBehaviourTests : IDisposable
                 if (bot.GetComponent<NetworkView>()!.OwnerActorNr == bobActor) handed = bot;
             return handed != null;
         }, "no bot ever went over to Bob's client", 40);
-        Assert.Contains(a.Log.Lines, l => l.Text == LookDecision.TransferLine);
+        Assert.Contains(a.Log.Lines, l => l.Text == ChaseHandOver.Line);
         Assert.Equal(Team.blue, handed!.GetComponent<StateController>()!.team);
         var onB = h.CopyOn(b, handed);
         h.RunFrames(3);

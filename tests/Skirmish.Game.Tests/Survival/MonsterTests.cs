@@ -82,7 +82,7 @@ public sealed class MonsterTests : IDisposable
         Assert.Equal(new[] { 0f, 0.5f, 1f, 0f }, selectors);
         Assert.True(health.currentHealth < full, "the blows never landed");
         int handovers = 0;
-        foreach (var line in ann.Log.Lines) if (line.Text == "Chase Target and Bot has different Owners so Transfer") handovers++;
+        foreach (var line in ann.Log.Lines) if (line.Text == ChaseHandOver.Line) handovers++;
         Assert.Equal(1, handovers);
     }
 
