@@ -22,6 +22,9 @@ public sealed class ScriptedPlayer : ICharacterDriver
     /// <summary>The right stick is pushed at enemies nearer than this, units (the gun reaches 20).</summary>
     public const float EngageRange = 22f;
 
+    /// <summary>While shooting at a tower, enemies nearer than this are shot first, units.</summary>
+    public const float SiegeGuard = 8f;
+
     /// <summary>Match seconds between two plans of the way to the moving goal.</summary>
     public const float ReplanSeconds = 0.5f;
     /// <summary>A path corner nearer than this counts as reached, units.</summary>
@@ -133,8 +136,10 @@ public sealed class ScriptedPlayer : ICharacterDriver
         if (distance > 1f) move /= distance;
         next.Move = move;
 
-        // Enemies first; with none near, the tower under siege.
-        var target = NearestEnemy(at) ?? InRange(Errands?.Siege, at);
+        // The tower under siege, unless an enemy comes close; else the nearest enemy.
+        var target = NearestEnemy(at);
+        var siege = InRange(Errands?.Siege, at);
+        if (siege != null && (target == null || Flat(target.Transform.Position - at).LengthSquared() > SiegeGuard * SiegeGuard)) target = siege;
         var aim = target == null ? Vector3.Zero : Flat(target.Transform.Position - at);
         float length = aim.Length();
         if (length < 1e-3f)

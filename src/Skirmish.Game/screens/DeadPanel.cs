@@ -33,6 +33,26 @@ public sealed class DeadPanel : Component, IDeadPanel
         respawnTime = time;
         if (killerName != null) killerName.Value = name;
         shownNumber = null;
+        KeepTexts(time);
+    }
+
+    /// <summary>
+    /// Builds the countdown's texts at the death, once per process, so the frames of the countdown
+    /// allocate nothing; a little past zero too ("-0.0"), where the panel may still stand.
+    /// </summary>
+    private static void KeepTexts(int time)
+    {
+        for (int tenths = Math.Min(time, MaxKeptTexts / 10) * 10; tenths >= -KeptBelowZero; tenths--)
+            Keep((tenths / 10f).ToString(NumberFormat, CultureInfo.InvariantCulture));
+        Keep((-0.01f).ToString(NumberFormat, CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Tenths of a second below zero whose texts are built ahead.</summary>
+    private const int KeptBelowZero = 5;
+
+    private static void Keep(string number)
+    {
+        if (texts.Count < MaxKeptTexts && !texts.ContainsKey(number)) texts.TryAdd(number, TextOf(number));
     }
 
     /// <summary>The countdown as the panel shows it: one decimal.</summary>
