@@ -40,6 +40,18 @@ public sealed class CommandLineTests
         Assert.Equal("PoseGallery", o.Level);
         Assert.True(o.Grayscale);
         Assert.True(o.Autopilot);
+        Assert.False(o.AutopilotObjectives);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autopilot" }, false)]
+    [InlineData(new[] { "--autopilot-objectives" }, true)]
+    [InlineData(new[] { "--autopilot-objectives", "--autopilot" }, true)]
+    public void The_objectives_autopilot_is_the_autopilot_with_errands(string[] args, bool objectives)
+    {
+        var o = Ok(args);
+        Assert.True(o.Autopilot);
+        Assert.Equal(objectives, o.AutopilotObjectives);
     }
 
     [Theory]

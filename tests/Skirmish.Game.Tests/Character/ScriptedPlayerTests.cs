@@ -74,4 +74,56 @@ public sealed class ScriptedPlayerTests : IDisposable
         Assert.False(dead.Fire);
         Assert.Equal(Vector3.Zero, dead.Move);
     }
+
+    /// <summary>The next intent after the world has stepped on the last one (the control takes it during the step).</summary>
+    private CharacterIntent StepAndIntent(float t)
+    {
+        // Built with the level rather than through the network, the character must be told it is the player's.
+        var control = me.GetComponent<ThirdPersonUserControl>()!;
+        control.isBot = false;
+        control.isLocalPlayer = true;
+        using (w.Enter()) hands.Feed(t);
+        w.Step();
+        var intent = default(CharacterIntent);
+        using (w.Enter()) hands.Feed(t);
+        hands.WriteIntent(ref intent);
+        return intent;
+    }
+
+    [Fact]
+    public void With_abilities_a_grenade_goes_in_grenade_mode_at_the_foes_feet_and_the_mode_goes_off_again()
+    {
+        hands.WithAbilities();
+        var control = me.GetComponent<ThirdPersonUserControl>()!;
+        var first = Intent();
+        Assert.True(first.ToggleThrowMode && !first.Throw, "a foe 10 units away should switch grenade mode on first");
+        var second = StepAndIntent(0f);
+        Assert.True(control.throwAbilityActive, "the control never took the switch to grenade mode");
+        Assert.True(second.Throw && second.ToggleThrowMode, "in grenade mode the hands should throw and switch back in one frame");
+        Assert.True(Vector3.Distance(new Vector3(foe.Transform.Position.X, 0f, foe.Transform.Position.Z), second.ThrowAt) < 1e-3f, $"thrown at {second.ThrowAt}, not at the foe's feet");
+        var third = StepAndIntent(0.1f);
+        Assert.False(control.throwAbilityActive, "grenade mode stayed on after the throw");
+        Assert.False(third.ToggleThrowMode || third.Throw, "a second grenade followed before its pause");
+    }
+
+    [Fact]
+    public void With_abilities_a_foe_close_by_is_burnt_and_blasted_and_the_gun_comes_back_when_it_goes()
+    {
+        hands.WithAbilities();
+        var control = me.GetComponent<ThirdPersonUserControl>()!;
+        var specs = me.GetComponent<Specifications>()!;
+        foe.Transform.Position = me.Transform.Position + new Vector3(2f, 0f, 0f);
+        specs.weaponPerkCharge = 50f;
+        specs.stamina = 100f;
+        var near = Intent();
+        Assert.True(near.SwitchWeapon && near.Fire, "a foe 2 units away should be burnt with the flame thrower");
+        Assert.True(near.Melee, "a foe 2 units away should get the melee blast");
+        StepAndIntent(0f);
+        Assert.True(control.weaponPerk, "the control never switched to the flame thrower");
+
+        foe.Transform.Position = me.Transform.Position + new Vector3(ScriptedPlayer.EngageRange + 5f, 0f, 0f);
+        var gone = Intent();
+        Assert.True(gone.SwitchWeapon, "with nobody near the hands should go back to the gun");
+        Assert.False(gone.Melee || gone.Fire);
+    }
 }
