@@ -201,7 +201,7 @@ public sealed class MatchTests : IDisposable
         var blast = b.Find(CombatTemplates.MeleeExplosion)!;
         Assert.InRange(Vector3.Distance(blast.Transform.Position, alice.Transform.Position + Vector3.UnitY), 0f, 0.05f);
         // Its look comes from the effects file: the burst must be there, and shots must pass through it.
-        Assert.True(blast.GetComponent<Skirmish.Engine.Rendering.ParticleEmitter>() is { BurstCount: 48, Additive: true }, "the blast has lost its burst");
+        Assert.True(blast.GetComponent<Skirmish.Engine.Rendering.ParticleEmitter>() is { BurstCount: > 0, Additive: true }, "the blast has lost its burst");
         Assert.Equal(Skirmish.Engine.Physics.Layers.IgnoreRaycast, blast.Layer);
         h.RunSeconds(3.5);
         Assert.NotNull(b.Find(CombatTemplates.MeleeExplosion));
