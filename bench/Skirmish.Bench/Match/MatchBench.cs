@@ -24,7 +24,7 @@ namespace Skirmish.Bench.Match;
 /// </summary>
 public static class MatchBench
 {
-    public const string Usage = "usage: Skirmish.Bench match [--players N] [--bots B] [--seconds S] [--warmup W] [--profile-allocations] [--test-loopback | --udp] [--traffic]   (N 1..6, default 6; B bots run by the master, 0..5, default 0; S match seconds measured, default 60; W least warm-up match seconds, default 60, and 3 s of wall time at least)";
+    public const string Usage = "usage: Skirmish.Bench match [--players N] [--bots B] [--seconds S] [--warmup W] [--profile-allocations] [--test-loopback | --udp] [--traffic]   (N 1..6, default 6; B bots run by the master, 0..5, default 0; S match seconds measured, default 60; W least warm-up match seconds, default 120, and 3 s of wall time at least)";
     /// <summary>Goal for the median step of one world, milliseconds.</summary>
     public const double GoalMs = 0.5;
     /// <summary>Goal for the median step when the master also runs bots: their logic must stay small.</summary>
@@ -78,8 +78,14 @@ public static class MatchBench
         using var profile = options.ProfileAllocations ? AllocationProfile.Start() : null;
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        var watch = new PlayWatch(players);
+        watch.Start();
         var wall = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) StepAll(match, players, figures, frame++);
+        for (int i = 0; i < frames; i++)
+        {
+            StepAll(match, players, figures, frame++);
+            watch.AfterFrame();
+        }
         wall.Stop();
         traffic.Stop();
         if (profile != null)
@@ -91,7 +97,7 @@ public static class MatchBench
         Console.WriteLine($"  during the run: {GC.CollectionCount(0) - gcsBefore} collections, {JitInfo.GetCompiledMethodCount() - jitBefore} methods compiled");
 
         traffic.Report(Console.Out, frames * BenchMatch.Frame);
-        Report(match, players, figures, traffic.PerClient(frames * BenchMatch.Frame), after - before, match.Errors - errorsBefore, wall.Elapsed.TotalSeconds, options.Bots > 0 ? BotsGoalMs : GoalMs);
+        Report(match, players, figures, traffic.PerClient(frames * BenchMatch.Frame), after - before, match.Errors - errorsBefore, wall.Elapsed.TotalSeconds, options.Bots > 0 ? BotsGoalMs : GoalMs, watch.Line());
         return 0;
     }
 
@@ -109,7 +115,9 @@ public static class MatchBench
         for (int i = 0; i < count; i++)
         {
             var team = i % 2 == 0 ? Team.blue : Team.red;
-            players[i] = new ScriptedPlayer(worlds[i], match.ChooseSide(worlds[i], team), team, i);
+            // Grenades, flame and blasts in the fight; the box, the tower and the black hole (and so the
+            // turrets and the monster pack) in play.
+            players[i] = new ScriptedPlayer(worlds[i], match.ChooseSide(worlds[i], team), team, i).WithAbilities().WithErrands();
         }
         var characters = new List<ThirdPersonUserControl>();
         match.RunUntil(() =>
@@ -203,12 +211,13 @@ public static class MatchBench
         return (deaths << 16 | dead) * 31 + pack;
     }
 
-    private static void Report(BenchMatch match, ScriptedPlayer[] players, FrameFigures f, (double Down, double Up) payload, Counters fight, int errors, double wallSeconds, double goalMs)
+    private static void Report(BenchMatch match, ScriptedPlayer[] players, FrameFigures f, (double Down, double Up) payload, Counters fight, int errors, double wallSeconds, double goalMs, string inPlay)
     {
         for (int i = 0; i < players.Length; i++)
             Console.WriteLine($"  world {players[i].World.Name} ({players[i].Team}): p50 {F(f.WorldMs(i, 0.5))} ms, p99 {F(f.WorldMs(i, 0.99))} ms, max {F(f.WorldMs(i, 1))} ms, {F(f.WorldBytesPerFrame(i))} bytes per frame, {f.WorldAllocatingFrames(i)} of {f.Frames} frames allocated");
         Console.WriteLine($"  server tick: p50 {F(f.ServerMs(0.5))} ms, p99 {F(f.ServerMs(0.99))} ms, {F(f.ServerBytesPerFrame)} bytes per frame, {f.ServerAllocatingFrames} of {f.Frames} frames allocated");
         Console.WriteLine($"  fight: {fight.Shots} shots, {fight.Hits} hits, {fight.Kills} kills, {fight.Deaths} deaths, trigger held {Share(fight.TriggerFrames, f.Frames * players.Length)} of the time; {errors} error lines logged");
+        Console.WriteLine("  " + inPlay);
         foreach (var line in match.FirstErrors) Console.WriteLine("    error: " + line);
         if (match.AnyGameOver()) Console.WriteLine("  warning: the match ended during the run");
         var (events, eventFrames, eventBytes, otherBytes) = f.ByEvents();

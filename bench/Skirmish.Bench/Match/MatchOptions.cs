@@ -9,6 +9,12 @@ namespace Skirmish.Bench.Match;
 /// </summary>
 internal readonly record struct MatchOptions(int Players, double Seconds, double Warmup, bool ProfileAllocations = false, bool TestLoopback = false, int Bots = 0, bool Udp = false, bool Traffic = false)
 {
+    /// <summary>
+    /// Least warm-up, match seconds: the black hole opens a minute in and takes a while to hold, so the
+    /// measured minute has the monster pack in play as well as the turrets and grenades.
+    /// </summary>
+    public const double DefaultWarmup = 120;
+
     /// <summary>The room holds six; two characters make the smallest fight.</summary>
     public const int MinPlayers = 1, MaxPlayers = 6;
     /// <summary>Upper bound of either time, seconds: the round lasts 300.</summary>
@@ -16,7 +22,7 @@ internal readonly record struct MatchOptions(int Players, double Seconds, double
 
     public static bool TryParse(string[] args, out MatchOptions options, out string? error)
     {
-        options = new MatchOptions(6, 60, 60);
+        options = new MatchOptions(6, 60, DefaultWarmup);
         error = null;
         for (int i = 0; i < args.Length; i++)
         {

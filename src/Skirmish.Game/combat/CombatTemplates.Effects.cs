@@ -42,7 +42,7 @@ public static partial class CombatTemplates
         // The burst's look is data (templates/effects.json); the blast's rules are added here.
         var obj = w.Instantiate(MeleeBlastBurst);
         obj.Name = MeleeExplosion;
-        obj.AddComponent<NetworkView>();
+        obj.AddComponent<NetworkView>().reusable = true;
         var numbers = LoadoutBalance.Of(w);
         var blast = obj.AddComponent<MeleeAttackEnergyExp>();
         blast.radius = numbers.meleeRadius;

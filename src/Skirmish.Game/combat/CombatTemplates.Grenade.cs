@@ -21,7 +21,7 @@ public static partial class CombatTemplates
     private static GameObject BuildGrenade(World w, Content.ItemCatalogData.AreaPerkEntry entry)
     {
         var obj = new GameObject(w, Grenade) { Layer = GameLayers.Effects };
-        obj.AddComponent<NetworkView>();
+        obj.AddComponent<NetworkView>().reusable = true;
         obj.AddComponent<SphereCollider>().Radius = 0.15f;
         var rb = obj.AddComponent<Rigidbody>();
         rb.Mass = 0.4f;

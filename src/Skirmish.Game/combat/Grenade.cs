@@ -10,7 +10,7 @@ namespace Skirmish.Game.Combat;
 /// its explosion effect comes on on every client; the thrower's client then hurts the enemies in the
 /// blast once and removes the grenade everywhere five seconds later.
 /// </summary>
-public sealed class Grenade : Component
+public sealed class Grenade : Component, IReusable
 {
     /// <summary>Seconds from the explosion to the grenade's removal.</summary>
     public const float RemoveAfter = 5f;
@@ -34,15 +34,35 @@ public sealed class Grenade : Component
 
     private NetworkView? view;
     private float removeIn;
+    /// <summary>The template's fuse, for a kept copy thrown again.</summary>
+    private float startFuse;
 
     private bool IsOwner => view == null || view.IsMine;
+
+    protected override void Awake() => startFuse = fuse;
 
     protected override void Start()
     {
         view = GetComponent<NetworkView>();
         exploded = false;
         // Only players throw: the thrower is this client's character.
-        if (IsOwner) attackingObj = ThirdPersonUserControl.LocalPlayerInstance;
+        attackingObj = IsOwner ? ThirdPersonUserControl.LocalPlayerInstance : null;
+    }
+
+    /// <summary>A kept copy thrown again: back in one piece, falling, its fuse new.</summary>
+    public void OnReuse()
+    {
+        fuse = startFuse;
+        removeIn = 0f;
+        body?.SetActive(true);
+        explosionEffect?.SetActive(false);
+        if (GetComponent<Rigidbody>() is { } rb)
+        {
+            rb.IsKinematic = false;
+            rb.Velocity = System.Numerics.Vector3.Zero;
+            rb.AngularVelocity = System.Numerics.Vector3.Zero;
+        }
+        Start();
     }
 
     protected override void Update()

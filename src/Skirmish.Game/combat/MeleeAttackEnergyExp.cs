@@ -10,7 +10,7 @@ namespace Skirmish.Game.Combat;
 /// After its delay the attacker's client hurts the enemy characters and monsters round it once (never
 /// towers); four seconds after creation it is removed everywhere.
 /// </summary>
-public sealed class MeleeAttackEnergyExp : Component
+public sealed class MeleeAttackEnergyExp : Component, IReusable
 {
     /// <summary>Seconds from creation to removal.</summary>
     public const float Lifetime = 4f;
@@ -28,6 +28,18 @@ public sealed class MeleeAttackEnergyExp : Component
     public GameObject? attackingObj;
 
     private NetworkView? view;
+    /// <summary>The template's delay, for a kept copy set off again.</summary>
+    private float startDelay;
+
+    protected override void Awake() => startDelay = delay;
+
+    /// <summary>A kept copy set off again by another attack.</summary>
+    public void OnReuse()
+    {
+        delay = startDelay;
+        attackingObj = null;
+        Start();
+    }
 
     protected override void Start()
     {

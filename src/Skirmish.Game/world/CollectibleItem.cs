@@ -14,7 +14,7 @@ namespace Skirmish.Game.WorldObjects;
 /// asks the master client for it; the master gives it to the first asker only and removes it, so two
 /// players touching it in one frame never both gain. Every client shows the pick-up effect.
 /// </summary>
-public sealed class CollectibleItem : Component
+public sealed class CollectibleItem : Component, IReusable
 {
     public ItemType type;
     /// <summary>Weapon-perk fuel or hit points it gives.</summary>
@@ -40,7 +40,21 @@ public sealed class CollectibleItem : Component
 
     private CollectibleItemsManager? manager;
 
-    protected override void Awake() => view = GetComponent<NetworkView>();
+    /// <summary>The template's lifetime, for a kept copy dropped again.</summary>
+    private float startLifeTime;
+
+    protected override void Awake()
+    {
+        view = GetComponent<NetworkView>();
+        startLifeTime = lifeTime;
+    }
+
+    public void OnReuse()
+    {
+        lifeTime = startLifeTime;
+        requested = effectShown = granted = taken = false;
+        promisedTo = 0;
+    }
 
     protected override void Start() => manager = World.FindObjectOfType<CollectibleItemsManager>();
 

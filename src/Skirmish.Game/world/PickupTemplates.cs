@@ -54,7 +54,8 @@ public static class PickupTemplates
         item.grenades = kind.grenades;
         item.lifeTime = kind.lifeTime;
         item.pickUpEffectPrefab = Effect;
-        obj.AddComponent<NetworkView>();
+        // Dropped every few seconds and at every death: each client keeps the copies for the next drops.
+        obj.AddComponent<NetworkView>().reusable = true;
         return obj;
     }
 

@@ -55,8 +55,22 @@ public sealed class AreaDamageTests : IDisposable
         Assert.Equal(max, mine.GetComponent<Health>()!.currentHealth);
         Assert.Equal(max, friend.GetComponent<Health>()!.currentHealth);
 
+        int id = grenadeObj.GetComponent<NetworkView>()!.viewID;
         h.RunSeconds(Grenade.RemoveAfter + 0.5);
-        Assert.True(Combatants.IsGone(grenadeObj) && Combatants.IsGone(remote.GameObject), "the grenade was not removed everywhere");
+        // Each client keeps its copy hidden for the next throw; no view of it is left.
+        Assert.True(GameHarness.Session(a).Find(id) == null && GameHarness.Session(b).Find(id) == null, "the grenade was not removed everywhere");
+        Assert.False(grenadeObj.ActiveInHierarchy || remote.GameObject.ActiveInHierarchy, "a removed grenade is still shown");
+
+        // The next throw takes the kept copies: in one piece, falling, and its blast goes off again.
+        GameObject again;
+        using (a.Enter()) again = Network.Instantiate(CombatTemplates.Grenade, new Vector3(1f, 3.5f, 0f), Quaternion.Identity)!;
+        Assert.Same(grenadeObj, again);
+        var next = again.GetComponent<Grenade>()!;
+        Assert.True(again.ActiveInHierarchy && next.body!.ActiveSelf && !next.explosionEffect!.ActiveSelf && !next.exploded, "the kept grenade came back spent");
+        int againId = again.GetComponent<NetworkView>()!.viewID;
+        h.RunUntil(() => GameHarness.Session(b).Find(againId) is { } v && v.GetComponent<Grenade>()!.exploded, "the second grenade never went off on the other client", 4);
+        Assert.Same(remote.GameObject, Copy(b, again));
+        Assert.True(foe.GetComponent<Health>()!.currentHealth < max - foeAtBlast, "the second grenade hurt nobody");
     }
 
     [Fact]

@@ -148,4 +148,33 @@ public sealed class PickupTests : IDisposable
         int id = item.GetComponent<NetworkView>()!.viewID;
         h.RunUntil(() => GoneEverywhere(id), "the item outlived its lifetime", item.lifeTime + 2);
     }
+
+    [Fact]
+    public void A_picked_up_item_is_kept_hidden_and_the_next_drop_of_its_kind_is_a_whole_new_item_on_every_client()
+    {
+        var first = Drop(PickupTemplates.HealthPackBig, new Vector3(0f, 0f, -6f));
+        int firstId = first.GetComponent<NetworkView>()!.viewID;
+        var bobsFirst = GameHarness.Session(bob).Find(firstId)!.GameObject;
+        float fresh = first.lifeTime;
+        h.RunSeconds(2);
+        Hurt(bobMan, 50);
+        Place(bob, bobMan, first.Transform.Position);
+        h.RunUntil(() => GoneEverywhere(firstId), "the item was never removed", 3);
+        Assert.False(first.GameObject.ActiveInHierarchy || bobsFirst.ActiveInHierarchy, "a taken item still shows");
+        int healed = Hp(bobMan);
+        Place(bob, bobMan, new Vector3(6f, 0f, 6f));
+        h.RunFrames(5);
+
+        var again = Drop(PickupTemplates.HealthPackBig, new Vector3(-6f, 0f, 0f));
+        int againId = again.GetComponent<NetworkView>()!.viewID;
+        Assert.Same(first, again);
+        Assert.Same(bobsFirst, GameHarness.Session(bob).Find(againId)!.GameObject);
+        Assert.True(again.lifeTime >= fresh - 0.2f, $"the kept item came back with {again.lifeTime} s to lie, not a new item's {fresh} s");
+        Assert.False(again.WasPickedUp, "the kept item came back taken");
+        Hurt(bobMan, 50);
+        Place(bob, bobMan, again.Transform.Position);
+        h.RunUntil(() => GoneEverywhere(againId), "the second item was never taken", 3);
+        h.RunFrames(5);
+        Assert.Equal(healed, Hp(bobMan));
+    }
 }

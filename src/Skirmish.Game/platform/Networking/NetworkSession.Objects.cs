@@ -36,6 +36,7 @@ public sealed partial class NetworkSession
                 world.Log.Warning($"cannot destroy {view} through the network: not its controller");
                 return;
             }
+            if (Retire(view)) return;
             views.Remove(view.viewID);
         }
         world.Destroy(obj);
@@ -58,7 +59,10 @@ public sealed partial class NetworkSession
         Build(record);
     }
 
-    private GameObject Build(NetObject record)
+    private GameObject Build(NetObject record) => Reuse(record) ?? BuildNew(record);
+
+    // Apart from Build, so a reused copy does not pay for the closure.
+    private GameObject BuildNew(NetObject record)
     {
         return world.Build(() =>
         {
@@ -73,6 +77,7 @@ public sealed partial class NetworkSession
     private void OnObjectDestroyed(int viewId)
     {
         if (!views.TryGetValue(viewId, out var view)) return;
+        if (!view.IsDestroyed && Retire(view)) return;
         views.Remove(viewId);
         if (!view.IsDestroyed) world.Destroy(view.GameObject);
     }

@@ -129,6 +129,7 @@ public sealed partial class NetworkSession
 
     private void OnLevelLoaded(string level)
     {
+        retired.Clear();
         RegisterSceneViews();
         if (Client.InRoom)
             foreach (var obj in Client.Objects) EnsureLocalCopy(obj);

@@ -14,6 +14,11 @@ public sealed class NetworkView : Component
     public int viewID;
     /// <summary>How ownership may move, for views placed in a level (created objects take it from their creation).</summary>
     public OwnershipOption ownershipTransfer = OwnershipOption.Fixed;
+    /// <summary>
+    /// A created object of a template that comes and goes often: when it goes, each client keeps its copy
+    /// hidden for the next creation of the template instead of destroying it (see <see cref="IReusable"/>).
+    /// </summary>
+    public bool reusable;
 
     internal NetworkSession? session;
     internal NetObject? record;
@@ -88,6 +93,13 @@ public sealed class NetworkView : Component
         session = s;
         record = r;
         viewID = r.ViewId;
+    }
+
+    /// <summary>The object went and is kept for reuse: it stands for no networked object now.</summary>
+    internal void Unbind()
+    {
+        record = null;
+        viewID = 0;
     }
 
     public override string ToString() => $"view {viewID} on '{GameObject.Transform.Path}'";
