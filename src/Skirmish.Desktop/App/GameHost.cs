@@ -39,7 +39,7 @@ public sealed class GameHost : IDisposable
             embedded = TryStartEmbedded(options.Port);
             Server = new ServerAddress("127.0.0.1", options.Port);
         }
-        var choice = new ServerChoice(new ServerEndpoint(Server.Host, Server.Port));
+        var choice = new ServerChoice(new ServerEndpoint(Server.Host, Server.Port) { Embedded = options.Server == null });
         // Clips first: content takes its sounds from the library while it builds.
         Audio.GeneratedClips.RegisterAll();
         World = GameBoot.Create(new GameBootOptions

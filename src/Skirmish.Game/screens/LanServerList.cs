@@ -9,7 +9,7 @@ namespace Skirmish.Game.Screens;
 
 /// <summary>
 /// The login menu's list of room servers: first the program's own (this computer's embedded server, or the
-/// one named on the command line), then those the LAN search found, each with its name, players and ping.
+/// one named on the command line, under the name it answers with), then those the LAN search found, each with its name, players and ping.
 /// A click on a row makes it the server LOG IN connects to, and the line under the button says which it
 /// is; a picked server that stops answering gives way to the program's own again. Without a LAN search
 /// (tests, offline worlds) only the own server is listed; without a server choice nothing is.
@@ -85,7 +85,7 @@ public sealed class LanServerList : Component
         {
             var own = search != null ? Find(search, choice.Default) : null;
             // A server named on the command line that answers the search shows under its own name.
-            var first = own != null && choice.Default is { Name: null, IsLocal: false } ? choice.Default with { Name = own.Name } : choice.Default;
+            var first = own != null && choice.Default is { Name: null, Embedded: false } ? choice.Default with { Name = own.Name } : choice.Default;
             Show(row++, first, own, choice.IsDefault);
         }
         int others = 0;
@@ -142,7 +142,7 @@ public sealed class LanServerList : Component
     private static string Label(ServerEndpoint server)
     {
         const int MaxChars = 22;
-        string name = server.Name ?? (server.IsLocal ? Word("word_lanThisComputer") : server.ToString());
+        string name = server.Name ?? (server.Embedded ? Word("word_lanThisComputer") : server.ToString());
         name = RichTextEscape.Escape(name);
         return name.Length <= MaxChars ? name : name[..(MaxChars - 3)] + "...";
     }

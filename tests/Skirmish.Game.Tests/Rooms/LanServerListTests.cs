@@ -26,7 +26,7 @@ public sealed class LanServerListTests : IDisposable
     public LanServerListTests()
     {
         search = new LanDiscovery([own.Port, alpha.Port, beta.Port]);
-        (choice, menu) = OpenMenu(new ServerEndpoint("127.0.0.1", own.Port));
+        (choice, menu) = OpenMenu(new ServerEndpoint("127.0.0.1", own.Port) { Embedded = true });
     }
 
     /// <summary>The menu of a program whose own server is <paramref name="fallback"/>, once it lists all three servers.</summary>
@@ -112,20 +112,25 @@ public sealed class LanServerListTests : IDisposable
         Assert.Equal(Ui.Colors.Button, RowColor(0));
     }
 
-    [Fact]
-    public void A_server_given_by_an_address_of_this_machine_heads_the_list_once_under_the_name_it_answers_with()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_server_given_on_the_command_line_heads_the_list_once_under_the_name_it_answers_with(bool byLanAddress)
     {
-        // The machine's own LAN address: its answers come back as this machine's, and must not list it twice.
-        string? lanAddress = System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces()
-            .SelectMany(n => n.GetIPProperties().UnicastAddresses).Select(u => u.Address)
-            .FirstOrDefault(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && !System.Net.IPAddress.IsLoopback(a))?.ToString();
-        if (lanAddress == null) return; // a machine with no network but loopback has no such address
+        // By its loopback address, or by the machine's own LAN address, whose answers come back as this machine's.
+        string? host = byLanAddress
+            ? System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces()
+                .SelectMany(n => n.GetIPProperties().UnicastAddresses).Select(u => u.Address)
+                .FirstOrDefault(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && !System.Net.IPAddress.IsLoopback(a))?.ToString()
+            : "127.0.0.1";
+        if (host == null) return; // a machine with no network but loopback has no LAN address
 
         menu.Dispose();
-        OpenMenu(new ServerEndpoint(lanAddress, alpha.Port));
+        OpenMenu(new ServerEndpoint(host, alpha.Port));
         RunUntil(() => Cell(0, "Name") == "alpha", "the given server did not take the name it answers with");
-        Assert.Equal($"Server: alpha ({lanAddress}:{alpha.Port})", Chosen);
+        Assert.Equal($"Server: alpha ({host}:{alpha.Port})", Chosen);
         Assert.DoesNotContain("alpha", Cell(1, "Name") + Cell(2, "Name"));
+        Assert.DoesNotContain("This computer", Cell(1, "Name") + Cell(2, "Name"));
     }
 
     private string ServerRegion() => menu.Singletons.Get<NetworkSession>()!.Client.Region;

@@ -5,6 +5,9 @@ namespace Skirmish.Game.Platform.Networking;
 /// <summary>A room server to connect to: where it is and, when it told us, its name.</summary>
 public sealed record ServerEndpoint(string Host, int Port, string? Name = null)
 {
+    /// <summary>The embedded server of a game on this machine (this copy's or another's), shown as this computer.</summary>
+    public bool Embedded { get; init; }
+
     /// <summary>Whether the server runs on this machine.</summary>
     public bool IsLocal { get; } = Host == "localhost" || (IPAddress.TryParse(Host, out var address) && IPAddress.IsLoopback(address));
 
