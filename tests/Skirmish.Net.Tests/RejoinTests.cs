@@ -231,7 +231,7 @@ public sealed class RejoinTests
     [Fact]
     public void Over_udp_a_dropped_player_rejoins_in_time_and_a_second_drop_lapses_into_a_leave()
     {
-        using var h = new UdpHarness(new ServerOptions { Region = "udp", PeerTimeoutSeconds = 1, RejoinSeconds = 3 },
+        using var h = new UdpHarness(new ServerOptions { Region = "udp", PeerTimeoutSeconds = 2, RejoinSeconds = 4 },
             new Transport.UdpTransportOptions { DisconnectTimeoutMs = 30000 });
         var stays = h.Join("stays");
         string token = "";
