@@ -24,12 +24,26 @@ public sealed class RejoinFlowTests : IDisposable
     {
         alice = h.AddClient("alice");
         bob = h.AddClient("bob");
-        h.JoinRoom(alice, "Alice", "TheBalticPVP", Levels.TeamMatch);
-        h.JoinRoom(bob, "Bob", "TheBalticPVP", Levels.TeamMatch);
+    }
+
+    /// <summary>Alice and Bob meet in a match; Bob stands on his side with kills, deaths, assists and score.</summary>
+    private void Meet(string match = "TheBalticPVP")
+    {
+        string level = match == "TheBalticPVP" ? Levels.TeamMatch : Levels.Survival;
+        h.JoinRoom(alice, "Alice", match, level);
+        h.JoinRoom(bob, "Bob", match, level);
         using (bob.Enter())
         {
-            PVPGameMode.singleton!.SetFBTeam();
-            PVPGameMode.singleton.PlayerSpawn();
+            if (PVPGameMode.singleton is { } pvp)
+            {
+                pvp.SetFBTeam();
+                pvp.PlayerSpawn();
+            }
+            else
+            {
+                WaveSurvivalGameMode.singleton!.SetTeam();
+                WaveSurvivalGameMode.singleton.PlayerSpawn();
+            }
             ScoreExtensions.Write(GameHarness.Client(bob).LocalPlayer!, new PropertyTable().With("Kills", 4).With("Deaths", 2).With("Helps", 1));
             GameHarness.Client(bob).LocalPlayer!.SetScore(70);
         }
@@ -83,6 +97,7 @@ public sealed class RejoinFlowTests : IDisposable
     [Fact]
     public void Bob_rejoins_on_his_side_with_his_scores_and_Alice_sees_one_rejoin_line()
     {
+        Meet();
         int actor = GameHarness.Client(bob).LocalActor;
         var again = Restart();
         Assert.True(Offer(again) is { ActiveInHierarchy: true }, "the menu did not offer the lost match");
@@ -105,6 +120,7 @@ public sealed class RejoinFlowTests : IDisposable
     [Fact]
     public void After_the_keep_time_Alice_sees_Bob_leave_and_his_rejoin_is_refused_so_he_plays_as_new()
     {
+        Meet();
         var again = Restart();
         Run(Keep - 1.5);
         Assert.DoesNotContain(BobLines(), l => l.Contains("left the game", StringComparison.Ordinal));
@@ -124,6 +140,7 @@ public sealed class RejoinFlowTests : IDisposable
     [Fact]
     public void Leaving_with_the_leave_button_gives_the_seat_up_and_the_next_start_offers_nothing()
     {
+        Meet();
         using (bob.Enter()) GameManager.singleton!.LeaveRoom();
         Run(3, () => bob.LevelName == Levels.Menu);
         Assert.Equal("", bob.Prefs.GetString(RejoinSeat.TokenKey));
@@ -137,29 +154,30 @@ public sealed class RejoinFlowTests : IDisposable
     [Fact]
     public void Quitting_the_program_gives_the_seat_up_and_Alice_sees_the_leave_at_once()
     {
+        Meet();
         using (bob.Enter()) GameHarness.Session(bob).Close();
         Run(0.5);
         Assert.Equal("", bob.Prefs.GetString(RejoinSeat.TokenKey));
         Assert.Single(BobLines(), l => l.EndsWith("left the game", StringComparison.Ordinal));
     }
 
-    [Theory]
-    [InlineData(29, true)]
-    [InlineData(31, false)]
-    public void The_offer_holds_for_the_keep_time_after_the_last_sign_of_life(int secondsLater, bool offered)
+    [Fact]
+    public void In_survival_Bob_rejoins_the_waves_on_the_blue_side_with_his_kills()
     {
-        var prefs = new Skirmish.Engine.Data.PreferencesStore(null, new Skirmish.Engine.Logging.Log());
-        var start = DateTimeOffset.FromUnixTimeSeconds(1_800_000_000);
-        RejoinSeat.Store(prefs, "secret", "room-1", Keep, start);
-        RejoinSeat.Refresh(prefs, start.AddSeconds(10));
-        Assert.Equal(offered, RejoinSeat.TryGetFresh(prefs, start.AddSeconds(10 + secondsLater), out _, out string room));
-        Assert.Equal(offered ? "room-1" : "", room);
-        Assert.Equal(offered, prefs.HasKey(RejoinSeat.TokenKey));
+        Meet("WaveSurvival_COOP");
+        var again = Restart();
+        Click(again, RejoinOfferPanel.RejoinButtonName);
+        Run(10, () => again.LevelName == Levels.Survival && HasCharacter(again));
+        var me = GameHarness.Client(again).LocalPlayer!;
+        Assert.Equal((Team.blue, 4, 70), (me.GetTeam(), me.Properties.GetInt("Kills"), me.GetScore()));
+        Run(1);
+        Assert.Contains(BobLines(), l => l.EndsWith("is back in the game", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Saying_no_to_the_offer_forgets_the_seat()
     {
+        Meet();
         var again = Restart();
         Click(again, RejoinOfferPanel.NoButtonName);
         Run(0.2);

@@ -1,0 +1,23 @@
+using Skirmish.Engine.Data;
+using Skirmish.Engine.Logging;
+using Skirmish.Game.Rooms;
+
+namespace Skirmish.Game.Tests.Rooms;
+
+/// <summary>The rejoin token in the profile, and how long the menu offers it.</summary>
+public sealed class RejoinSeatTests
+{
+    [Theory]
+    [InlineData(29, true)]
+    [InlineData(31, false)]
+    public void The_offer_holds_for_the_keep_time_after_the_last_sign_of_life(int secondsLater, bool offered)
+    {
+        var prefs = new PreferencesStore(null, new Log());
+        var start = DateTimeOffset.FromUnixTimeSeconds(1_800_000_000);
+        RejoinSeat.Store(prefs, "secret", "room-1", 30, start);
+        RejoinSeat.Refresh(prefs, start.AddSeconds(10));
+        Assert.Equal(offered, RejoinSeat.TryGetFresh(prefs, start.AddSeconds(10 + secondsLater), out _, out string room));
+        Assert.Equal(offered ? "room-1" : "", room);
+        Assert.Equal(offered, prefs.HasKey(RejoinSeat.TokenKey));
+    }
+}
