@@ -91,6 +91,25 @@ public sealed class BotBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void A_bot_of_the_master_client_that_hunts_the_masters_own_player_stays_and_says_nothing()
+    {
+        var a = CharacterFixture.Join(h, "Ann");
+        var ann = CharacterFixture.ChooseSide(h, a, Team.blue);
+        Filled(a);
+        StateController? hunter = null;
+        h.RunUntil(() =>
+        {
+            foreach (var bot in Bots(a))
+                if (bot.GetComponent<StateController>() is { } ai && ai.chaseTarget == ann.Transform) hunter = ai;
+            return hunter != null;
+        }, "no bot ever hunted Ann", 40);
+        h.RunSeconds(2);
+        // The client that runs the bot is the hunted player's own: nothing changes hands.
+        Assert.Equal(0, hunter!.GetComponent<NetworkView>()!.OwnerActorNr);
+        Assert.DoesNotContain(a.Log.Lines, l => l.Text == ChaseHandOver.Line);
+    }
+
+    [Fact]
     public void A_bot_that_finds_a_player_of_another_client_goes_over_to_that_client_which_runs_it()
     {
         var a = CharacterFixture.Join(h, "Ann");
