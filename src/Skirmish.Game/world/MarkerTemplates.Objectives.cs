@@ -22,6 +22,7 @@ public static partial class MarkerTemplates
     public const string BlueTurret = "BlueProtectGun", RedTurret = "RedProtectGun";
     /// <summary>The monster capture point: a dark pit with a glowing rim over a trigger zone.</summary>
     public const string CapturePoint = "MonsterCapturePoint";
+    public const string TurretFlash = "TurretFlash";
 
     /// <summary>Footprint and height of a tower's collider, units; its foot is the object's origin.</summary>
     public static readonly Vector3 TowerSize = new(2.4f, 6f, 2.4f);
@@ -127,6 +128,7 @@ public static partial class MarkerTemplates
         var gun = obj.AddComponent<ProtectGun>();
         gun.owner = team;
         gun.head = head;
+        gun.muzzleFlash = TemplateParts.Attach(TurretFlash, head.Transform, new Vector3(0f, 1.05f, 0.95f));
         gun.bulletPrefab = CombatTemplates.TracerBullet;
         obj.AddComponent<ObjectPoolingLocal>();
         var sound = obj.AddComponent<Engine.Audio.AudioSource>();

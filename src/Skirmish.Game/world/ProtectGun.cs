@@ -33,6 +33,8 @@ public sealed class ProtectGun : Component, IVictimReportedAttacker, IZoneListen
     public float timer;
     /// <summary>The turning head (its barrels), pointed at the last enemy shot.</summary>
     public GameObject? head;
+    /// <summary>Flash at the barrels, shown again on each shot (it hides itself when done).</summary>
+    public GameObject? muzzleFlash;
 
     private ObjectPoolingLocal? bullets;
     private Engine.Audio.AudioSource? sound;
@@ -73,6 +75,11 @@ public sealed class ProtectGun : Component, IVictimReportedAttacker, IZoneListen
         var flat = new Vector3(shootDir.X, 0f, shootDir.Z);
         if (head != null && flat.LengthSquared() > 1e-4f) head.Transform.Rotation = Engine.Maths.Rotation.LookRotation(flat);
         sound?.PlayOneShot(sound.Clip);
+        if (muzzleFlash != null)
+        {
+            muzzleFlash.SetActive(false);
+            muzzleFlash.SetActive(true);
+        }
         var bullet = bullets?.GetPooledObject();
         if (bullet == null) return;
         var from = Transform.Position + new Vector3(0f, 1f, 0f);

@@ -119,13 +119,24 @@ public sealed class GunBoxTests : IDisposable
         var turret = CombatFixture.SpawnRoomObject<ProtectGun>(h, a, MarkerTemplates.BlueTurret, new Vector3(0f, 0f, -6f));
         var foe = CombatFixture.SpawnBot(h, a, Team.red, "Rex", new Vector3(-2f, 0f, -9f));
         if (!powered) box.enabledControl = false;
-        h.RunSeconds(3);
+        // The barrels flash at each shot and go dark after it.
+        int flashes = 0;
+        bool lit = false;
+        for (int i = 0; i < 180; i++)
+        {
+            h.Step();
+            bool now = turret.muzzleFlash!.ActiveSelf;
+            if (now && !lit) flashes++;
+            lit = now;
+        }
+        Assert.False(turret.muzzleFlash!.ActiveSelf && !powered, "an unpowered turret's barrels flash");
         int max = ann.GetComponent<Health>()!.maxHealth;
         int bobLost = max - bob.GetComponent<Health>()!.currentHealth, foeLost = max - foe.GetComponent<Health>()!.currentHealth;
         Assert.Equal(max, ann.GetComponent<Health>()!.currentHealth);
         if (!powered)
         {
             Assert.Equal(0, bobLost + foeLost);
+            Assert.Equal(0, flashes);
             return;
         }
         Assert.True(bobLost > 0 && bobLost % turret.damage == 0, $"the red player lost {bobLost}");
@@ -133,6 +144,8 @@ public sealed class GunBoxTests : IDisposable
         // Each enemy in range counts the one timer down: two of them draw about two shots an interval.
         int shots = (bobLost + foeLost) / turret.damage;
         Assert.InRange(shots, (int)(3f / turret.rateOfFire), (int)(6f / turret.rateOfFire) + 1);
+        // Counted as it comes on: it went dark between the shots.
+        Assert.True(flashes >= shots / 2, $"{shots} shots, {flashes} flashes seen");
     }
 
     [Fact]
