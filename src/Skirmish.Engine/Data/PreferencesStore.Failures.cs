@@ -10,6 +10,9 @@ public sealed partial class PreferencesStore
 
     /// <summary>Saves are failing; the first failure has been told in full.</summary>
     private bool failing;
+
+    /// <summary>The last save failed and none has succeeded since: what the player plays now is not on disk.</summary>
+    public bool SaveFailing => failing;
     private long lastFailureLine;
     private int failuresSinceLine;
     /// <summary>A background write succeeded since the store's thread last looked (guarded by gate).</summary>

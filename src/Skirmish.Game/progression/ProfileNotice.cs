@@ -14,6 +14,8 @@ public sealed class ProfileNotice
     public string? KeptAsidePath { get; }
     /// <summary>The menu has shown the notice.</summary>
     public bool Shown { get; set; }
+    /// <summary>The menu has told that the profile cannot be saved.</summary>
+    public bool SaveFailureShown { get; set; }
 
     /// <summary>Whether there is anything to tell.</summary>
     public bool HasNews => Problems.Count > 0 || KeptAsidePath != null;

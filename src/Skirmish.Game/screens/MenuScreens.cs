@@ -106,6 +106,7 @@ public static class MenuScreens
     {
         var panel = Ui.Panel(overlay, "ProfileNotice", Ui.Top, new Vector2(0f, 12f), new Vector2(600f, 92f), new Color(0.45f, 0.3f, 0.08f, 0.96f)).GameObject;
         var notice = panel.AddComponent<ProfileNoticePanel>();
+        overlay.AddComponent<SaveFailureWatch>().panel = notice;
         notice.text = Ui.Label(panel, "Text", "", 17f, Ui.Left, new Vector2(16f, 0f), new Vector2(480f, 84f), TextAnchor.MiddleLeft);
         notice.text.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
         notice.closeButton = Ui.Button(panel, "OkButton", "word_ok", Ui.Right, new Vector2(-14f, 0f), new Vector2(76f, 44f), () => { }, fontSize: 20f);

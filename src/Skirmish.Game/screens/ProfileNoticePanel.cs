@@ -7,7 +7,8 @@ namespace Skirmish.Game.Screens;
 
 /// <summary>
 /// A short notice in the menu, once per run, when the profile check reset values or the preferences
-/// file was damaged and kept aside (the console has the details). Closes on its button or by itself.
+/// file was damaged and kept aside, and once when the profile cannot be saved (the console has the
+/// details). Closes on its button or by itself.
 /// </summary>
 public sealed class ProfileNoticePanel : Component
 {
@@ -25,7 +26,7 @@ public sealed class ProfileNoticePanel : Component
         var notice = World.Singletons.Get<ProfileNotice>();
         if (notice == null || !notice.HasNews || notice.Shown)
         {
-            GameObject.SetActive(false);
+            if (unsavedPath == null) GameObject.SetActive(false);
             return;
         }
         notice.Shown = true;
@@ -36,6 +37,16 @@ public sealed class ProfileNoticePanel : Component
     private ProfileNotice? shownNotice;
     private object? shownTable;
     private int shownCount = -1;
+    private string? unsavedPath;
+
+    /// <summary>Tells that the profile cannot be written to its file (the progress lives only in memory).</summary>
+    public void ShowSaveFailure(string? path)
+    {
+        unsavedPath = path ?? "";
+        shownTable = null;
+        left = Seconds;
+        GameObject.SetActive(true);
+    }
 
     /// <summary>The notice in the current language; rebuilt when the language table changes.</summary>
     private void ShowText(ProfileNotice notice)
@@ -45,9 +56,11 @@ public sealed class ProfileNoticePanel : Component
         shownTable = table;
         shownCount = table?.Count ?? 0;
         string message = "";
-        if (notice.KeptAsidePath != null)
+        if (unsavedPath != null)
+            message = Words.Get("info_prefsNotSaved", "Your progress could not be saved. The game keeps it while it runs and tries again at the next save:") + "\n" + unsavedPath;
+        else if (notice.KeptAsidePath != null)
             message = Words.Get("info_prefsDamaged", "Your settings file was damaged. It was kept aside and the game started from default settings:") + "\n" + notice.KeptAsidePath;
-        if (notice.Problems.Count > 0)
+        if (unsavedPath == null && notice.Problems.Count > 0)
             message += (message.Length > 0 ? "\n" : "") + Words.Get("info_profileRepaired", "Some saved profile values made no sense and were reset to their defaults. The console lists them.");
         text.Value = message;
     }
@@ -55,6 +68,7 @@ public sealed class ProfileNoticePanel : Component
     protected override void Update()
     {
         if (shownNotice != null) ShowText(shownNotice);
+        else if (unsavedPath != null && World.Singletons.Get<ProfileNotice>() is { } notice) ShowText(notice);
         left -= World.Time.DeltaTime;
         if (left <= 0f) Close();
     }

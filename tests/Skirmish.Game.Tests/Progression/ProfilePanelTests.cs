@@ -172,6 +172,38 @@ public sealed class ProfilePanelTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_profile_that_cannot_be_saved_is_told_once_in_the_menu()
+    {
+        // A folder where the file belongs: every save fails.
+        string file = Path.Combine(Path.GetTempPath(), "skirmish-unsaved-" + Guid.NewGuid().ToString("N") + ".prefs");
+        Directory.CreateDirectory(file);
+        var w = new World(new WorldOptions { PreferencesPath = file, DataFolder = Path.Combine(AppContext.BaseDirectory, "data"), LogSink = _ => { } });
+        try
+        {
+            Skirmish.Game.Content.GameContent.Install(w);
+            Skirmish.Game.Platform.Networking.NetworkSession.Install(w, () => h.Network.CreateClient(), "skirmish-tests");
+            using (w.Enter()) w.LoadLevelNow(Levels.Menu);
+            w.Prefs.SetInt("Player_ammo", 12);
+            Assert.False(w.Prefs.Save());
+            w.RunFrames(3);
+            var notice = w.FindObjectOfType<ProfileNoticePanel>()!;
+            Assert.StartsWith("Your progress could not be saved", notice.text!.Value);
+            Assert.Contains(file, notice.text.Value);
+
+            using (w.Enter()) notice.closeButton!.Click();
+            using (w.Enter()) w.LoadLevelNow(Levels.Menu);
+            w.Prefs.Save();
+            w.RunFrames(3);
+            Assert.Null(w.FindObjectOfType<ProfileNoticePanel>());
+        }
+        finally
+        {
+            w.Dispose();
+            Directory.Delete(file, recursive: true);
+        }
+    }
+
     public void Dispose() => h.Dispose();
 }
 
