@@ -99,6 +99,9 @@ public sealed partial class WaveSurvivalGameMode : Component, IStreamSync
     /// <summary>Lives gone loses, "Wave" 7 wins; the lives check comes first.</summary>
     private bool CheckEnd()
     {
+        // Without the room's mission state (the server went away, the room is being left) a missing
+        // "Lives" reads as 0: that is no lost mission, only nothing to judge.
+        if (Network.CurrentRoom?.Properties.ContainsKey(LivesKey) != true) return isGameOver;
         if (GetRoomProperties(LivesKey) <= 0) EndMission(won: false);
         else if (GetRoomProperties(WaveKey) == CompletedWave) EndMission(won: true);
         return isGameOver;

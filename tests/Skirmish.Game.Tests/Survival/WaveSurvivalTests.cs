@@ -34,4 +34,16 @@ public sealed class WaveSurvivalTests : IDisposable
             if (line.Level != LogLevel.Info) faults.Add($"{line.Level}: {line.Text}");
         Assert.True(faults.Count == 0, "the level logged:\n" + string.Join("\n", faults));
     }
+
+    [Fact]
+    public void A_server_that_goes_away_mid_mission_does_not_lose_the_mission()
+    {
+        var w = Join(h, "Ann");
+        Enter(h, w);
+        h.RunSeconds(1);
+        h.Server.Dispose();
+        h.RunUntil(() => !GameHarness.Client(w).InRoom, "the client never noticed the server was gone", 60);
+        h.RunSeconds(1);
+        Assert.DoesNotContain(w.Log.Lines, l => l.Text.StartsWith("mission over", StringComparison.Ordinal));
+    }
 }
