@@ -139,7 +139,10 @@ public static class DesktopApp
             audio.Update(world);
 
             Raylib.BeginDrawing();
-            renderer.Draw(world, width, height);
+            // The UI is laid out while software GL is still busy with the scene.
+            renderer.DrawScene(world, width, height);
+            ui.Prepare(world);
+            renderer.Present();
             ui.Draw(world);
             if (input.HelpVisible) ui.DrawHelpOverlay(world, input.Bindings.Bindings);
             frame++;

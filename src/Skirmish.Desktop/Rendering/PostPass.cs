@@ -51,14 +51,19 @@ internal sealed class PostPass : IDisposable
     {
         float gray = fx.Grayscale;
         float grade = fx.PostProcessing ? 1f : 0f;
-        Raylib.SetShaderValue(shader, grayscaleLoc, gray, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, gradeLoc, grade, ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(shader);
         // Render textures are stored bottom-up: read them with a negative height.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(0, 0, screenWidth, screenHeight);
+        // Only scaled (no grade, no grayscale): the plain textured draw, no effect shader to run per pixel.
+        bool plain = gray <= 0.001f && grade < 0.5f;
+        if (!plain)
+        {
+            Raylib.SetShaderValue(shader, grayscaleLoc, gray, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, gradeLoc, grade, ShaderUniformDataType.Float);
+            Raylib.BeginShaderMode(shader);
+        }
         Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
+        if (!plain) Raylib.EndShaderMode();
     }
 
     public void Dispose()

@@ -49,6 +49,22 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Draws the world's 3D scene over the whole window of the given size, in pixels.</summary>
     public void Draw(World world, int screenWidth, int screenHeight)
     {
+        DrawScene(world, screenWidth, screenHeight);
+        Present();
+    }
+
+    // Kept from DrawScene for Present.
+    private PostEffects? presentFx;
+    private int presentWidth, presentHeight;
+
+    /// <summary>
+    /// The first half of <see cref="Draw"/>: the scene is sent off to be drawn, off screen when it
+    /// goes through the post pass. Work done before <see cref="Present"/> runs while software GL
+    /// still draws the scene.
+    /// </summary>
+    public void DrawScene(World world, int screenWidth, int screenHeight)
+    {
+        presentFx = null;
         var scene = RenderScene.Of(world);
         var fx = PostEffects.Of(world);
         var camera = Camera.MainOf(world);
@@ -90,7 +106,9 @@ public sealed partial class SceneRenderer : IDisposable
         if (offscreen)
         {
             PostPass.End();
-            post.Present(fx, screenWidth, screenHeight);
+            presentFx = fx;
+            presentWidth = screenWidth;
+            presentHeight = screenHeight;
         }
         figures.EndFrame();
         meshes.EndFrame();
@@ -98,6 +116,14 @@ public sealed partial class SceneRenderer : IDisposable
             casters.VertexCount + others.VertexCount + still.StillCasters.VertexCount + still.StillOthers.VertexCount,
             casters.ChunkCount + others.ChunkCount + still.StillCasters.ChunkCount + still.StillOthers.ChunkCount,
             effects.QuadCount, scene.Texts.Count, width, height);
+    }
+
+    /// <summary>The second half of <see cref="Draw"/>: the off-screen scene stretched over the window with the post effects.</summary>
+    public void Present()
+    {
+        if (presentFx == null) return;
+        post.Present(presentFx, presentWidth, presentHeight);
+        presentFx = null;
     }
 
     /// <summary>

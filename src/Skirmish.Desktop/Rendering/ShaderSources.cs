@@ -108,7 +108,8 @@ internal static class ShaderSources
             }
             vec3 toEye = viewPosition - fragPosition;
             float eyeDist = length(toEye);
-            float rim = pow(1.0 - max(dot(n, toEye / max(eyeDist, 0.0001)), 0.0), 3.0);
+            float facing = 1.0 - max(dot(n, toEye / max(eyeDist, 0.0001)), 0.0);
+            float rim = facing * facing * facing;
             vec3 color = fragColor.rgb * (light + skyAmbient * rim * 0.35) + fragEmissive;
             if (fogColor.w > 0.0)
             {

@@ -10,8 +10,10 @@ namespace Skirmish.Desktop.UiDrawing;
 /// </summary>
 internal static unsafe class Shapes
 {
-    /// <summary>Degrees per segment of curved edges.</summary>
-    private const float StepDegrees = 4f;
+    /// <summary>Furthest a curved edge's chords stray from the true curve, in pixels: below what the eye sees.</summary>
+    private const float CurveTolerance = 0.15f;
+    /// <summary>Finest and coarsest degrees per segment of curved edges.</summary>
+    private const float MinStepDegrees = 4f, MaxStepDegrees = 12f;
     private const int MaxPoints = 400;
 
     /// <summary>A rectangle with corners rounded by <paramref name="radius"/> pixels.</summary>
@@ -43,16 +45,22 @@ internal static unsafe class Shapes
         Raylib.DrawRectangleRoundedLinesEx(inner, roundness, Segments(radius), thickness, color);
     }
 
-    /// <summary>A soft drop shadow under a rounded rectangle: a few widening, fading layers.</summary>
+    /// <summary>
+    /// A soft drop shadow under a rounded rectangle: two widening, fading layers, each as dark as two
+    /// stacked layers of a quarter of the opacity. Panels are the biggest part of the HUD's blended
+    /// pixels, so few layers keep the shade and a soft edge for little fill.
+    /// </summary>
     public static void Shadow(Rectangle r, float radius, float size, float opacity)
     {
         if (opacity <= 0f || size <= 0f) return;
-        const int Layers = 4;
-        for (int i = Layers; i >= 1; i--)
+        const int layers = 2;
+        float quarter = Math.Clamp(opacity / 4f, 0f, 1f);
+        float alpha = 1f - MathF.Pow(1f - quarter, 4f / layers);
+        for (int i = layers; i >= 1; i--)
         {
-            float grow = size * i / Layers;
+            float grow = size * i / layers;
             var layer = new Rectangle(r.X - grow * 0.5f, r.Y - grow * 0.25f + size * 0.5f, r.Width + grow, r.Height + grow);
-            byte a = (byte)Math.Clamp(255f * opacity / Layers, 0f, 255f);
+            byte a = (byte)Math.Clamp(255f * alpha, 0f, 255f);
             RoundedRect(layer, radius + grow * 0.5f, new Color((byte)0, (byte)0, (byte)0, a));
         }
     }
@@ -63,7 +71,7 @@ internal static unsafe class Shapes
         if (to <= from || color.A == 0) return;
         var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         float rx = r.Width * 0.5f, ry = r.Height * 0.5f;
-        int steps = Math.Clamp((int)MathF.Ceiling((to - from) / StepDegrees), 1, MaxPoints - 2);
+        int steps = Math.Clamp(Steps(from, to, MathF.Max(rx, ry)), 1, MaxPoints - 2);
         var points = stackalloc Vector2[steps + 2];
         points[0] = c;
         // Raylib wants the fan counter-clockwise on screen: walk from the end angle back to the start.
@@ -82,16 +90,34 @@ internal static unsafe class Shapes
         var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         float rx = r.Width * 0.5f, ry = r.Height * 0.5f;
         float k = 1f - Math.Clamp(thickness, 0.01f, 1f);
-        int steps = Math.Clamp((int)MathF.Ceiling((to - from) / StepDegrees), 1, MaxPoints / 2 - 1);
-        var points = stackalloc Vector2[2 * (steps + 1)];
-        for (int i = 0; i <= steps; i++)
+        int steps = Math.Clamp(Steps(from, to, MathF.Max(rx, ry)), 1, MaxPoints / 2 - 1);
+        // One quad per segment, in the quad mode and texture the other shapes use, so a ring joins
+        // their batch instead of starting a draw call of its own.
+        var tex = Raylib.GetShapesTexture();
+        var uv = Raylib.GetShapesTextureRectangle();
+        float u = (uv.X + uv.Width * 0.5f) / tex.Width, v = (uv.Y + uv.Height * 0.5f) / tex.Height;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        float a0 = to * (MathF.PI / 180f);
+        var inner0 = new Vector2(c.X + MathF.Cos(a0) * rx * k, c.Y + MathF.Sin(a0) * ry * k);
+        var outer0 = new Vector2(c.X + MathF.Cos(a0) * rx, c.Y + MathF.Sin(a0) * ry);
+        for (int i = 1; i <= steps; i++)
         {
             float a = (to - (to - from) * i / steps) * (MathF.PI / 180f);
             float cos = MathF.Cos(a), sin = MathF.Sin(a);
-            points[2 * i] = new Vector2(c.X + cos * rx * k, c.Y + sin * ry * k);
-            points[2 * i + 1] = new Vector2(c.X + cos * rx, c.Y + sin * ry);
+            var inner = new Vector2(c.X + cos * rx * k, c.Y + sin * ry * k);
+            var outer = new Vector2(c.X + cos * rx, c.Y + sin * ry);
+            // Counter-clockwise on screen, as the strip was.
+            Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(inner0.X, inner0.Y);
+            Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(outer0.X, outer0.Y);
+            Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(outer.X, outer.Y);
+            Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(inner.X, inner.Y);
+            inner0 = inner;
+            outer0 = outer;
         }
-        Raylib.DrawTriangleStrip(points, 2 * (steps + 1), color);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>
@@ -134,5 +160,23 @@ internal static unsafe class Shapes
         Raylib.DrawTriangleFan(points, n + 1, color);
     }
 
-    private static int Segments(float radius) => Math.Clamp((int)(radius * 0.6f), 4, 16);
+    private static int Segments(float radius) => Math.Clamp((int)MathF.Ceiling(90f / StepDegrees(radius)), 2, 16);
+
+    /// <summary>
+    /// Segments of an arc: a multiple of four, so a whole circle has corners at its top, bottom and
+    /// sides and keeps its full width and height.
+    /// </summary>
+    private static int Steps(float from, float to, float radius)
+    {
+        int n = (int)MathF.Ceiling((to - from) / StepDegrees(radius));
+        return (n + 3) / 4 * 4;
+    }
+
+    /// <summary>Degrees per segment for a curve of a radius in pixels: chords within the tolerance of the arc.</summary>
+    private static float StepDegrees(float radius)
+    {
+        if (radius <= CurveTolerance) return MaxStepDegrees;
+        float step = 2f * MathF.Acos(1f - CurveTolerance / radius) * (180f / MathF.PI);
+        return Math.Clamp(step, MinStepDegrees, MaxStepDegrees);
+    }
 }

@@ -16,6 +16,8 @@ public sealed partial class UiRenderer : IDisposable
     private readonly HelpOverlay help;
     private readonly List<UiDrawItem> items = new();
     private ScissorState scissor;
+    /// <summary>The world whose UI <see cref="Prepare"/> laid out for the coming Draw.</summary>
+    private World? prepared;
     private bool disposed;
 
     /// <summary>Loads the font from <paramref name="dataFolder"/>/fonts (DejaVu Sans, regular and bold).</summary>
@@ -29,15 +31,31 @@ public sealed partial class UiRenderer : IDisposable
     /// <summary>The font's metrics; <see cref="Draw"/> hands it to each world's UI so layout matches drawing.</summary>
     public ITextMeasurer Measurer => painter.Measurer;
 
+    /// <summary>
+    /// Lays the world's UI out for this frame's <see cref="Draw"/> (the CPU half of the work), so it can
+    /// run while the scene is still being drawn. Optional: Draw lays out itself when it was not called.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        prepared = null;
+        var ui = UiSystem.Find(world);
+        if (ui == null) return;
+        if (!ReferenceEquals(ui.Measurer, painter.Measurer)) ui.Measurer = painter.Measurer;
+        ui.Collect(items);
+        prepared = world;
+    }
+
     /// <summary>Draws all canvases of the world. Call after EndMode3D, each frame; allocates nothing in steady state.</summary>
     public void Draw(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         ObjectDisposedException.ThrowIf(disposed, this);
-        var ui = UiSystem.Find(world);
-        if (ui == null) return;
-        if (!ReferenceEquals(ui.Measurer, painter.Measurer)) ui.Measurer = painter.Measurer;
-        ui.Collect(items);
+        if (!ReferenceEquals(prepared, world)) Prepare(world);
+        bool laidOut = prepared != null;
+        prepared = null;
+        if (!laidOut) return;
         scissor = default;
         for (int i = 0; i < items.Count; i++)
         {
