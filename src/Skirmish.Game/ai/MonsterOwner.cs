@@ -19,7 +19,7 @@ namespace Skirmish.Game.AI;
 public sealed partial class MonsterOwner : Component, ICapturePoint, IStreamSync
 {
     /// <summary>Bar moved per second by one character.</summary>
-    public const float RatePerSecond = 10f;
+    public float RatePerSecond = 10f;
 
     /// <summary>Seconds the point stays closed after a capture (and at the start).</summary>
     public float timeBetweenCaptures = 60f;

@@ -26,6 +26,7 @@ public static class GameContent
         world.Singletons.Set(new BalanceHolder(balance));
         world.Singletons.Set(balance.loadout);
         world.Singletons.Set(balance.match);
+        world.Singletons.Set(balance.objectives);
         world.Singletons.Set(new ItemsHolder(items));
         world.Singletons.Set(Progression.Shop.ShopPrices.Load(world, items));
         Combat.CombatTemplates.Register(world.Templates, items);

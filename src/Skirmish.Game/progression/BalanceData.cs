@@ -23,4 +23,6 @@ public sealed record BalanceData
     [DataRequired] public Combat.LoadoutBalance loadout { get; init; } = new();
     /// <summary>The course of a match.</summary>
     [DataRequired] public Modes.MatchBalance match { get; init; } = new();
+    /// <summary>Towers, turrets, gun controller boxes and the capture point.</summary>
+    [DataRequired] public WorldObjects.ObjectiveBalance objectives { get; init; } = new();
 }

@@ -22,7 +22,7 @@ namespace Skirmish.Game.WorldObjects;
 public sealed partial class GunControllerBox : Component, IGunControllerBox, IStreamSync, IZoneListener
 {
     /// <summary>Level a character adds or takes per second.</summary>
-    public const float RatePerSecond = 10f;
+    public float RatePerSecond = 10f;
     public const string Activated = "activated", Removed = "removed";
 
     /// <summary>The side whose box this is.</summary>

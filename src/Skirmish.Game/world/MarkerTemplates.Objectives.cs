@@ -30,12 +30,6 @@ public static partial class MarkerTemplates
     public static readonly Vector3 BoxSize = new(1.3f, 1.5f, 1f);
     /// <summary>Size of a turret's collider, units.</summary>
     public static readonly Vector3 TurretSize = new(1f, 1.3f, 1f);
-    /// <summary>Across the zone round a gun controller box where characters drain or refill it, units.</summary>
-    public const float BoxZoneAcross = 4f;
-    /// <summary>Radius of a turret's range, units.</summary>
-    public const float TurretRange = 9f;
-    /// <summary>Across and height of the capture point's zone, units: a character standing in it is inside.</summary>
-    public const float CaptureZoneAcross = 4.4f, CaptureZoneHeight = 2f;
 
     private static readonly Color Steel = new(0.3f, 0.31f, 0.33f);
     private static readonly Color Dark = new(0.14f, 0.15f, 0.16f);
@@ -90,6 +84,7 @@ public static partial class MarkerTemplates
         obj.AddComponent<NetworkView>();
         var tower = obj.AddComponent<RadioTransmitter>();
         tower.owner = team;
+        tower.health = ObjectiveBalance.Of(w).towerHealth;
         tower.HealthBarUI = TowerBar;
         tower.mast = mast;
         tower.wreck = Wreck(w, obj, side);
@@ -105,10 +100,12 @@ public static partial class MarkerTemplates
         Part(obj, VisualShape.Box, new Vector3(0f, 1f, 0.51f), new Vector3(0.9f, 0.5f, 0.04f), side, glow: 1.2f);
         Part(obj, VisualShape.Box, new Vector3(0f, 1.55f, 0f), new Vector3(1.4f, 0.1f, 1.1f), Dark);
         obj.AddComponent<NetworkView>();
+        var numbers = ObjectiveBalance.Of(w);
         var box = obj.AddComponent<GunControllerBox>();
         box.owner = team;
         box.enabledLineUI = BoxBar;
-        var zone = Zone(obj, new Vector3(BoxZoneAcross, 2f, BoxZoneAcross));
+        box.RatePerSecond = numbers.boxRate;
+        var zone = Zone(obj, new Vector3(numbers.boxZone, 2f, numbers.boxZone));
         zone.GetComponent<BoxCollider>()!.Center = new Vector3(0f, 1f, 0f);
         return obj;
     }
@@ -125,8 +122,11 @@ public static partial class MarkerTemplates
         foreach (float x in new[] { -0.12f, 0.12f })
             Part(head, VisualShape.Cylinder, new Vector3(x, 1.05f, 0.7f), new Vector3(0.09f, 0.35f, 0.09f), Dark).Rotation = Rotation.Euler(90f, 0f, 0f);
         Part(head, VisualShape.Box, new Vector3(0f, 1.15f, 0.41f), new Vector3(0.3f, 0.08f, 0.03f), side, glow: 1.5f);
+        var numbers = ObjectiveBalance.Of(w);
         var gun = obj.AddComponent<ProtectGun>();
         gun.owner = team;
+        gun.damage = numbers.turretDamage;
+        gun.rateOfFire = numbers.turretRateOfFire;
         gun.head = head;
         gun.muzzleFlash = TemplateParts.Attach(TurretFlash, head.Transform, new Vector3(0f, 1.05f, 0.95f));
         gun.bulletPrefab = CombatTemplates.TracerBullet;
@@ -137,7 +137,7 @@ public static partial class MarkerTemplates
         obj.AddComponent<NetworkView>();
         var range = new GameObject(w, "Range", obj.Transform) { Layer = Layers.IgnoreRaycast };
         var sphere = range.AddComponent<SphereCollider>();
-        sphere.Radius = TurretRange;
+        sphere.Radius = numbers.turretRange;
         sphere.IsTrigger = true;
         range.AddComponent<ZoneRelay>();
         return obj;
@@ -159,12 +159,17 @@ public static partial class MarkerTemplates
         // A zone, not a wall: characters stand in it, and shots and the navigation pass through.
         var obj = new GameObject(w, CapturePoint) { Layer = Layers.IgnoreRaycast };
         obj.AddComponent<NetworkView>();
-        obj.AddComponent<AI.MonsterOwner>().ownerLineUI = CaptureBar;
+        var numbers = ObjectiveBalance.Of(w);
+        var point = obj.AddComponent<AI.MonsterOwner>();
+        point.ownerLineUI = CaptureBar;
+        point.RatePerSecond = numbers.captureRate;
+        point.timeBetweenCaptures = numbers.captureInterval;
+        float across = numbers.captureZone, high = numbers.captureZoneHeight;
         var zone = obj.AddComponent<BoxCollider>();
-        zone.Size = new Vector3(CaptureZoneAcross, CaptureZoneHeight, CaptureZoneAcross);
-        zone.Center = new Vector3(0f, CaptureZoneHeight * 0.5f, 0f);
+        zone.Size = new Vector3(across, high, across);
+        zone.Center = new Vector3(0f, high * 0.5f, 0f);
         zone.IsTrigger = true;
-        var rim = Part(obj, VisualShape.Mesh, new Vector3(0f, 0.02f, 0f), new Vector3(CaptureZoneAcross, 0.02f, CaptureZoneAcross), Violet, glow: 0.9f);
+        var rim = Part(obj, VisualShape.Mesh, new Vector3(0f, 0.02f, 0f), new Vector3(across, 0.02f, across), Violet, glow: 0.9f);
         rim.Mesh = disc;
         rim.CastShadows = false;
         var pit = Part(obj, VisualShape.Mesh, new Vector3(0f, 0.035f, 0f), new Vector3(3.8f, 0.02f, 3.8f), new Color(0.03f, 0.02f, 0.05f));

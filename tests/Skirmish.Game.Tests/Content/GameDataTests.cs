@@ -39,6 +39,8 @@ public sealed class GameDataTests : IDisposable
     [InlineData("balance.json", "\"jumpCost\": 33", "\"jumpCost\": -5", "loadout", "jumpCost", "must be from 0 to 10000, got -5")]
     [InlineData("balance.json", "\"exitDelay\": 30", "\"exitDelay\": 30, \"exitDelays\": 30", "match", "exitDelays", "unknown field (did you mean 'exitDelay'?)")]
     [InlineData("balance.json", "\"warnAt\": 7", "\"warnAt\": -1", "match", "warnAt", "must be from 0 to 3600, got -1")]
+    [InlineData("balance.json", "\"turretRange\": 9", "\"turretRange\": 0", "objectives", "turretRange", "must be from 1 to 100, got 0")]
+    [InlineData("balance.json", "\"boxZone\": 4", "\"boxZone\": 4, \"boxZones\": 4", "objectives", "boxZones", "unknown field (did you mean 'boxZone'?)")]
     // items.json: unknown key, out of range, wrong type, a template used twice, a gun that locks at once
     [InlineData("items.json", "\"infoName\": \"Viper\",", "\"infoName\": \"Viper\", \"colour\": 1,", "weapons[0] (Gun_Viper)", "colour", "unknown field")]
     [InlineData("items.json", "\"accuracy\": 0.92", "\"accuracy\": 1.5", "weapons[0] (Gun_Viper)", "accuracy", "must be from 0 to 1, got 1.5")]
@@ -147,6 +149,26 @@ public sealed class GameDataTests : IDisposable
 
         Assert.Equal(12f, Skirmish.Game.Modes.MatchBalance.Of(world).warnAt);
         Assert.Equal(20f, Skirmish.Game.Modes.MatchBalance.Of(world).turnOffDelay);
+    }
+
+    [Fact]
+    public void The_balance_file_sets_the_objectives_numbers()
+    {
+        Edit("balance.json", "\"turretRange\": 9", "\"turretRange\": 12");
+        Edit("balance.json", "\"turretDamage\": 6", "\"turretDamage\": 9");
+        Edit("balance.json", "\"boxRate\": 10", "\"boxRate\": 4");
+        Edit("balance.json", "\"captureZone\": 4.4", "\"captureZone\": 6");
+        var world = NewWorld();
+        GameContent.Install(world);
+
+        var turret = world.Instantiate(WorldObjects.MarkerTemplates.RedTurret);
+        var box = world.Instantiate(WorldObjects.MarkerTemplates.RedBox);
+        var point = world.Instantiate(WorldObjects.MarkerTemplates.CapturePoint);
+
+        Assert.Equal(12f, turret.Transform.Find("Range")!.GameObject.GetComponent<SphereCollider>()!.Radius);
+        Assert.Equal(9, turret.GetComponent<WorldObjects.ProtectGun>()!.damage);
+        Assert.Equal(4f, box.GetComponent<WorldObjects.GunControllerBox>()!.RatePerSecond);
+        Assert.Equal(6f, point.GetComponent<BoxCollider>()!.Size.X);
     }
 
     [Theory]
