@@ -9,6 +9,26 @@ namespace Skirmish.Engine.Content;
 /// </summary>
 internal static class ObjectTreeBuilder
 {
+    /// <summary>
+    /// Makes one template's tree. A tree with no parents by name and no fields naming objects needs
+    /// no index and no second pass, so objects made often at run time (tracers, effects) cost no more
+    /// than the same tree made in code.
+    /// </summary>
+    public static GameObject BuildOne(World world, CompiledNode root, bool plain, string file) =>
+        plain ? Make(world, root, null, null, null) : Build(world, new[] { root }, file)[0];
+
+    /// <summary>Whether a tree needs neither parents by name nor fields that name objects.</summary>
+    public static bool IsPlain(CompiledNode node)
+    {
+        if (node.Source.Parent != null) return false;
+        foreach (var comp in node.Components)
+            foreach (var f in comp.Fields)
+                if (f.NamesObjects) return false;
+        foreach (var child in node.Children)
+            if (!IsPlain(child)) return false;
+        return true;
+    }
+
     public static List<GameObject> Build(World world, IReadOnlyList<CompiledNode> roots, string file)
     {
         var index = new ObjectIndex();
@@ -41,7 +61,7 @@ internal static class ObjectTreeBuilder
         return result;
     }
 
-    private static GameObject Make(World world, CompiledNode node, Transform? parent, ObjectIndex index, List<(CompiledNode, GameObject)> made)
+    private static GameObject Make(World world, CompiledNode node, Transform? parent, ObjectIndex? index, List<(CompiledNode, GameObject)>? made)
     {
         var s = node.Source;
         var obj = s.Template != null ? world.Templates.Create(s.Template, world) : new GameObject(world, s.Name);
@@ -63,8 +83,8 @@ internal static class ObjectTreeBuilder
         foreach (var child in node.Children) Make(world, child, t, index, made);
         if (s.Active is bool active) obj.SetActive(active);
 
-        index.Add(s.Name, obj);
-        made.Add((node, obj));
+        index?.Add(s.Name, obj);
+        made?.Add((node, obj));
         return obj;
     }
 }

@@ -93,8 +93,8 @@ public sealed class TemplateFile
             if (overrides is bool only && node.Source.Override != only) continue;
             string name = node.Source.Name;
             string file = File;
-            var single = new[] { node };
-            Func<World, GameObject> build = world => BuildGuarded(world, name, single, file);
+            bool plain = ObjectTreeBuilder.IsPlain(node);
+            Func<World, GameObject> build = world => BuildGuarded(world, name, node, plain, file);
             if (node.Source.Override) templates.Override(name, build, file);
             else templates.Register(name, build, file);
         }
@@ -116,14 +116,14 @@ public sealed class TemplateFile
         return compiled;
     }
 
-    private static GameObject BuildGuarded(World world, string name, CompiledNode[] node, string file)
+    private static GameObject BuildGuarded(World world, string name, CompiledNode node, bool plain, string file)
     {
         building ??= new HashSet<string>(StringComparer.Ordinal);
         if (!building.Add(name))
             throw new ContentFileException(new[] { new ContentError(file, name, "template", $"template '{name}' contains itself") });
         try
         {
-            return ObjectTreeBuilder.Build(world, node, file)[0];
+            return ObjectTreeBuilder.BuildOne(world, node, plain, file);
         }
         finally
         {

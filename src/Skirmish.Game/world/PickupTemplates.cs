@@ -27,7 +27,11 @@ public static class PickupTemplates
     {
         var data = GameData.Read<PickupData>(world, PickupData.FileName);
         var registry = world.Templates;
-        foreach (var kind in data.items) registry.Register(kind.template, w => Build(w, kind, data.zone, data.LookOf(kind.type)), PickupData.FileName);
+        foreach (var kind in data.items)
+        {
+            var look = data.LookOf(kind.type);
+            registry.Register(kind.template, w => Build(w, kind, data.zone, look), PickupData.FileName);
+        }
         registry.Register(Effect, BuildEffect);
         registry.Register(Manager, w =>
         {
