@@ -241,6 +241,8 @@ public sealed class RejoinTests
         var character = drops.Instantiate("PlayerBlue", default, System.Numerics.Quaternion.Identity)!;
         var events = new ClientEvents(stays);
         h.Pump(() => stays.GetView(character.ViewId) is not null, "stays never got the character");
+        // Only what follows the drop: the join itself may reach stays after the events started to record.
+        events.Clear();
 
         RoomClient Drop(RoomClient c)
         {
