@@ -1,6 +1,8 @@
 using Skirmish.Engine.Data;
 using Skirmish.Engine.Logging;
 using Skirmish.Game.Rooms;
+using Skirmish.Game.Tests.Harness;
+using Skirmish.Net;
 
 namespace Skirmish.Game.Tests.Rooms;
 
@@ -19,5 +21,21 @@ public sealed class RejoinSeatTests
         Assert.Equal(offered, RejoinSeat.TryGetFresh(prefs, start.AddSeconds(10 + secondsLater), out _, out string room));
         Assert.Equal(offered ? "room-1" : "", room);
         Assert.Equal(offered, prefs.HasKey(RejoinSeat.TokenKey));
+    }
+
+    [Fact]
+    public void Offline_play_keeps_no_token_its_private_server_ends_with_the_program()
+    {
+        using var h = new GameHarness();
+        var w = h.AddClient("solo");
+        var session = GameHarness.Session(w);
+        session.Client.OfflineMode = true;
+        using (w.Enter()) session.Connect("1.0");
+        session.Client.Connect();
+        h.RunUntil(() => session.Client.State == ClientState.ConnectedToMaster, "offline play never connected");
+        session.Client.CreateRoom(null, new RoomOptions { MaxPlayers = 6 });
+        h.RunUntil(() => session.Client.InRoom, "offline play never got a room");
+        h.RunSeconds(0.5);
+        Assert.False(w.Prefs.HasKey(RejoinSeat.TokenKey), "an offline room left a rejoin token in the profile");
     }
 }

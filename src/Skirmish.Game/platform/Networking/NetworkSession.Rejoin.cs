@@ -15,6 +15,8 @@ public sealed partial class NetworkSession
     {
         c.RejoinTokenIssued += (token, room, keep) =>
         {
+            // Offline play's private server ends with the program: there is never a seat to come back to.
+            if (c.OfflineMode) return;
             RejoinSeat.Store(world.Prefs, token, room, keep, WallClock());
             nextRejoinRefresh = world.Time.UnscaledNow + RejoinSeat.RefreshSeconds;
         };
