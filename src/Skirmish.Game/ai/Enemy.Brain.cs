@@ -10,8 +10,9 @@ namespace Skirmish.Game.AI;
 
 public sealed partial class Enemy
 {
-    /// <summary>Colliders one search looks at; shared, since searches never overlap.</summary>
-    private static readonly Collider[] Found = new Collider[64];
+    /// <summary>Colliders one search looks at; one per thread, since worlds on other threads search at the same moment.</summary>
+    [ThreadStatic] private static Collider[]? found;
+    private static Collider[] Found => found ??= new Collider[64];
     /// <summary>How far short of its stopping distance an agent may halt, units.</summary>
     public const float ArrivalSlack = 0.15f;
 

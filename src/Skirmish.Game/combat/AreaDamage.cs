@@ -17,8 +17,10 @@ public static class AreaDamage
     /// <summary>Most colliders one blast looks at.</summary>
     public const int MaxColliders = 64;
 
-    // Blasts run on the main thread one at a time: one buffer serves all of them.
-    private static readonly Collider[] Found = new Collider[MaxColliders];
+    // One buffer per thread: a world's blasts run one at a time, but worlds on other threads
+    // (tests, the bench) blast at the same moment.
+    [ThreadStatic] private static Collider[]? found;
+    private static Collider[] Found => found ??= new Collider[MaxColliders];
 
     /// <summary>
     /// int((radius − distance) × (maxDamage / radius)), or -1 when nothing is sent: at or beyond the
