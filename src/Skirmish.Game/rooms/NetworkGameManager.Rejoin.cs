@@ -30,6 +30,10 @@ public sealed partial class NetworkGameManager
         }
         else
         {
+            // The seat is known only to the server that keeps it.
+            if (RejoinSeat.Server(World.Prefs) is { } server && World.Singletons.Get<ServerChoice>() is { } choice
+                && (choice.Current.Host != server.Host || choice.Current.Port != server.Port))
+                choice.Pick(server);
             SetInfo("Connecting...");
             Connect();
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skirmish.Engine.Data;
+using Skirmish.Game.Platform.Networking;
 
 namespace Skirmish.Game.Rooms;
 
@@ -12,14 +13,27 @@ namespace Skirmish.Game.Rooms;
 public static class RejoinSeat
 {
     public const string TokenKey = "Rejoin_Token", RoomKey = "Rejoin_Room", UntilKey = "Rejoin_Until";
+    /// <summary>The room server that keeps the seat: a seat is known only to its own server.</summary>
+    public const string HostKey = "Rejoin_ServerHost", PortKey = "Rejoin_ServerPort";
 
     /// <summary>Seconds between pushes of the time while in the room.</summary>
     public const double RefreshSeconds = 5;
 
-    public static void Store(PreferencesStore prefs, string token, string room, double keepSeconds, DateTimeOffset now)
+    /// <param name="server">Where the seat is kept, when known.</param>
+    public static void Store(PreferencesStore prefs, string token, string room, double keepSeconds, DateTimeOffset now, ServerEndpoint? server = null)
     {
         prefs.SetString(TokenKey, token);
         prefs.SetString(RoomKey, room);
+        if (server != null)
+        {
+            prefs.SetString(HostKey, server.Host);
+            prefs.SetInt(PortKey, server.Port);
+        }
+        else
+        {
+            prefs.DeleteKey(HostKey);
+            prefs.DeleteKey(PortKey);
+        }
         prefs.SetFloat(KeepKey, (float)keepSeconds);
         WriteUntil(prefs, now);
     }
@@ -38,6 +52,8 @@ public static class RejoinSeat
         prefs.DeleteKey(RoomKey);
         prefs.DeleteKey(UntilKey);
         prefs.DeleteKey(KeepKey);
+        prefs.DeleteKey(HostKey);
+        prefs.DeleteKey(PortKey);
         prefs.SaveInBackground();
     }
 
@@ -53,6 +69,15 @@ public static class RejoinSeat
         Clear(prefs);
         token = room = "";
         return false;
+    }
+
+    /// <summary>The server the seat waits on, or null when none was kept (or the kept one makes no sense).</summary>
+    public static ServerEndpoint? Server(PreferencesStore prefs)
+    {
+        string host = prefs.GetString(HostKey);
+        int port = prefs.GetInt(PortKey);
+        if (host.Length == 0 || host.Length > 255 || port is < 1 or > 65535) return null;
+        return new ServerEndpoint(host, port);
     }
 
     private const string KeepKey = "Rejoin_KeepSeconds";

@@ -2,6 +2,7 @@ using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
 using Skirmish.Game.Character;
 using Skirmish.Game.Modes;
+using Skirmish.Game.Platform.Networking;
 using Skirmish.Game.Rooms;
 using Skirmish.Game.Screens;
 using Skirmish.Game.Tests.Harness;
@@ -79,7 +80,12 @@ public sealed class RejoinFlowTests : IDisposable
         h.Drop(bob);
         Run(3);
         bob.Prefs.Flush();
-        var again = h.AddClient("bob again", w => w.LoadLevelNow(Levels.Menu), profileOf: "bob");
+        var again = h.AddClient("bob again", w =>
+        {
+            // The program's own server by default; the harness connects every world to its one server anyway.
+            w.Singletons.Set(new ServerChoice(new ServerEndpoint("127.0.0.1", 5055)));
+            w.LoadLevelNow(Levels.Menu);
+        }, profileOf: "bob");
         GameHarness.Session(again).NickName = "Bob";
         Run(0.2);
         return again;
@@ -97,12 +103,15 @@ public sealed class RejoinFlowTests : IDisposable
     [Fact]
     public void Bob_rejoins_on_his_side_with_his_scores_and_Alice_sees_one_rejoin_line()
     {
+        // Bob had picked a server from the list: the rejoin goes back to it, not to the program's default.
+        bob.Singletons.Set(new ServerChoice(new ServerEndpoint("10.0.0.7", 6000)));
         Meet();
         int actor = GameHarness.Client(bob).LocalActor;
         var again = Restart();
         Assert.True(Offer(again) is { ActiveInHierarchy: true }, "the menu did not offer the lost match");
 
         Click(again, RejoinOfferPanel.RejoinButtonName);
+        Assert.Equal("10.0.0.7:6000", again.Singletons.Get<ServerChoice>()!.Current.ToString());
         Run(10, () => again.LevelName == Levels.TeamMatch && HasCharacter(again));
 
         var client = GameHarness.Client(again);

@@ -17,7 +17,7 @@ public sealed partial class NetworkSession
         {
             // Offline play's private server ends with the program: there is never a seat to come back to.
             if (c.OfflineMode) return;
-            RejoinSeat.Store(world.Prefs, token, room, keep, WallClock());
+            RejoinSeat.Store(world.Prefs, token, room, keep, WallClock(), world.Singletons.Get<ServerChoice>()?.Current);
             nextRejoinRefresh = world.Time.UnscaledNow + RejoinSeat.RefreshSeconds;
         };
         c.LeftRoom += () =>
