@@ -50,6 +50,8 @@ public static class MatchTemplates
         var layout = logObj.AddComponent<VerticalLayout>();
         layout.Spacing = 4f;
         layout.DefaultChildSize = 30f;
+        // Each row keeps its own width, fitted to its line.
+        layout.ControlChildSize = false;
         logObj.AddComponent<NetworkView>();
         hud.battleLog = logObj.AddComponent<BattleLog>();
 

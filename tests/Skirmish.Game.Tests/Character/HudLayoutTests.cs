@@ -35,6 +35,37 @@ public sealed class HudLayoutTests : IDisposable
         Assert.True(overlap.Height <= 0f || overlap.Width <= 0f, $"the countdown {countdown} covers the side choice {sides}");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public void Battle_log_rows_fit_their_lines_so_short_ones_keep_clear_of_the_countdown(int width, int height)
+    {
+        var w = CharacterFixture.Join(h, "Ann");
+        w.Screen.Width = width;
+        w.Screen.Height = height;
+        var log = w.FindObjectOfType<BattleLog>()!;
+        using (w.Enter())
+        {
+            log.AddLog("<color='#678EFF'>Ann</color> joined the game");
+            log.AddLog(new string('W', 200));
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            h.Step();
+            UiLayout.Collect(w, new List<UiDrawItem>());
+        }
+        var rows = w.FindObjectsOfType<LogRow>();
+        var shortRow = rows.Single(r => r.Text.Contains("joined")).GetComponent<RectTransform>()!;
+        var longRow = rows.Single(r => r.Text.StartsWith('W')).GetComponent<RectTransform>()!;
+        var countdown = w.FindObjectsOfType<TimerMessage>(includeInactive: true).Single().GetComponent<RectTransform>()!;
+        using (w.Enter()) ModeSteps.ShowTimerMessage(countdown.GameObject, Skirmish.Game.Modes.Timer.RoundStartsText, 3f);
+        h.Step();
+        UiLayout.Collect(w, new List<UiDrawItem>());
+        Assert.True(shortRow.GetComponent<Image>()!.Enabled, "the row's background should show once fitted");
+        Assert.True(shortRow.ScreenRect.Right < countdown.ScreenRect.Left, $"the short line's row {shortRow.ScreenRect} reaches under the countdown {countdown.ScreenRect}");
+        Assert.Equal(LogRow.MaxWidth, longRow.SizeDelta.X);
+    }
+
     [Fact]
     public void The_survival_task_moves_to_the_other_side_when_the_character_stands_under_it()
     {
