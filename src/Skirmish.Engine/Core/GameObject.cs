@@ -44,13 +44,25 @@ public sealed partial class GameObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and all its parents.</summary>
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => ChainActive && !IsDestroyed;
+
+    // Every component's enabled check reads this, and deep UI trees made the parent walk a large part
+    // of a frame: the answer is kept until the world's activation or parenting next changes.
+    private bool chainActive;
+    private long chainVersion;
+
+    private bool ChainActive
     {
         get
         {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.GameObject.activeSelf) return false;
-            return !IsDestroyed;
+            long version = World.HierarchyVersion;
+            if (chainVersion != version)
+            {
+                var parent = Transform.Parent;
+                chainActive = activeSelf && (parent == null || parent.GameObject.ChainActive);
+                chainVersion = version;
+            }
+            return chainActive;
         }
     }
 
@@ -59,6 +71,7 @@ public sealed partial class GameObject
         if (activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        World.HierarchyChanged();
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive && IsLive) World.OnActiveChanged(this, nowActive);
     }

@@ -49,6 +49,7 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = newParent;
         parent?.children.Add(this);
+        GameObject.World.HierarchyChanged();
         if (keepWorld)
         {
             Position = pos;
@@ -163,5 +164,6 @@ public sealed class Transform
     {
         parent?.children.Remove(this);
         parent = null;
+        GameObject.World.HierarchyChanged();
     }
 }

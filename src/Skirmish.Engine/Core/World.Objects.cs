@@ -12,6 +12,11 @@ public sealed partial class World
     private int buildDepth;
     private string? pendingLevel;
 
+    /// <summary>Changes whenever an object is switched on or off or moves in the tree; objects keep their active state until it does.</summary>
+    internal long HierarchyVersion { get; private set; } = 1;
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     /// <summary>Every object of the scene, live or being built, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
 
