@@ -7,6 +7,8 @@ public sealed partial class World
     private readonly List<Component> fixedUpdateList = new();
     private readonly List<Component> pendingStart = new();
     private bool listsDirty;
+    private long enableRefreshes;
+    private (long Hierarchy, long Refreshes) startsCheckedAt;
 
     private enum Phase : byte { Awake, OnEnable, Start, Update, LateUpdate, FixedUpdate, OnDisable, OnDestroy }
 
@@ -75,6 +77,10 @@ public sealed partial class World
 
     private void RunPendingStarts()
     {
+        // Pooled objects put away before their first frame wait here for long; while nothing was switched,
+        // moved or enabled since the last pass began, that pass's answer for every waiting one still holds.
+        if (HierarchyVersion == startsCheckedAt.Hierarchy && enableRefreshes == startsCheckedAt.Refreshes) return;
+        startsCheckedAt = (HierarchyVersion, enableRefreshes);
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
@@ -152,6 +158,7 @@ public sealed partial class World
     /// <summary>Brings the enabled state of a component in line with its flags, with the calls that go with it.</summary>
     internal void RefreshEnabled(Component c)
     {
+        enableRefreshes++;
         if (c.IsDestroyed) return;
         bool should = c.IsActiveAndEnabled;
         if (should && !c.Awoken)

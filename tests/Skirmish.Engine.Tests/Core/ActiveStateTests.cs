@@ -80,4 +80,42 @@ public class ActiveStateTests
         world.Step();
         Assert.Equal(ticks + 2, probe.Updates);
     }
+
+    /// <summary>How a component put away before its first frame comes back.</summary>
+    public enum Return { SwitchedOn, ParentSwitchedOn, ComponentEnabled, MovedOutFromUnderOff }
+
+    [Theory]
+    [InlineData(Return.SwitchedOn)]
+    [InlineData(Return.ParentSwitchedOn)]
+    [InlineData(Return.ComponentEnabled)]
+    [InlineData(Return.MovedOutFromUnderOff)]
+    public void A_component_put_away_before_its_first_frame_starts_once_in_the_frame_it_comes_back(Return how)
+    {
+        var world = NewWorld();
+        var journal = Journal.For(world);
+        var parent = new GameObject(world, "Parent");
+        var probe = Make<TickProbe>(world, "Pooled", parent.Transform);
+        var other = Make<TickProbe>(world, "Other");
+        switch (how)
+        {
+            case Return.SwitchedOn: probe.GameObject.SetActive(false); break;
+            case Return.ComponentEnabled: probe.Enabled = false; break;
+            default: parent.SetActive(false); break;
+        }
+        for (int i = 0; i < 5; i++) world.Step();
+        Assert.DoesNotContain("Pooled.Start", journal.Lines);
+        Assert.Contains("Other.Start", journal.Lines);
+
+        switch (how)
+        {
+            case Return.SwitchedOn: probe.GameObject.SetActive(true); break;
+            case Return.ParentSwitchedOn: parent.SetActive(true); break;
+            case Return.ComponentEnabled: probe.Enabled = true; break;
+            case Return.MovedOutFromUnderOff: probe.Transform.SetParent(other.Transform); break;
+        }
+        world.Step();
+        world.Step();
+        Assert.Single(journal.Of("Pooled"), "Pooled.Start");
+        Assert.Equal(2, probe.Updates);
+    }
 }
