@@ -32,7 +32,7 @@ public sealed partial class UiSystem
         if (node == top) return topFrame;
         var parent = FrameBelow(node.Parent!, top, topFrame);
         if (node.Parent!.GameObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true }) parent = parent.Masked();
-        var rt = node.GameObject.GetComponent<RectTransform>();
+        var rt = RectOf(node.GameObject);
         return rt == null ? parent : parent.Child(rt, rt.LocalScale2D(), out _);
     }
 
@@ -90,12 +90,12 @@ public sealed partial class UiSystem
         {
             var child = children[i];
             if (!child.GameObject.ActiveSelf) continue;
-            var rt = child.GameObject.GetComponent<RectTransform>();
+            var rt = RectOf(child.GameObject);
             NodeFrame own;
             if (rt != null)
             {
                 if (!rt.Visible) continue;
-                if (child.GameObject.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true, FitContent: true } fit) fit.FitSize(rt);
+                if (LayoutGroupOf(child.GameObject) is { IsActiveAndEnabled: true, FitContent: true } fit) fit.FitSize(rt);
                 own = childFrame.Child(rt, rt.LocalScale2D(), out var anchorRef);
                 rt.Record(childFrame, own, anchorRef);
             }
@@ -162,5 +162,22 @@ public sealed partial class UiSystem
         }
     }
 
-    private static int OrderOf(Transform t) => t.GameObject.GetComponent<RectTransform>()?.SiblingOrder ?? 0;
+    private static int OrderOf(Transform t) => RectOf(t.GameObject)?.SiblingOrder ?? 0;
+
+    // The layout asks every node for these each frame; a plain type test is much cheaper than the generic lookup.
+    private static RectTransform? RectOf(GameObject obj)
+    {
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is RectTransform rt && !rt.IsDestroyed) return rt;
+        return null;
+    }
+
+    private static LayoutGroup? LayoutGroupOf(GameObject obj)
+    {
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup group && !group.IsDestroyed) return group;
+        return null;
+    }
 }
