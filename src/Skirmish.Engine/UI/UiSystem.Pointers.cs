@@ -77,7 +77,12 @@ public sealed partial class UiSystem
         var hit = Raycast(position);
         if ((hoverWhileUp || down || held) && FindUp<Selectable>(hit) is { } hovered) hovered.HoverStamp = DispatchStamp;
 
-        if (down) Press(p, hit);
+        if (down)
+        {
+            double now = World.Time.UnscaledNow;
+            Press(p, now < quietUntil ? null : hit);
+            lastPressAt = now;
+        }
         else if (p.IsDown && held) Drag(p);
         if (up && p.IsDown) Release(p, hit);
     }

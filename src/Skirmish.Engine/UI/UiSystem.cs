@@ -25,6 +25,22 @@ public sealed partial class UiSystem
     {
         World = world;
         world.Input.DevicesCommitted += OnFrameInput;
+        world.LevelLoaded += _ => OnLevelLoaded();
+    }
+
+    /// <summary>
+    /// Seconds after a level load that follows a press in which a new press works no control: the second
+    /// click of a quick double click on a button that changes the screen would otherwise land on whatever
+    /// the new screen has in that place.
+    /// </summary>
+    public const double LevelChangeQuietSeconds = 0.4;
+
+    private double quietUntil = double.NegativeInfinity, lastPressAt = double.NegativeInfinity;
+
+    private void OnLevelLoaded()
+    {
+        double now = World.Time.UnscaledNow;
+        if (now - lastPressAt <= LevelChangeQuietSeconds) quietUntil = now + LevelChangeQuietSeconds;
     }
 
     /// <summary>The UI of a world, made on first use.</summary>
