@@ -33,7 +33,7 @@ public static class GameContent
         AI.BotContent.Install(world);
         ScreenTemplates.Register(world.Templates);
         Character.CharacterTemplates.Register(world);
-        WorldObjects.MarkerTemplates.Register(world.Templates);
+        WorldObjects.MarkerTemplates.Register(world);
         AI.MonsterTemplates.Register(world);
         WorldObjects.PickupTemplates.Register(world);
         LevelCatalog.RegisterTemplates(world);

@@ -24,8 +24,6 @@ public static partial class MarkerTemplates
     public const string CapturePoint = "MonsterCapturePoint";
     public const string TurretFlash = "TurretFlash";
 
-    /// <summary>Footprint and height of a tower's collider, units; its foot is the object's origin.</summary>
-    public static readonly Vector3 TowerSize = new(2.4f, 6f, 2.4f);
     /// <summary>Size of a gun controller box, units.</summary>
     public static readonly Vector3 BoxSize = new(1.3f, 1.5f, 1f);
     /// <summary>Size of a turret's collider, units.</summary>
@@ -39,11 +37,13 @@ public static partial class MarkerTemplates
     /// <summary>The side colour of a team, as the rest of the scene shows it.</summary>
     public static Color SideColor(Team team) => SideColors.Of(team);
 
-    private static void RegisterObjectives(TemplateRegistry registry)
+    private static void RegisterObjectives(World world)
     {
+        world.Singletons.Set(GameData.Read<ObjectiveLooks>(world, ObjectiveLooks.FileName));
+        var registry = world.Templates;
         foreach (var (team, tower, box, turret) in new[] { (Team.blue, BlueTower, BlueBox, BlueTurret), (Team.red, RedTower, RedBox, RedTurret) })
         {
-            registry.Register(tower, w => Tower(w, tower, team));
+            registry.Register(tower, w => Tower(w, tower, team), ObjectiveLooks.FileName);
             registry.Register(box, w => GunBox(w, box, team));
             registry.Register(turret, w => Turret(w, turret, team));
         }
@@ -58,36 +58,19 @@ public static partial class MarkerTemplates
     private static GameObject Tower(World w, string name, Team team)
     {
         var side = SideColor(team);
-        var obj = Solid(w, name, TowerSize, GameLayers.Obstacle);
+        var look = ObjectiveLooks.Of(w).tower;
+        var obj = Solid(w, name, look.size, GameLayers.Obstacle);
         obj.Tag = Combatants.RadioTowerTag;
-        Part(obj, VisualShape.Box, new Vector3(0f, 0.2f, 0f), new Vector3(2.4f, 0.4f, 2.4f), Plinth);
-        Part(obj, VisualShape.Box, new Vector3(0f, 1.15f, 0f), new Vector3(1.3f, 1.5f, 1.3f), Dark);
+        LookPart.AddAll(look.parts, obj, side);
         var mast = new GameObject(w, "Mast", obj.Transform);
-        for (int i = 0; i < 4; i++)
-        {
-            float sx = i % 2 == 0 ? -0.45f : 0.45f, sz = i < 2 ? -0.45f : 0.45f;
-            Part(mast, VisualShape.Box, new Vector3(sx, 3.15f, sz), new Vector3(0.14f, 5.5f, 0.14f), Steel);
-        }
-        foreach (float y in new[] { 3.9f, 5.1f })
-        {
-            Part(mast, VisualShape.Box, new Vector3(0f, y, 0.45f), new Vector3(0.95f, 0.08f, 0.08f), Steel);
-            Part(mast, VisualShape.Box, new Vector3(0f, y, -0.45f), new Vector3(0.95f, 0.08f, 0.08f), Steel);
-            Part(mast, VisualShape.Box, new Vector3(0.45f, y, 0f), new Vector3(0.08f, 0.08f, 0.95f), Steel);
-            Part(mast, VisualShape.Box, new Vector3(-0.45f, y, 0f), new Vector3(0.08f, 0.08f, 0.95f), Steel);
-        }
-        Part(mast, VisualShape.Box, new Vector3(0f, 2.8f, 0f), new Vector3(1.1f, 0.45f, 1.1f), side, glow: 0.35f);
-        Part(mast, VisualShape.Cylinder, new Vector3(0.5f, 4.6f, 0f), new Vector3(1.2f, 0.06f, 1.2f), new Color(0.78f, 0.79f, 0.8f))
-            .Rotation = Rotation.Euler(0f, 0f, 70f);
-        Part(mast, VisualShape.Cylinder, new Vector3(0f, 6.6f, 0f), new Vector3(0.06f, 0.7f, 0.06f), Steel);
-        Part(mast, VisualShape.Sphere, new Vector3(0f, 7.4f, 0f), new Vector3(0.28f), new Color(1f, 0.2f, 0.15f), glow: 2f).CastShadows = false;
-
+        LookPart.AddAll(look.mast, mast, side);
         obj.AddComponent<NetworkView>();
         var tower = obj.AddComponent<RadioTransmitter>();
         tower.owner = team;
         tower.health = ObjectiveBalance.Of(w).towerHealth;
         tower.HealthBarUI = TowerBar;
         tower.mast = mast;
-        tower.wreck = Wreck(w, obj, side);
+        tower.wreck = Wreck(obj, look.wreck, side);
         return obj;
     }
 

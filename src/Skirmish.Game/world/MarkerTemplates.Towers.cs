@@ -22,14 +22,11 @@ public static partial class MarkerTemplates
     /// The fallen tower: the mast lying broken across its plinth, burning and smoking, with a crash
     /// when it comes down. Hidden while the tower stands.
     /// </summary>
-    private static GameObject Wreck(World w, GameObject tower, Color side)
+    private static GameObject Wreck(GameObject tower, List<LookPart> parts, Color side)
     {
         // The fire and smoke are data (templates/effects.json); the broken mast takes the side's colour.
         var wreck = Content.TemplateParts.Attach(TowerWreckFire, tower.Transform, name: "Wreck");
-        Part(wreck, VisualShape.Box, new Vector3(2.6f, 0.35f, 0.2f), new Vector3(5.2f, 0.3f, 0.9f), Steel).Rotation = Rotation.Euler(0f, 12f, 6f);
-        Part(wreck, VisualShape.Box, new Vector3(1.2f, 1.2f, -0.3f), new Vector3(2.6f, 0.25f, 0.8f), Steel).Rotation = Rotation.Euler(0f, -20f, 35f);
-        Part(wreck, VisualShape.Box, new Vector3(0f, 2.1f, 0f), new Vector3(1.1f, 0.3f, 1.1f), side, glow: 0.1f).Rotation = Rotation.Euler(12f, 0f, -8f);
-        Part(wreck, VisualShape.Box, new Vector3(5.4f, 0.15f, 0.9f), new Vector3(0.6f, 0.3f, 0.6f), Dark);
+        LookPart.AddAll(parts, wreck, side);
         var crash = wreck.AddComponent<AudioSource>();
         crash.Clip = AudioClipLibrary.Get("explosion");
         crash.PlayOnAwake = true;

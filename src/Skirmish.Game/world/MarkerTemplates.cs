@@ -28,6 +28,6 @@ public static partial class MarkerTemplates
     /// <summary>Tag the item manager finds its drop places by.</summary>
     public const string ItemSpawnTag = "CollectibleItemsSpawnPoints";
 
-    /// <summary>The objectives; the bare markers are data (templates/markers.json).</summary>
-    public static void Register(TemplateRegistry registry) => RegisterObjectives(registry);
+    /// <summary>The objectives, their looks read from data/objectives.json; the bare markers are data (templates/markers.json).</summary>
+    public static void Register(World world) => RegisterObjectives(world);
 }

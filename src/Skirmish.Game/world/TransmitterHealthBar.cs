@@ -17,7 +17,7 @@ public sealed class TransmitterHealthBar : ObjectBar<RadioTransmitter>
 
     protected override void Bind(RadioTransmitter tower)
     {
-        _objectHeight = MarkerTemplates.TowerSize.Y;
+        _objectHeight = ObjectiveLooks.Of(World).tower.size.Y;
         if (LineSlider != null) LineSlider.MaxValue = Math.Max(1, tower.StartHealth);
         if (barFill != null) barFill.Color = MarkerTemplates.SideColor(tower.owner);
     }

@@ -110,7 +110,7 @@ public sealed class EffectsTests : IDisposable
             areaPerks = [new() { template = "TestGrenade", infoName = "TestGrenade", radius = 3f, power = 50f }],
         };
         CombatTemplates.RegisterItems(w.Templates, items);
-        Skirmish.Game.WorldObjects.MarkerTemplates.Register(w.Templates);
+        Skirmish.Game.WorldObjects.MarkerTemplates.Register(w);
         GameObject tower;
         Weapon gun;
         GameObject flame, bubble, blood;

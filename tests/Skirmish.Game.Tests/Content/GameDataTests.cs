@@ -57,6 +57,13 @@ public sealed class GameDataTests : IDisposable
     [InlineData("pickups.json", "\"sink\": 0.2", "\"sink\": 5", "zone", "sink", "must be from 0 to 2, got 5")]
     [InlineData("pickups.json", "{ \"type\": \"WeaponPower\", \"lift\"", "{ \"type\": \"WeaponPowr\", \"lift\"", "looks[1]", "type", "'WeaponPowr' is not one of")]
     [InlineData("monsters.json", "\"bloodHeight\": 0.6", "\"bloodHeight\": 1.6", "body", "bloodHeight", "must be from 0 to 1, got 1.6")]
+    // the objectives' looks: unknown key, out of range, a key given twice, a part with no shape of its own
+    [InlineData("objectives.json", "\"glow\": 2, \"shadows\": false }", "\"glow\": 2, \"shadow\": false }", "tower.mast[15]", "shadow", "unknown field (did you mean 'shadows'?)")]
+    [InlineData("objectives.json", "\"side\": true, \"glow\": 0.35 }", "\"side\": true, \"glow\": 35 }", "tower.mast[12]", "glow", "must be from 0 to 10, got 35")]
+    [InlineData("objectives.json", "\"size\": [2.4, 6, 2.4],", "\"size\": [2.4, 0, 2.4],", "tower", "size", "every side must be above 0 and at most 20")]
+    [InlineData("objectives.json", "\"rotation\": [0, 12, 6],", "\"rotation\": [0, 12, 600],", "tower.wreck[0]", "rotation", "every angle must be from -360 to 360")]
+    [InlineData("objectives.json", "\"size\": [2.4, 6, 2.4],", "\"size\": [2.4, 6, 2.4], \"size\": [1, 1, 1],", "tower", "size", "given twice")]
+    [InlineData("objectives.json", "{ \"shape\": \"Sphere\",", "{ \"shape\": \"Mesh\",", "tower.mast[15]", "shape", "must be a Box, Cylinder or Sphere")]
     // the effects' looks: unknown key, out of range, a name defined twice, a misspelt base template
     [InlineData("templates/effects.json", "\"DeactivateWhenDone\": true,", "\"DeactivateWhenDone\": true, \"Lifespan\": 1,", "BloodBurst", "components.ParticleEmitter.Lifespan", "ParticleEmitter has no public field or settable property 'Lifespan'")]
     [InlineData("templates/effects.json", "\"Spread\": 20,", "\"Spread\": 200,", "MuzzleFire", "components.ParticleEmitter.Spread", "must be from 0 to 180, got 200")]
@@ -109,7 +116,7 @@ public sealed class GameDataTests : IDisposable
             }
             else if (file.StartsWith("localization_", StringComparison.Ordinal)) RecordFile.Load<LocalizationData>(world.Data, file);
             else if (file == Skirmish.Game.Settings.MenuSettings.FileName) Skirmish.Game.Settings.MenuSettings.Load(world);
-            else if (file is not (GameData.BalanceFile or GameData.ItemsFile or AI.MonsterData.FileName or WorldObjects.PickupData.FileName
+            else if (file is not (GameData.BalanceFile or GameData.ItemsFile or AI.MonsterData.FileName or WorldObjects.PickupData.FileName or WorldObjects.ObjectiveLooks.FileName
                 or AI.BotContent.GraphFile or AI.BotContent.KindFile or Skirmish.Game.Progression.Shop.ShopPrices.FileName)
                 && !file.StartsWith("templates/", StringComparison.Ordinal))
                 Assert.Fail($"{file}: no loader checks this data file; read it through GameData and name it here");
@@ -169,6 +176,26 @@ public sealed class GameDataTests : IDisposable
         Assert.Equal(9, turret.GetComponent<WorldObjects.ProtectGun>()!.damage);
         Assert.Equal(4f, box.GetComponent<WorldObjects.GunControllerBox>()!.RatePerSecond);
         Assert.Equal(6f, point.GetComponent<BoxCollider>()!.Size.X);
+    }
+
+    [Fact]
+    public void The_objectives_file_sets_their_looks_and_side_parts_take_the_side_colour()
+    {
+        Edit("objectives.json", "\"size\": [2.4, 6, 2.4],", "\"size\": [3, 8, 3],");
+        Edit("objectives.json", "\"side\": true, \"glow\": 0.35 }", "\"side\": true, \"glow\": 1 }");
+        var world = NewWorld();
+        GameContent.Install(world);
+
+        var tower = world.Instantiate(WorldObjects.MarkerTemplates.RedTower);
+
+        Assert.Equal(new Vector3(3f, 8f, 3f), tower.GetComponent<BoxCollider>()!.Size);
+        var mast = tower.Transform.Find("Mast")!.GameObject.GetComponents<Visual>();
+        Assert.Equal(16, mast.Length);
+        var band = mast[12];
+        var red = WorldObjects.MarkerTemplates.SideColor(Skirmish.Game.Rooms.Team.red);
+        Assert.Equal((red, red, 1f), (band.Color, band.Emissive, band.EmissiveStrength));
+        Assert.False(mast[15].CastShadows);
+        Assert.Equal(4, tower.Transform.Find("Wreck")!.GameObject.GetComponents<Visual>().Length);
     }
 
     [Theory]
