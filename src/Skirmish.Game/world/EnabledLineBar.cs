@@ -11,7 +11,7 @@ public sealed class EnabledLineBar : ObjectBar<GunControllerBox>
 
     protected override void Bind(GunControllerBox box)
     {
-        _objectHeight = MarkerTemplates.BoxSize.Y;
+        _objectHeight = ObjectiveLooks.Of(World).box.size.Y;
         if (OwnerLineSlider != null) OwnerLineSlider.MaxValue = 100f;
         if (barFill != null) barFill.Color = MarkerTemplates.SideColor(box.owner);
     }

@@ -24,8 +24,6 @@ public static partial class MarkerTemplates
     public const string CapturePoint = "MonsterCapturePoint";
     public const string TurretFlash = "TurretFlash";
 
-    /// <summary>Size of a gun controller box, units.</summary>
-    public static readonly Vector3 BoxSize = new(1.3f, 1.5f, 1f);
     /// <summary>Size of a turret's collider, units.</summary>
     public static readonly Vector3 TurretSize = new(1f, 1.3f, 1f);
 
@@ -44,7 +42,7 @@ public static partial class MarkerTemplates
         foreach (var (team, tower, box, turret) in new[] { (Team.blue, BlueTower, BlueBox, BlueTurret), (Team.red, RedTower, RedBox, RedTurret) })
         {
             registry.Register(tower, w => Tower(w, tower, team), ObjectiveLooks.FileName);
-            registry.Register(box, w => GunBox(w, box, team));
+            registry.Register(box, w => GunBox(w, box, team), ObjectiveLooks.FileName);
             registry.Register(turret, w => Turret(w, turret, team));
         }
         // A finer disc than the stock cylinder: the pit is big on screen.
@@ -77,11 +75,9 @@ public static partial class MarkerTemplates
     private static GameObject GunBox(World w, string name, Team team)
     {
         var side = SideColor(team);
-        var obj = Solid(w, name, BoxSize, GameLayers.Obstacle);
-        Part(obj, VisualShape.Box, new Vector3(0f, 0.75f, 0f), BoxSize, new Color(0.22f, 0.24f, 0.26f));
-        Part(obj, VisualShape.Box, new Vector3(0f, 1f, -0.51f), new Vector3(0.9f, 0.5f, 0.04f), side, glow: 1.2f);
-        Part(obj, VisualShape.Box, new Vector3(0f, 1f, 0.51f), new Vector3(0.9f, 0.5f, 0.04f), side, glow: 1.2f);
-        Part(obj, VisualShape.Box, new Vector3(0f, 1.55f, 0f), new Vector3(1.4f, 0.1f, 1.1f), Dark);
+        var look = ObjectiveLooks.Of(w).box;
+        var obj = Solid(w, name, look.size, GameLayers.Obstacle);
+        LookPart.AddAll(look.parts, obj, side);
         obj.AddComponent<NetworkView>();
         var numbers = ObjectiveBalance.Of(w);
         var box = obj.AddComponent<GunControllerBox>();

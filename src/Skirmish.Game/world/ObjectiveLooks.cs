@@ -13,6 +13,7 @@ public sealed record ObjectiveLooks
     internal static readonly ObjectiveLooks Fallback = new();
 
     [DataRequired] public TowerLook tower { get; init; } = new();
+    [DataRequired] public BoxLook box { get; init; } = new();
 
     /// <summary>The looks the world was given at install; the defaults before that.</summary>
     public static ObjectiveLooks Of(World world) => world.Singletons.Get<ObjectiveLooks>() ?? Fallback;
@@ -33,6 +34,16 @@ public sealed record ObjectiveLooks
             LookPart.CheckSize(faults, nameof(size), size, 20f);
             if (mast.Count == 0) faults.Add(nameof(mast), "must hold at least one part");
         }
+    }
+
+    /// <summary>A gun controller box: a cabinet with screens in its side's colour.</summary>
+    public sealed record BoxLook : IRecordCheck
+    {
+        /// <summary>Size of the collider, units; its foot is the box's origin.</summary>
+        public Vector3 size { get; init; } = new(1.3f, 1.5f, 1f);
+        public List<LookPart> parts { get; init; } = new();
+
+        public void Check(RecordFaults faults) => LookPart.CheckSize(faults, nameof(size), size, 20f);
     }
 }
 

@@ -63,6 +63,8 @@ public sealed class GameDataTests : IDisposable
     [InlineData("objectives.json", "\"size\": [2.4, 6, 2.4],", "\"size\": [2.4, 0, 2.4],", "tower", "size", "every side must be above 0 and at most 20")]
     [InlineData("objectives.json", "\"rotation\": [0, 12, 6],", "\"rotation\": [0, 12, 600],", "tower.wreck[0]", "rotation", "every angle must be from -360 to 360")]
     [InlineData("objectives.json", "\"size\": [2.4, 6, 2.4],", "\"size\": [2.4, 6, 2.4], \"size\": [1, 1, 1],", "tower", "size", "given twice")]
+    [InlineData("objectives.json", "\"size\": [1.4, 0.1, 1.1], \"color\"", "\"size\": [1.4, 0.1, 1.1], \"colour\"", "box.parts[3]", "colour", "unknown field (did you mean 'color'?)")]
+    [InlineData("objectives.json", "\"size\": [1.3, 1.5, 1],\n", "\"size\": [1.3, 1.5, 21],\n", "box", "size", "every side must be above 0 and at most 20")]
     [InlineData("objectives.json", "{ \"shape\": \"Sphere\",", "{ \"shape\": \"Mesh\",", "tower.mast[15]", "shape", "must be a Box, Cylinder or Sphere")]
     // the effects' looks: unknown key, out of range, a name defined twice, a misspelt base template
     [InlineData("templates/effects.json", "\"DeactivateWhenDone\": true,", "\"DeactivateWhenDone\": true, \"Lifespan\": 1,", "BloodBurst", "components.ParticleEmitter.Lifespan", "ParticleEmitter has no public field or settable property 'Lifespan'")]
@@ -196,6 +198,9 @@ public sealed class GameDataTests : IDisposable
         Assert.Equal((red, red, 1f), (band.Color, band.Emissive, band.EmissiveStrength));
         Assert.False(mast[15].CastShadows);
         Assert.Equal(4, tower.Transform.Find("Wreck")!.GameObject.GetComponents<Visual>().Length);
+        var screens = world.Instantiate(WorldObjects.MarkerTemplates.BlueBox).GetComponents<Visual>();
+        var blue = WorldObjects.MarkerTemplates.SideColor(Skirmish.Game.Rooms.Team.blue);
+        Assert.Equal((4, blue, blue), (screens.Length, screens[1].Color, screens[2].Color));
     }
 
     [Theory]

@@ -47,7 +47,7 @@ public sealed class GunBoxTests : IDisposable
             var bar = w.FindObjectsOfType<EnabledLineBar>().Find(x => x._target == target);
             Assert.NotNull(bar);
             Assert.Equal(target.enabledLine, bar.OwnerLineSlider!.Value, 3);
-            Assert.Equal(target.Transform.Position.Y + MarkerTemplates.BoxSize.Y + bar.ScreenOffset, bar._targetPosition.Y, 3);
+            Assert.Equal(target.Transform.Position.Y + ObjectiveLooks.Of(target.World).box.size.Y + bar.ScreenOffset, bar._targetPosition.Y, 3);
         }
     }
 
