@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine.Content;
 using Skirmish.Engine.Core;
-using Skirmish.Engine.Maths;
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
@@ -24,12 +23,7 @@ public static partial class MarkerTemplates
     public const string CapturePoint = "MonsterCapturePoint";
     public const string TurretFlash = "TurretFlash";
 
-    /// <summary>Size of a turret's collider, units.</summary>
-    public static readonly Vector3 TurretSize = new(1f, 1.3f, 1f);
 
-    private static readonly Color Steel = new(0.3f, 0.31f, 0.33f);
-    private static readonly Color Dark = new(0.14f, 0.15f, 0.16f);
-    private static readonly Color Plinth = new(0.46f, 0.46f, 0.45f);
     private static readonly Color Violet = new(0.62f, 0.3f, 1f);
 
     /// <summary>The side colour of a team, as the rest of the scene shows it.</summary>
@@ -43,7 +37,7 @@ public static partial class MarkerTemplates
         {
             registry.Register(tower, w => Tower(w, tower, team), ObjectiveLooks.FileName);
             registry.Register(box, w => GunBox(w, box, team), ObjectiveLooks.FileName);
-            registry.Register(turret, w => Turret(w, turret, team));
+            registry.Register(turret, w => Turret(w, turret, team), ObjectiveLooks.FileName);
         }
         // A finer disc than the stock cylinder: the pit is big on screen.
         var disc = MeshData.Cylinder(2f, 1f, 48);
@@ -92,22 +86,19 @@ public static partial class MarkerTemplates
     private static GameObject Turret(World w, string name, Team team)
     {
         var side = SideColor(team);
-        var obj = Solid(w, name, TurretSize, GameLayers.Obstacle);
-        Part(obj, VisualShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(1f, 0.35f, 1f), Dark);
-        Part(obj, VisualShape.Cylinder, new Vector3(0f, 0.72f, 0f), new Vector3(0.8f, 0.03f, 0.8f), side, glow: 0.6f);
+        var look = ObjectiveLooks.Of(w).turret;
+        var obj = Solid(w, name, look.size, GameLayers.Obstacle);
+        LookPart.AddAll(look.parts, obj, side);
         // The head turns to its target; the level's rotation is where it faces at rest.
         var head = new GameObject(w, "Head", obj.Transform);
-        Part(head, VisualShape.Box, new Vector3(0f, 1.05f, 0f), new Vector3(0.7f, 0.45f, 0.8f), Steel);
-        foreach (float x in new[] { -0.12f, 0.12f })
-            Part(head, VisualShape.Cylinder, new Vector3(x, 1.05f, 0.7f), new Vector3(0.09f, 0.35f, 0.09f), Dark).Rotation = Rotation.Euler(90f, 0f, 0f);
-        Part(head, VisualShape.Box, new Vector3(0f, 1.15f, 0.41f), new Vector3(0.3f, 0.08f, 0.03f), side, glow: 1.5f);
+        LookPart.AddAll(look.head, head, side);
         var numbers = ObjectiveBalance.Of(w);
         var gun = obj.AddComponent<ProtectGun>();
         gun.owner = team;
         gun.damage = numbers.turretDamage;
         gun.rateOfFire = numbers.turretRateOfFire;
         gun.head = head;
-        gun.muzzleFlash = TemplateParts.Attach(TurretFlash, head.Transform, new Vector3(0f, 1.05f, 0.95f));
+        gun.muzzleFlash = TemplateParts.Attach(TurretFlash, head.Transform, look.muzzle);
         gun.bulletPrefab = CombatTemplates.TracerBullet;
         obj.AddComponent<ObjectPoolingLocal>();
         var sound = obj.AddComponent<Engine.Audio.AudioSource>();

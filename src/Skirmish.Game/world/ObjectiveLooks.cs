@@ -14,6 +14,7 @@ public sealed record ObjectiveLooks
 
     [DataRequired] public TowerLook tower { get; init; } = new();
     [DataRequired] public BoxLook box { get; init; } = new();
+    [DataRequired] public TurretLook turret { get; init; } = new();
 
     /// <summary>The looks the world was given at install; the defaults before that.</summary>
     public static ObjectiveLooks Of(World world) => world.Singletons.Get<ObjectiveLooks>() ?? Fallback;
@@ -44,6 +45,25 @@ public sealed record ObjectiveLooks
         public List<LookPart> parts { get; init; } = new();
 
         public void Check(RecordFaults faults) => LookPart.CheckSize(faults, nameof(size), size, 20f);
+    }
+
+    /// <summary>A turret: a round base and the head that turns to its target, facing +Z at rest.</summary>
+    public sealed record TurretLook : IRecordCheck
+    {
+        /// <summary>Size of the collider, units; its foot is the turret's origin.</summary>
+        public Vector3 size { get; init; } = new(1f, 1.3f, 1f);
+        public List<LookPart> parts { get; init; } = new();
+        /// <summary>Turns with the gun.</summary>
+        public List<LookPart> head { get; init; } = new();
+        /// <summary>Where the shots' flash sits on the head, from the turret's origin.</summary>
+        public Vector3 muzzle { get; init; } = new(0f, 1.05f, 0.95f);
+
+        public void Check(RecordFaults faults)
+        {
+            LookPart.CheckSize(faults, nameof(size), size, 20f);
+            if (head.Count == 0) faults.Add(nameof(head), "must hold at least one part");
+            if (!LookPart.Within(muzzle, 20f)) faults.Add(nameof(muzzle), "every coordinate must be from -20 to 20");
+        }
     }
 }
 
@@ -89,6 +109,6 @@ public sealed record LookPart : IRecordCheck
             faults.Add(field, $"every side must be above 0 and at most {most}");
     }
 
-    private static bool Within(Vector3 v, float most) =>
+    internal static bool Within(Vector3 v, float most) =>
         Math.Abs(v.X) <= most && Math.Abs(v.Y) <= most && Math.Abs(v.Z) <= most;
 }

@@ -65,6 +65,7 @@ public sealed class GameDataTests : IDisposable
     [InlineData("objectives.json", "\"size\": [2.4, 6, 2.4],", "\"size\": [2.4, 6, 2.4], \"size\": [1, 1, 1],", "tower", "size", "given twice")]
     [InlineData("objectives.json", "\"size\": [1.4, 0.1, 1.1], \"color\"", "\"size\": [1.4, 0.1, 1.1], \"colour\"", "box.parts[3]", "colour", "unknown field (did you mean 'color'?)")]
     [InlineData("objectives.json", "\"size\": [1.3, 1.5, 1],\n", "\"size\": [1.3, 1.5, 21],\n", "box", "size", "every side must be above 0 and at most 20")]
+    [InlineData("objectives.json", "\"muzzle\": [0, 1.05, 0.95]", "\"muzzle\": [0, 1.05, 95]", "turret", "muzzle", "every coordinate must be from -20 to 20")]
     [InlineData("objectives.json", "{ \"shape\": \"Sphere\",", "{ \"shape\": \"Mesh\",", "tower.mast[15]", "shape", "must be a Box, Cylinder or Sphere")]
     // the effects' looks: unknown key, out of range, a name defined twice, a misspelt base template
     [InlineData("templates/effects.json", "\"DeactivateWhenDone\": true,", "\"DeactivateWhenDone\": true, \"Lifespan\": 1,", "BloodBurst", "components.ParticleEmitter.Lifespan", "ParticleEmitter has no public field or settable property 'Lifespan'")]
@@ -201,6 +202,9 @@ public sealed class GameDataTests : IDisposable
         var screens = world.Instantiate(WorldObjects.MarkerTemplates.BlueBox).GetComponents<Visual>();
         var blue = WorldObjects.MarkerTemplates.SideColor(Skirmish.Game.Rooms.Team.blue);
         Assert.Equal((4, blue, blue), (screens.Length, screens[1].Color, screens[2].Color));
+        var head = world.Instantiate(WorldObjects.MarkerTemplates.BlueTurret).Transform.Find("Head")!;
+        Assert.Equal((4, blue), (head.GameObject.GetComponents<Visual>().Length, head.GameObject.GetComponents<Visual>()[3].Color));
+        Assert.Equal(new Vector3(0f, 1.05f, 0.95f), head.Find(WorldObjects.MarkerTemplates.TurretFlash)!.LocalPosition);
     }
 
     [Theory]
