@@ -89,7 +89,8 @@ public sealed class GameWindow : IDisposable
         return (Math.Max(MinWidth, w), Math.Max(MinHeight, h));
     }
 
-    public const int MinWidth = 480, MinHeight = 270;
+    /// <summary>The smallest window the menus and the HUD are laid out for; dragging stops here.</summary>
+    public const int MinWidth = 960, MinHeight = 540;
 
     /// <summary>
     /// Puts back the stored window size and fullscreen at start, unless the command line gave a size:
