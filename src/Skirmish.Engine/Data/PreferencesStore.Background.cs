@@ -8,6 +8,9 @@ public sealed partial class PreferencesStore
     private readonly object gate = new();
     /// <summary>Serialization buffers not in use; at most three ever exist (one written, one waiting, one filled).</summary>
     private readonly Stack<ArrayBufferWriter<byte>> spareBuffers = new();
+    private const int BufferCount = 3;
+    private bool buffersMade;
+    private int bufferCapacity = 16 * 1024;
     private readonly BackgroundWriter? backgroundWriter;
     /// <summary>The newest snapshot handed over and not yet taken by the writer.</summary>
     private ArrayBufferWriter<byte>? pendingBytes;
@@ -48,7 +51,7 @@ public sealed partial class PreferencesStore
         long snapshot = Serialize(bytes);
         lock (gate)
         {
-            if (pendingBytes != null) spareBuffers.Push(pendingBytes);
+            if (pendingBytes != null) ReturnBuffer(pendingBytes);
             pendingBytes = bytes;
             pendingVersion = snapshot;
             queuedVersion = snapshot;
@@ -71,10 +74,39 @@ public sealed partial class PreferencesStore
         ReportBackgroundFailure();
     }
 
+    /// <summary>
+    /// A free buffer. All three are made at the first take, at the size the values need, so a slow disk
+    /// during a match (a snapshot waiting while another is written) never has to make or grow one mid-play.
+    /// </summary>
     private ArrayBufferWriter<byte> TakeBuffer()
     {
-        lock (gate) return spareBuffers.Count > 0 ? spareBuffers.Pop() : new ArrayBufferWriter<byte>(16 * 1024);
+        lock (gate)
+        {
+            if (!buffersMade)
+            {
+                for (int i = 0; i < BufferCount; i++) spareBuffers.Push(new ArrayBufferWriter<byte>(bufferCapacity));
+                buffersMade = true;
+            }
+            return spareBuffers.Count > 0 ? spareBuffers.Pop() : new ArrayBufferWriter<byte>(bufferCapacity);
+        }
     }
+
+    /// <summary>After a snapshot had to grow its buffer, the spares are remade at that size (only when the values grew).</summary>
+    private void KeepSparesAtSize(ArrayBufferWriter<byte> filled)
+    {
+        lock (gate)
+        {
+            if (filled.Capacity <= bufferCapacity) return;
+            bufferCapacity = filled.Capacity;
+            int count = spareBuffers.Count;
+            spareBuffers.Clear();
+            for (int i = 0; i < count; i++) spareBuffers.Push(new ArrayBufferWriter<byte>(bufferCapacity));
+        }
+    }
+
+    /// <summary>Puts a buffer back, remade when it is smaller than the values now need. Call with the gate held.</summary>
+    private void ReturnBuffer(ArrayBufferWriter<byte> bytes) =>
+        spareBuffers.Push(bytes.Capacity < bufferCapacity ? new ArrayBufferWriter<byte>(bufferCapacity) : bytes);
 
     private void ReportBackgroundFailure()
     {
@@ -125,7 +157,7 @@ public sealed partial class PreferencesStore
             lock (gate)
             {
                 fileBusy = false;
-                spareBuffers.Push(bytes);
+                ReturnBuffer(bytes);
                 if (failure == null)
                 {
                     savedVersion = snapshot;

@@ -31,7 +31,7 @@ public sealed partial class PreferencesStore
         {
             if (pendingBytes != null)
             {
-                spareBuffers.Push(pendingBytes);
+                ReturnBuffer(pendingBytes);
                 pendingBytes = null;
             }
             while (fileBusy) Monitor.Wait(gate);
@@ -58,7 +58,7 @@ public sealed partial class PreferencesStore
             }
             finally
             {
-                lock (gate) spareBuffers.Push(bytes);
+                lock (gate) ReturnBuffer(bytes);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -90,6 +90,7 @@ public sealed partial class PreferencesStore
         if (json == null) json = PreferencesFormat.CreateWriter(bytes);
         else json.Reset(bytes);
         PreferencesFormat.Write(values, sortedKeys, json, bytes);
+        KeepSparesAtSize(bytes);
         return version;
     }
 

@@ -186,6 +186,34 @@ public sealed class PreferencesBackgroundSaveTests : IDisposable
     }
 
     [Fact]
+    public void Snapshots_handed_over_while_a_slow_write_runs_allocate_nothing_after_the_first_save()
+    {
+        prefs.SetInt("Stat_shots", 1);
+        prefs.SaveInBackground();
+        prefs.Flush();   // the one save a profile makes before play
+
+        using var held = new HeldFirstWrite();
+        prefs.BeforeRename = held.Hook;
+        prefs.SetInt("Stat_shots", 2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        prefs.SaveInBackground();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        held.WaitUntilHeld();
+        // A disk this slow in a match: one snapshot waits, the next replaces it.
+        before = GC.GetAllocatedBytesForCurrentThread();
+        prefs.SetInt("Stat_shots", 3);
+        prefs.SaveInBackground();
+        prefs.SetInt("Stat_shots", 4);
+        prefs.SaveInBackground();
+        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        held.Release();
+        prefs.Flush();
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(4, OnDisk("Stat_shots"));
+    }
+
+    [Fact]
     public void A_memory_only_store_saves_nothing_in_the_background()
     {
         var memory = new PreferencesStore(null, log);
