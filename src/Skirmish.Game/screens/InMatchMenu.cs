@@ -33,7 +33,7 @@ public sealed class InMatchMenu : Component
     protected override void Update()
     {
         if (!World.Input.BackPressed || typing || UiEvents.IsTextInputActive) return;
-        if (settingsPanel != null && settingsPanel.ActiveSelf) settingsPanel.SetActive(false);
+        if (settingsPanel != null && settingsPanel.ActiveSelf) CloseSettings();
         else if (IsOpen) Resume();
         else Open();
     }
@@ -48,7 +48,15 @@ public sealed class InMatchMenu : Component
     {
         if (settingsPanel == null) return;
         panel?.SetActive(false);
+        if (settingsPanel.GetComponent<SettingsPanel>() is { } settings) settings.returnTo = panel;
         settingsPanel.SetActive(true);
+    }
+
+    // Closing the settings, by their button or the back key, leads back to this menu.
+    private void CloseSettings()
+    {
+        if (settingsPanel!.GetComponent<SettingsPanel>() is { } settings) settings.Close();
+        else settingsPanel.SetActive(false);
     }
 
     public void Leave()

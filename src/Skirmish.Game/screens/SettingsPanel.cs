@@ -23,6 +23,8 @@ public sealed class SettingsPanel : Component
     public TurnOnOffFX? switches;
     /// <summary>The settings box, and the controls page shown in its place.</summary>
     public GameObject? box, controlsPage;
+    /// <summary>Shown again when this screen closes: the in-match menu it was opened from; null from the main menu, which stays under it.</summary>
+    public GameObject? returnTo;
 
     private string? shownLanguage;
     /// <summary>The switches' states as last written, one bit each.</summary>
@@ -110,6 +112,9 @@ public sealed class SettingsPanel : Component
     {
         World.Prefs.Save();
         GameObject.SetActive(false);
+        var back = returnTo;
+        returnTo = null;
+        back?.SetActive(true);
     }
 
     /// <summary>Writes every switch's state word.</summary>

@@ -101,10 +101,9 @@ public sealed class ControlsByDeviceTests : IDisposable
         w.Input.Tap(Key.Escape);
         h.RunFrames(3);
         Assert.False(Shown(w, "Match/UI/" + SettingsPanelLayout.Name), "Escape did not close the settings");
+        Assert.True(menu.IsOpen, "Escape from the settings did not lead back to the menu");
         Assert.False(app.QuitRequested);
 
-        w.Input.Tap(Key.Escape);
-        h.RunFrames(3);
         using (w.Enter()) Assert.True(w.Find("Match/UI/InMatchMenu/Panel/Box/Quit")!.GetComponent<Button>()!.Click());
         Assert.True(app.QuitRequested, "the menu's quit button did not quit");
 
