@@ -23,15 +23,13 @@ public static partial class MarkerTemplates
     public const string CapturePoint = "MonsterCapturePoint";
     public const string TurretFlash = "TurretFlash";
 
-
-    private static readonly Color Violet = new(0.62f, 0.3f, 1f);
-
     /// <summary>The side colour of a team, as the rest of the scene shows it.</summary>
     public static Color SideColor(Team team) => SideColors.Of(team);
 
     private static void RegisterObjectives(World world)
     {
-        world.Singletons.Set(GameData.Read<ObjectiveLooks>(world, ObjectiveLooks.FileName));
+        var looks = GameData.Read<ObjectiveLooks>(world, ObjectiveLooks.FileName);
+        world.Singletons.Set(looks);
         var registry = world.Templates;
         foreach (var (team, tower, box, turret) in new[] { (Team.blue, BlueTower, BlueBox, BlueTurret), (Team.red, RedTower, RedBox, RedTurret) })
         {
@@ -39,9 +37,8 @@ public static partial class MarkerTemplates
             registry.Register(box, w => GunBox(w, box, team), ObjectiveLooks.FileName);
             registry.Register(turret, w => Turret(w, turret, team), ObjectiveLooks.FileName);
         }
-        // A finer disc than the stock cylinder: the pit is big on screen.
-        var disc = MeshData.Cylinder(2f, 1f, 48);
-        registry.Register(CapturePoint, w => Hole(w, disc));
+        var disc = MeshData.Cylinder(2f, 1f, looks.capturePoint.segments);
+        registry.Register(CapturePoint, w => Hole(w, disc), ObjectiveLooks.FileName);
         registry.Register(TowerBar, BuildTowerBar);
         registry.Register(BoxBar, BuildBoxBar);
         registry.Register(CaptureBar, BuildCaptureBar);
@@ -139,13 +136,19 @@ public static partial class MarkerTemplates
         zone.Size = new Vector3(across, high, across);
         zone.Center = new Vector3(0f, high * 0.5f, 0f);
         zone.IsTrigger = true;
-        var rim = Part(obj, VisualShape.Mesh, new Vector3(0f, 0.02f, 0f), new Vector3(across, 0.02f, across), Violet, glow: 0.9f);
-        rim.Mesh = disc;
-        rim.CastShadows = false;
-        var pit = Part(obj, VisualShape.Mesh, new Vector3(0f, 0.035f, 0f), new Vector3(3.8f, 0.02f, 3.8f), new Color(0.03f, 0.02f, 0.05f));
-        pit.Mesh = disc;
-        pit.CastShadows = false;
+        var look = ObjectiveLooks.Of(w).capturePoint;
+        Disc(obj, look.rim, disc, new Vector3(across, 1f, across));
+        Disc(obj, look.pit, disc, Vector3.One);
         return obj;
+    }
+
+    /// <summary>A part of the capture point drawn with the finer disc, its size scaled by scale.</summary>
+    private static void Disc(GameObject obj, LookPart part, MeshData disc, Vector3 scale)
+    {
+        var v = part.AddTo(obj, part.color);
+        v.Shape = VisualShape.Mesh;
+        v.Mesh = disc;
+        v.Size = part.size * scale;
     }
 
     /// <summary>An object with a box collider of the given size standing on its origin.</summary>

@@ -15,6 +15,7 @@ public sealed record ObjectiveLooks
     [DataRequired] public TowerLook tower { get; init; } = new();
     [DataRequired] public BoxLook box { get; init; } = new();
     [DataRequired] public TurretLook turret { get; init; } = new();
+    [DataRequired] public CapturePointLook capturePoint { get; init; } = new();
 
     /// <summary>The looks the world was given at install; the defaults before that.</summary>
     public static ObjectiveLooks Of(World world) => world.Singletons.Get<ObjectiveLooks>() ?? Fallback;
@@ -64,6 +65,28 @@ public sealed record ObjectiveLooks
             if (head.Count == 0) faults.Add(nameof(head), "must hold at least one part");
             if (!LookPart.Within(muzzle, 20f)) faults.Add(nameof(muzzle), "every coordinate must be from -20 to 20");
         }
+    }
+}
+
+/// <summary>The monster capture point: flat discs on the ground, a glowing rim and the dark pit inside it.</summary>
+public sealed record CapturePointLook : IRecordCheck
+{
+    /// <summary>Straight pieces of the discs' round edge: finer than the stock cylinder, as the pit is big on screen.</summary>
+    [DataRange(8, 256)] public int segments { get; init; } = 48;
+    /// <summary>Its size across (x and z) is a share of the capture zone's width; its height is in units.</summary>
+    public LookPart rim { get; init; } = new();
+    public LookPart pit { get; init; } = new();
+
+    public void Check(RecordFaults faults)
+    {
+        CheckDisc(faults, nameof(rim), rim);
+        CheckDisc(faults, nameof(pit), pit);
+    }
+
+    private static void CheckDisc(RecordFaults faults, string name, LookPart part)
+    {
+        if (part.shape != VisualShape.Cylinder) faults.Add(name, "shape", "must be a Cylinder: the capture point is made of discs");
+        if (part.side) faults.Add(name, "side", "the capture point belongs to no side");
     }
 }
 

@@ -66,6 +66,8 @@ public sealed class GameDataTests : IDisposable
     [InlineData("objectives.json", "\"size\": [1.4, 0.1, 1.1], \"color\"", "\"size\": [1.4, 0.1, 1.1], \"colour\"", "box.parts[3]", "colour", "unknown field (did you mean 'color'?)")]
     [InlineData("objectives.json", "\"size\": [1.3, 1.5, 1],\n", "\"size\": [1.3, 1.5, 21],\n", "box", "size", "every side must be above 0 and at most 20")]
     [InlineData("objectives.json", "\"muzzle\": [0, 1.05, 0.95]", "\"muzzle\": [0, 1.05, 95]", "turret", "muzzle", "every coordinate must be from -20 to 20")]
+    [InlineData("objectives.json", "\"segments\": 48,", "\"segments\": 4,", "capturePoint", "segments", "must be from 8 to 256, got 4")]
+    [InlineData("objectives.json", "\"pit\": { \"shape\": \"Cylinder\",", "\"pit\": { \"shape\": \"Box\",", "capturePoint.pit", "shape", "must be a Cylinder")]
     [InlineData("objectives.json", "{ \"shape\": \"Sphere\",", "{ \"shape\": \"Mesh\",", "tower.mast[15]", "shape", "must be a Box, Cylinder or Sphere")]
     // the effects' looks: unknown key, out of range, a name defined twice, a misspelt base template
     [InlineData("templates/effects.json", "\"DeactivateWhenDone\": true,", "\"DeactivateWhenDone\": true, \"Lifespan\": 1,", "BloodBurst", "components.ParticleEmitter.Lifespan", "ParticleEmitter has no public field or settable property 'Lifespan'")]
@@ -205,6 +207,12 @@ public sealed class GameDataTests : IDisposable
         var head = world.Instantiate(WorldObjects.MarkerTemplates.BlueTurret).Transform.Find("Head")!;
         Assert.Equal((4, blue), (head.GameObject.GetComponents<Visual>().Length, head.GameObject.GetComponents<Visual>()[3].Color));
         Assert.Equal(new Vector3(0f, 1.05f, 0.95f), head.Find(WorldObjects.MarkerTemplates.TurretFlash)!.LocalPosition);
+        // The rim spans the capture zone the balance gives; both discs are the finer mesh.
+        var discs = world.Instantiate(WorldObjects.MarkerTemplates.CapturePoint).GetComponents<Visual>();
+        float across = WorldObjects.ObjectiveBalance.Of(world).captureZone;
+        Assert.Equal((new Vector3(across, 0.02f, across), new Vector3(3.8f, 0.02f, 3.8f)), (discs[0].Size, discs[1].Size));
+        Assert.Equal((VisualShape.Mesh, VisualShape.Mesh), (discs[0].Shape, discs[1].Shape));
+        Assert.Same(discs[0].Mesh, discs[1].Mesh);
     }
 
     [Theory]
