@@ -19,7 +19,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Ports the login menu searches for room servers on the LAN: the embedded server's and the next ones.</summary>
     public const int LanPorts = 10;
 
-    private readonly EmbeddedServer? embedded;
+    private EmbeddedServer? embedded;
     private readonly LanDiscovery? lan;
 
     public World World { get; }
@@ -47,7 +47,7 @@ public sealed class GameHost : IDisposable
             Name = "desktop",
             Seed = Environment.TickCount,
             PreferencesPath = options.Prefs ?? PreferencesStore.DefaultPath("default"),
-            Connect = () => Connect(choice.Current, options),
+            Connect = () => Connect(choice, options),
             NickName = options.Name,
             LogSink = Skirmish.Engine.Logging.Log.ConsoleSink,
             Screen = (options.Width, options.Height),
@@ -73,8 +73,13 @@ public sealed class GameHost : IDisposable
         if (options.NetSimulation is { } link) World.Log.Warning($"simulating a bad link to the room server: {link}");
     }
 
-    private UdpClientTransport Connect(ServerEndpoint server, DesktopOptions options)
+    private UdpClientTransport Connect(ServerChoice choice, DesktopOptions options)
     {
+        var server = choice.Current;
+        // The copy that hosted this machine's server may have quit: a retry to the default address hosts it here
+        // once its port is free. An explicit --server or a picked LAN server is never stood in for.
+        if (embedded == null && choice.IsDefault && server.Embedded && (embedded = TryStartEmbedded(server.Port)) != null)
+            World.Log.Info($"room server: embedded on {Server}");
         World.Log.Info(server.Name != null ? $"room server: connecting to {server.Name} at {server}" : $"room server: connecting to {server}");
         return new UdpClientTransport(server.Host, server.Port, new UdpTransportOptions { Simulation = options.NetSimulation });
     }
