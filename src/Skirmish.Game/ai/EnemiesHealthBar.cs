@@ -91,14 +91,8 @@ public sealed class EnemiesHealthBar : Component, IOverheadWidget
     protected override void LateUpdate()
     {
         if (rect == null || _targetTransform == null || _targetTransform.GameObject.IsDestroyed) return;
-        var cam = Camera.MainOf(World);
         // Bars of monsters in a pack stack instead of covering each other (and the players' names).
-        if (cam == null || !OverheadStacking.Of(World).TryPlace(this, cam, World.Time.FrameCount, out var screen))
-        {
-            rect.Visible = false;
-            return;
-        }
-        rect.Visible = rect.SetScreenPosition(screen);
+        OverheadStacking.Follow(this, rect, World);
     }
 
     public bool TryAnchor(Camera cam, out Vector2 screen, out float depth)

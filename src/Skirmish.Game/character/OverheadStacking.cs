@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skirmish.Engine.Core;
 using Skirmish.Engine.Rendering;
+using Skirmish.Engine.UI;
 
 namespace Skirmish.Game.Character;
 
@@ -53,6 +54,18 @@ public sealed class OverheadStacking
     }
 
     public void Remove(IOverheadWidget widget) => widgets.Remove(widget);
+
+    /// <summary>Moves a widget's rect to its stacked place this frame under the main camera, or hides it while it is not shown.</summary>
+    public static void Follow(IOverheadWidget widget, RectTransform rect, World world)
+    {
+        var cam = Camera.MainOf(world);
+        if (cam == null || !Of(world).TryPlace(widget, cam, world.Time.FrameCount, out var screen))
+        {
+            rect.Visible = false;
+            return;
+        }
+        rect.Visible = rect.SetScreenPosition(screen);
+    }
 
     /// <summary>Where a widget's pivot goes this frame; false when it is not shown.</summary>
     public bool TryPlace(IOverheadWidget widget, Camera camera, int frame, out Vector2 screen)

@@ -124,14 +124,8 @@ public sealed partial class PlayerUI : Component, IOverheadWidget
     protected override void LateUpdate()
     {
         if (rect == null || _targetTransform == null || _targetTransform.GameObject.IsDestroyed) return;
-        var cam = Camera.MainOf(World);
         // Widgets of characters close together stack instead of covering each other.
-        if (cam == null || !OverheadStacking.Of(World).TryPlace(this, cam, World.Time.FrameCount, out var screen))
-        {
-            rect.Visible = false;
-            return;
-        }
-        rect.Visible = rect.SetScreenPosition(screen);
+        OverheadStacking.Follow(this, rect, World);
     }
 
     /// <summary>
