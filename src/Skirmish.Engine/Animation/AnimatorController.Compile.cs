@@ -3,6 +3,17 @@ namespace Skirmish.Engine.Animation;
 public sealed partial class AnimatorController
 {
     /// <summary>
+    /// One controller for the whole process, built and compiled at first use: controllers hold no
+    /// per-object state, so every animator of its kind can share it.
+    /// </summary>
+    public static Lazy<AnimatorController> CompiledOnce(Func<AnimatorController> build) => new(() =>
+    {
+        var c = build();
+        c.Compile();
+        return c;
+    });
+
+    /// <summary>
     /// Resolves every name to an index and checks the whole controller, failing with a message that
     /// names the layer, state, transition and parameter at fault. Runs once; animators call it.
     /// </summary>

@@ -50,12 +50,7 @@ public static class CharacterAnimatorController
     public static readonly int HitId = Animator.StringToHash(Hit);
     public static readonly int GroundedStateId = Animator.StringToHash(GroundedState);
 
-    private static readonly Lazy<AnimatorController> shared = new(() =>
-    {
-        var c = Create();
-        c.Compile();
-        return c;
-    });
+    private static readonly Lazy<AnimatorController> shared = AnimatorController.CompiledOnce(Create);
 
     /// <summary>One compiled instance for the whole process; controllers hold no per-figure state.</summary>
     public static AnimatorController Shared => shared.Value;

@@ -20,22 +20,20 @@ public static class ObjectiveHudAnimations
     public static readonly int HealthInfoHitId = Animator.StringToHash(HealthInfoHit);
     public static readonly int BlinkId = Animator.StringToHash(Blink);
 
-    private static readonly Lazy<AnimatorController> towerBar = new(() =>
+    private static readonly Lazy<AnimatorController> towerBar = AnimatorController.CompiledOnce(() =>
     {
         var c = new AnimatorController("TowerBar");
         var layer = c.AddLayer("Base");
         layer.AddState(Steady, 1f, loop: true);
         var hit = layer.AddState(HealthInfoHit, HitSeconds, loop: false);
         hit.AddTransition(Steady).WithExitTime(1f);
-        c.Compile();
         return c;
     });
 
-    private static readonly Lazy<AnimatorController> protectIcon = new(() =>
+    private static readonly Lazy<AnimatorController> protectIcon = AnimatorController.CompiledOnce(() =>
     {
         var c = new AnimatorController("ProtectIcon");
         c.AddLayer("Base").AddState(Blink, BlinkSeconds, loop: true);
-        c.Compile();
         return c;
     });
 
