@@ -25,7 +25,7 @@ public sealed partial class NetworkGameManager
         isConnecting = false;
         if (Network.IsConnectedAndReady)
         {
-            SetInfo("Rejoining...");
+            SetInfo(Localized("info_rejoining"));
             SendRejoin();
         }
         else
@@ -46,7 +46,7 @@ public sealed partial class NetworkGameManager
     {
         var session = NetworkSession.Current;
         if (session == null || !RejoinSeat.TryGetFresh(World.Prefs, session.WallClock(), out string token, out _) || !session.Client.RejoinRoom(token))
-            RejoinRefused("the seat is no longer kept");
+            RejoinRefused(Localized("info_rejoinSeatGone"));
     }
 
     /// <summary>No seat to go back to: say why and carry on as a new player from the mode menu.</summary>
@@ -58,5 +58,11 @@ public sealed partial class NetworkGameManager
         if (Network.IsConnectedAndReady) ShowGameMenu(keepInfo: true);
     }
 
-    void INetworkCallbacks.OnRejoinFailed(OperationError error, string message) => RejoinRefused(message);
+    /// <summary>The server's refusals the player can act on are said in the player's language; any other in the server's words.</summary>
+    void INetworkCallbacks.OnRejoinFailed(OperationError error, string message) => RejoinRefused(error switch
+    {
+        OperationError.NotFound => Localized("info_rejoinSeatGone"),
+        OperationError.NotAllowed => Localized("info_rejoinOtherVersion"),
+        _ => RichTextEscape.Escape(message),
+    });
 }

@@ -162,7 +162,7 @@ public sealed partial class NetworkGameManager : Component, INetworkCallbacks
         World.Log.Info("Region:" + Network.CloudRegion);
         if (isRejoining)
         {
-            SetInfo("Rejoining...");
+            SetInfo(Localized("info_rejoining"));
             SendRejoin();
         }
         else if (isConnecting)

@@ -141,7 +141,7 @@ public sealed class RejoinFlowTests : IDisposable
         var menu = again.FindObjectOfType<NetworkGameManager>()!;
         Run(5, () => again.Find("UI/GameMenu") != null);
         Assert.Contains("could not be rejoined", menu.InfoText);
-        Assert.Contains("expired", menu.InfoText);
+        Assert.Contains("The seat is no longer kept.", menu.InfoText);
         Assert.Equal("", again.Prefs.GetString(RejoinSeat.TokenKey));
         Assert.DoesNotContain(BobLines(), l => l.Contains("back in the game", StringComparison.Ordinal));
     }
