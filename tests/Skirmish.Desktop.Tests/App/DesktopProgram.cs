@@ -7,8 +7,22 @@ internal static class DesktopProgram
 {
     public sealed record Result(int ExitCode, string Output);
 
-    /// <summary>Runs the program with arguments; fails the test if it does not end within the time.</summary>
+    /// <summary>
+    /// Runs the program with arguments; fails the test if it does not end within the time. Runs it again,
+    /// twice at most, when the virtual screen refused its connection: on a loaded machine the screen
+    /// server now and then turns one new client away, which is no fault of the program.
+    /// </summary>
     public static Result Run(string arguments, double seconds = 120)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            var result = RunOnce(arguments, seconds);
+            if (attempt == 2 || result.ExitCode == 0 || !result.Output.Contains("Failed to open display", StringComparison.Ordinal))
+                return result;
+        }
+    }
+
+    private static Result RunOnce(string arguments, double seconds)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Skirmish.Desktop.dll");
         var info = new ProcessStartInfo("dotnet", $"\"{program}\" {arguments}")

@@ -10,7 +10,9 @@ namespace Skirmish.Desktop.Tests.Game;
 /// </summary>
 public sealed class ProgramRun : IDisposable
 {
-    private readonly Process process;
+    private readonly ProcessStartInfo info;
+    private Process process;
+    private int displayRetries, firstLineOfThisStart;
     private readonly ConcurrentQueue<string> lines = new();
     private readonly List<string> seen = new();
 
@@ -25,18 +27,42 @@ public sealed class ProgramRun : IDisposable
         Name = name;
         Scale = scale;
         string program = Path.Combine(AppContext.BaseDirectory, "Skirmish.Desktop.dll");
-        var info = new ProcessStartInfo("dotnet", $"\"{program}\" {arguments}")
+        info = new ProcessStartInfo("dotnet", $"\"{program}\" {arguments}")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        process = Process.Start(info) ?? throw new InvalidOperationException("could not start the program");
-        process.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        process = Start();
+    }
+
+    private Process Start()
+    {
+        var started = Process.Start(info) ?? throw new InvalidOperationException("could not start the program");
+        started.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
+        started.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
+        started.BeginOutputReadLine();
+        started.BeginErrorReadLine();
+        return started;
+    }
+
+    /// <summary>
+    /// Starts the program again when the virtual screen refused its connection: on a loaded machine the
+    /// screen server now and then turns one new client away, which is no fault of the program.
+    /// </summary>
+    private bool RestartAfterRefusedDisplay()
+    {
+        if (!process.HasExited || displayRetries >= 2) return false;
+        if (!Output.Skip(firstLineOfThisStart).Any(l => l.Contains("Failed to open display", StringComparison.Ordinal))) return false;
+        displayRetries++;
+        process.WaitForExit();
+        process.Dispose();
+        _ = Output;
+        seen.Add($"(test) the virtual screen refused the program; starting it again ({displayRetries})");
+        firstLineOfThisStart = seen.Count;
+        process = Start();
+        return true;
     }
 
     /// <summary>Everything the program printed so far.</summary>
@@ -61,7 +87,11 @@ public sealed class ProgramRun : IDisposable
                 var m = regex.Match(l);
                 if (m.Success) return m;
             }
-            if (process.HasExited) break;
+            if (process.HasExited)
+            {
+                if (!RestartAfterRefusedDisplay()) break;
+                clock.Restart();
+            }
             Thread.Sleep(50);
         }
         throw new Xunit.Sdk.XunitException($"{Name} never printed /{pattern}/ within {seconds} s; it printed:\n{string.Join("\n", Output)}");
@@ -75,7 +105,9 @@ public sealed class ProgramRun : IDisposable
         while (id.Length == 0 && clock.Elapsed.TotalSeconds < 30)
         {
             id = Xdo($"search --onlyvisible --pid {process.Id}").Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
-            if (id.Length == 0) Thread.Sleep(200);
+            if (id.Length > 0) break;
+            if (RestartAfterRefusedDisplay()) clock.Restart();
+            else Thread.Sleep(200);
         }
         if (id.Length == 0) throw new Xunit.Sdk.XunitException($"{Name}: no window appeared; it printed:\n{string.Join("\n", Output)}");
         Xdo($"windowmove --sync {id} {x} {y}");
