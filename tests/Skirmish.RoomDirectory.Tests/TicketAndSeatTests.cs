@@ -83,12 +83,13 @@ public sealed class TicketAndSeatTests : IDisposable
         Assert.DoesNotContain(_log, line => line.Contains("not-the-secret", StringComparison.Ordinal));
     }
 
+    // Nothing here waits for a server to lapse, so its listing outlives a loaded machine's late heartbeats.
     private RedisRoomDirectory Start(string name, double ticketSeconds = 5, string secret = RedisProcess.Secret)
     {
         var d = RedisRoomDirectory.Start(new RedisDirectoryOptions
         {
             Endpoint = _redis!.Endpoint, Secret = secret, PublicHost = "127.0.0.1", PublicPort = 40000 + _directories.Count, Name = name,
-            HeartbeatSeconds = 0.1, TimeToLiveSeconds = 1, TicketSeconds = ticketSeconds,
+            HeartbeatSeconds = 0.1, TimeToLiveSeconds = 5, TicketSeconds = ticketSeconds,
             Log = (_, line) => { lock (_log) _log.Add($"{name}: {line}"); },
         });
         _directories.Add(d);
