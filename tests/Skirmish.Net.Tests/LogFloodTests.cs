@@ -51,4 +51,28 @@ public sealed class LogFloodTests
         Assert.InRange(lines.Count, 1, intervals * (options.LogLinesPerInterval + 1));
         Assert.Equal(36, h.Server.Status.BadMessages);
     }
+
+    [Fact]
+    public void Messages_too_big_for_the_transport_are_counted_in_the_summary()
+    {
+        var lines = new ConcurrentQueue<string>();
+        var options = new ServerOptions
+        {
+            Region = "udp", LogIntervalSeconds = 0.3, Log = (_, line) => lines.Enqueue(line),
+        };
+        // Two fragments carry about 2.4 kB: a room table of four 1 kB texts cannot go to a joiner in one message.
+        using var h = new UdpHarness(options, new Transport.UdpTransportOptions { MaxFragments = 2 });
+        var master = h.Join("master");
+        for (int i = 0; i < 4; i++)
+            master.SetRoomProperties(new PropertyTable().With("text" + i, new string('x', 1000)));
+        h.PumpFor(0.3);
+        var joiner = new RoomClient(new RoomClientOptions { AppId = LoopbackHarness.AppId, GameVersion = "1.0", NickName = "joiner" });
+        h.Clients.Add(joiner);
+        joiner.ConnectedToMaster += () => joiner.JoinRandomRoom(new PropertyTable().With("MatchName", "TheBalticPVP"), 6);
+        Assert.True(joiner.ConnectToServer("127.0.0.1", h.Server.Port));
+
+        h.Pump(() => lines.Any(l => l.Contains("messages too big to send", StringComparison.Ordinal) && !l.Contains(" 0 messages too big", StringComparison.Ordinal)),
+            $"no summary reported the room entry that could not be sent ({joiner.State}, {master.Room!.Properties.Count}):\n" + string.Join("\n", lines));
+        Assert.True(master.InRoom);
+    }
 }

@@ -44,7 +44,7 @@ public sealed partial class RoomServer
         DirectoryHousekeeping();
         PublishStatus();
         UpdateDiscoveryAnswer();
-        _log.Flush(_now, _takeLogSummary);
+        _log.Flush(_now, _transport);
     }
 
     /// <summary>

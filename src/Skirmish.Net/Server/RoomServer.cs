@@ -21,8 +21,6 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
     private readonly List<ServerPeer> _scratchPeers = new();
     private readonly PacketWriter _w = new(1024);
     private readonly ServerLog _log;
-    // Made once: the log's flush runs ten times a second and a method group would be a new delegate each time.
-    private readonly Func<string?> _takeLogSummary;
     private double _now;
     private double _nextHousekeeping;
     private double _nextCounts;
@@ -34,7 +32,6 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
     public RoomServer(IServerTransport transport, ServerOptions? options = null, Func<double>? clock = null)
     {
         _transport = transport;
-        _takeLogSummary = transport.TakeLogSummary;
         _options = options ?? new ServerOptions();
         if (clock is null)
         {

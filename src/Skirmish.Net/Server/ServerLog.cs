@@ -1,11 +1,14 @@
 using System.Globalization;
 
+using Skirmish.Net.Transport;
+
 namespace Skirmish.Net.Server;
 
 /// <summary>
 /// The server's log, kept bounded whatever peers send: at most <see cref="ServerOptions.LogLinesPerInterval"/>
 /// lines each <see cref="ServerOptions.LogIntervalSeconds"/>, then one summary line with what was held back,
-/// the bad messages and unfinished handshakes of the interval, and the transport library's own lines.
+/// the bad messages and unfinished handshakes of the interval, what the transport dropped, and the transport
+/// library's own lines.
 /// </summary>
 internal sealed class ServerLog(ServerOptions options)
 {
@@ -36,20 +39,22 @@ internal sealed class ServerLog(ServerOptions options)
     /// <summary>A connection that never said hello timed out (never logged one by one).</summary>
     public void CountUnfinished() => _unfinished++;
 
-    /// <summary>Ends the interval when it is due, writing its summary; <paramref name="library"/> gives the library's lines.</summary>
-    public void Flush(double now, Func<string?> library) => StartIntervalIfDue(now, library);
+    /// <summary>Ends the interval when it is due, writing its summary with what <paramref name="transport"/> dropped and logged.</summary>
+    public void Flush(double now, IServerTransport transport) => StartIntervalIfDue(now, transport);
 
-    private void StartIntervalIfDue(double now, Func<string?>? library)
+    private void StartIntervalIfDue(double now, IServerTransport? transport)
     {
         if (now < _intervalEnd)
             return;
         bool first = double.IsNegativeInfinity(_intervalEnd);
         _intervalEnd = now + options.LogIntervalSeconds;
-        string? libraryLines = library?.Invoke();
-        if (!first && (_heldBack > 0 || _bad > 0 || _unfinished > 0 || libraryLines is not null))
+        // Without the transport (a line written as the interval turns) its counts wait for the next summary.
+        string? libraryLines = transport?.TakeLogSummary();
+        var drops = transport?.TakeDrops() ?? default;
+        if (!first && (_heldBack > 0 || _bad > 0 || _unfinished > 0 || drops.TooBig > 0 || drops.Evicted > 0 || libraryLines is not null))
         {
             string summary = string.Create(CultureInfo.InvariantCulture,
-                $"in the last {options.LogIntervalSeconds:0.#} s: {_bad} bad messages, {_unfinished} connections without hello, {_heldBack} log lines held back");
+                $"in the last {options.LogIntervalSeconds:0.#} s: {_bad} bad messages, {_unfinished} connections without hello, {drops.Evicted} of them closed early for newer ones, {drops.TooBig} messages too big to send, {_heldBack} log lines held back");
             options.Log?.Invoke(ServerLogLevel.Warning, libraryLines is null ? summary : summary + "; udp library: " + libraryLines);
         }
         _written = 0;

@@ -35,6 +35,9 @@ public interface IServerTransport : IDisposable
     /// <summary>A summary of the transport library's own log lines since the last call, or null.</summary>
     string? TakeLogSummary() => null;
 
+    /// <summary>What the transport dropped since the last call; nothing for a transport that never drops.</summary>
+    TransportDrops TakeDrops() => default;
+
     /// <summary>Pushes queued outgoing data onto the wire.</summary>
     void Flush();
 }

@@ -74,6 +74,9 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     /// <summary>Connections closed before their hello to make way for newer ones.</summary>
     public int Evicted { get; private set; }
 
+    // The totals as the last summary took them.
+    private int _oversizedTaken, _evictedTaken;
+
     public void Poll(ITransportHandler handler)
     {
         _handler = handler;
@@ -99,6 +102,13 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
         _peers.TryGetValue(connection, out var peer) ? peer.GetPacketsCountInReliableQueue(0, true) : 0;
 
     public string? TakeLogSummary() => _libraryLog.TakeSummary();
+
+    public TransportDrops TakeDrops()
+    {
+        var drops = new TransportDrops(Oversized - _oversizedTaken, Evicted - _evictedTaken);
+        (_oversizedTaken, _evictedTaken) = (Oversized, Evicted);
+        return drops;
+    }
 
     public void Established(int connection)
     {
