@@ -26,11 +26,11 @@ public sealed class FaultTests : IDisposable
         // Silent for over 3 s: the master role moves at once; the player itself goes only at the time-out.
         Assert.Equal(["MasterClientSwitched 2"], events.Lines);
         _h.RunSeconds(2);
-        Assert.Equal(["MasterClientSwitched 2", $"ObjectDestroyed {character.ViewId}"], events.Lines);
+        Assert.Equal(["MasterClientSwitched 2", $"ObjectDestroyed {character.ViewId}", "PlayerAway 1"], events.Lines);
         // The seat is kept for a rejoin; the leave shows when it lapses.
         _h.RunSeconds(_h.Server.Options.RejoinSeconds);
 
-        Assert.Equal(["MasterClientSwitched 2", $"ObjectDestroyed {character.ViewId}", "PlayerLeft 1"], events.Lines);
+        Assert.Equal(["MasterClientSwitched 2", $"ObjectDestroyed {character.ViewId}", "PlayerAway 1", "PlayerLeft 1"], events.Lines);
         Assert.True(other.IsMine(bot.ViewId), "the new master should control the room's bot");
         Assert.Equal(1, _h.Server.Stats.Timeouts);
         Assert.Equal(1, _h.Server.PeerCount);

@@ -54,7 +54,7 @@ public sealed class RejoinTests
         r.DropGuest();
         Assert.True(r.HostEvents.Count("ObjectDestroyed") == 1, "the away player's character should go at once:\n" + r.HostEvents);
         Assert.Equal(0, r.HostEvents.Count("PlayerLeft"));
-        Assert.NotNull(r.Host.Room!.GetPlayer(actor));
+        Assert.True(r.Host.Room!.GetPlayer(actor) is { IsAway: true }, "the player away should stay listed, marked away");
 
         // Started again under another name, it comes back as the one the room knows.
         var again = r.NewProgram("renamed");
@@ -70,8 +70,9 @@ public sealed class RejoinTests
         Assert.Equal((1, 4, 2, 1, 70), (me.GetInt("team"), me.GetInt("Kills"), me.GetInt("Deaths"), me.GetInt("Helps"), me.GetInt("score")));
         Assert.NotEqual(r.GuestToken, fresh);
         Assert.Single(again.Objects, o => o.TemplateName == "Bot");
-        Assert.Equal(new[] { $"PlayerRejoined {actor}" }, r.HostEvents.Lines.Where(l => l.StartsWith("Player", StringComparison.Ordinal)));
+        Assert.Equal(new[] { $"PlayerAway {actor}", $"PlayerRejoined {actor}" }, r.HostEvents.Lines.Where(l => l.StartsWith("Player", StringComparison.Ordinal)));
         Assert.Equal(2, r.Host.Room!.PlayerCount);
+        Assert.False(r.Host.Room.GetPlayer(actor)!.IsAway, "the player back in the room is still marked away");
     }
 
     [Fact]
@@ -107,6 +108,7 @@ public sealed class RejoinTests
         Assert.Equal(0, r.HostEvents.Count("PlayerLeft"));
         r.H.RunSeconds(1);
         Assert.Equal(1, r.HostEvents.Count($"PlayerLeft {actor}"));
+        Assert.Null(r.Host.Room!.GetPlayer(actor));
         Assert.Equal(0, r.H.Server.AwaySeatCount);
 
         var again = r.NewProgram();
@@ -203,9 +205,12 @@ public sealed class RejoinTests
         Assert.Equal(2, again.Room!.PlayerCount);
 
         // A late joiner lists the host still away, and sees it leave when its seat lapses.
+        int host = r.Host.LocalActor;
+        Assert.True(again.Room.GetPlayer(host) is { IsAway: true }, "the rejoined guest should see the host away");
         var late = r.H.JoinMatch("late");
         var lateEvents = new ClientEvents(late);
         Assert.Equal(3, late.Room!.PlayerCount);
+        Assert.Equal(new[] { host }, late.Room.Players.Where(p => p.IsAway).Select(p => p.ActorNumber));
         r.H.RunSeconds(Keep);
         Assert.Equal(1, lateEvents.Count("PlayerLeft"));
         Assert.Equal(2, late.Room!.PlayerCount);

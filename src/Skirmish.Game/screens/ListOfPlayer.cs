@@ -4,6 +4,7 @@ using Skirmish.Game.Character;
 using Skirmish.Game.Combat;
 using Skirmish.Game.Platform.Networking;
 using Skirmish.Game.Rooms;
+using Skirmish.Game.Settings;
 using Skirmish.Net;
 
 namespace Skirmish.Game.Screens;
@@ -74,7 +75,7 @@ public sealed class ListOfPlayer : Component
         {
             var row = AddRow(player.IsLocal ? localRowColor : rowColor);
             if (row == null) continue;
-            Fill(row, Number(player, "Ping"), player.NickName, Number(player, "Kills"), Number(player, "Helps"),
+            Fill(row, Number(player, "Ping"), player.IsAway ? AwayName(player) : player.NickName, Number(player, "Kills"), Number(player, "Helps"),
                 Number(player, "Deaths"), player.GetScore().ToString(Inv));
         }
         var bots = BotRegistry.Of(World)?.existsBots;
@@ -107,6 +108,10 @@ public sealed class ListOfPlayer : Component
         if (row.deaths != null) row.deaths.Value = deaths;
         if (row.score != null) row.score.Value = score;
     }
+
+    /// <summary>A player whose connection was lost keeps its row while its seat waits, marked until it is back or gone.</summary>
+    private static string AwayName(NetPlayer player) =>
+        player.NickName + " (" + Words.Get("word_away", "away") + ")";
 
     private static string Number(NetPlayer player, string key) => player.GetOtherProperties(key).ToString(Inv);
 

@@ -18,6 +18,12 @@ public sealed class NetPlayer
     /// <summary>Whether this is the player of this client.</summary>
     public bool IsLocal { get; }
 
+    /// <summary>
+    /// The player's connection was lost and the room keeps its seat for a rejoin: it is still listed, with no
+    /// objects of its own, until it comes back (<see cref="RoomClient.PlayerRejoined"/>) or the seat lapses (<see cref="RoomClient.PlayerLeft"/>).
+    /// </summary>
+    public bool IsAway { get; internal set; }
+
     /// <summary>Whether this player is the room's master client.</summary>
     public bool IsMasterClient { get; internal set; }
 

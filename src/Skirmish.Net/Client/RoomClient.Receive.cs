@@ -38,6 +38,7 @@ public sealed partial class RoomClient
             case MessageType.LeftRoom: EmptyMessage.Read(ref r); OnLeftRoom(); return true;
             case MessageType.Redirect: OnRedirect(RedirectMessage.Read(ref r)); return true;
             case MessageType.RejoinToken: OnRejoinToken(RejoinTokenMessage.Read(ref r)); return true;
+            case MessageType.PlayerAway: OnPlayerAway(ActorMessage.Read(ref r)); return true;
             default: return false;
         }
     }

@@ -19,6 +19,9 @@ public sealed partial class RoomClient
     /// <summary>A player whose connection was lost took its seat back: same actor, same properties. No leave and no join are raised for it.</summary>
     public event Action<NetPlayer>? PlayerRejoined;
 
+    /// <summary>A player's connection was lost and the room keeps its seat: it stays listed, <see cref="NetPlayer.IsAway"/>, until it rejoins or leaves.</summary>
+    public event Action<NetPlayer>? PlayerAway;
+
     /// <summary>True when the current room was entered by <see cref="RejoinRoom"/>: this player's properties are the ones it had.</summary>
     public bool Rejoined { get; private set; }
 
@@ -50,10 +53,21 @@ public sealed partial class RoomClient
             _room.Add(player);
         }
         player.NickName = p.Nickname;
+        player.IsAway = false;
         player.Table.Reset(p.Properties);
         // The new connection knows nothing of the streams yet, as a newcomer.
         _streamWriter.RequestKeys();
         Raise(PlayerRejoined, player);
+    }
+
+    /// <summary>Marks the player away; a joiner hears of the players already away while it receives the room, and raises nothing for them.</summary>
+    private void OnPlayerAway(int actor)
+    {
+        if (_room?.GetPlayer(actor) is not { } player || player.IsLocal || (State != ClientState.InRoom && !_receivingRoom))
+            return;
+        player.IsAway = true;
+        if (State == ClientState.InRoom)
+            Raise(PlayerAway, player);
     }
 
     private void OnRejoinFailed(OperationFailedMessage m)

@@ -57,6 +57,7 @@ public enum MessageType : byte
     Redirect = 89,
     RejoinToken = 90,
     PlayerRejoined = 91,
+    PlayerAway = 92,
 
     // local only: the client's own changes, queued for its next Service()
     LocalPropertiesChanged = 128,

@@ -1,6 +1,6 @@
 namespace Skirmish.Net.Protocol;
 
-/// <summary>A message with one actor number: PlayerLeft, MasterChanged, SetMasterClient.</summary>
+/// <summary>A message with one actor number: PlayerLeft, PlayerAway, MasterChanged, SetMasterClient.</summary>
 public static class ActorMessage
 {
     public static void Write(PacketWriter w, MessageType type, int actor)

@@ -4,5 +4,5 @@ namespace Skirmish.Net.Protocol;
 public static class WireFormat
 {
     /// <summary>Raise when any message layout changes.</summary>
-    public const ushort ProtocolVersion = 1;
+    public const ushort ProtocolVersion = 2;
 }

@@ -145,6 +145,9 @@ public sealed partial class RoomServer
             _w.Reset();
             new PlayerEntry(seat.Actor, seat.Nickname, seat.Properties).Write(_w, MessageType.RoomPlayer);
             Send(joiner);
+            _w.Reset();
+            ActorMessage.Write(_w, MessageType.PlayerAway, seat.Actor);
+            Send(joiner);
         }
         _w.Reset();
         EmptyMessage.Write(_w, MessageType.JoinComplete);
@@ -241,14 +244,18 @@ public sealed partial class RoomServer
                 room.MasterActor = 0;
         }
         if (keepSeat && key is not null)
+        {
+            if (!_handingSeatOver)
+                SendActor(room, MessageType.PlayerAway, actor);
             return;
-        SendPlayerLeft(room, actor);
+        }
+        SendActor(room, MessageType.PlayerLeft, actor);
     }
 
-    private void SendPlayerLeft(ServerRoom room, int actor)
+    private void SendActor(ServerRoom room, MessageType type, int actor)
     {
         _w.Reset();
-        ActorMessage.Write(_w, MessageType.PlayerLeft, actor);
+        ActorMessage.Write(_w, type, actor);
         SendToRoom(room, null);
     }
 

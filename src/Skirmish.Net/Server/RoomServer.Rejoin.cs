@@ -18,6 +18,8 @@ public sealed partial class RoomServer
     private readonly Dictionary<string, AwaySeat> _awayByKey = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ServerPeer> _presentByKey = new(StringComparer.Ordinal);
     private readonly List<AwaySeat> _lapsed = new();
+    // Set while an old connection's seat passes straight to the new one: the room is not told it is away.
+    private bool _handingSeatOver;
 
     /// <summary>Seats kept for players away, on every room.</summary>
     public int AwaySeatCount => _awayByKey.Count;
@@ -55,7 +57,9 @@ public sealed partial class RoomServer
         if (_presentByKey.TryGetValue(key, out var old) && string.Equals(old.Pool, peer.Pool, StringComparison.Ordinal))
         {
             Log(ServerLogLevel.Info, $"{old} replaced by {peer}, who brought its rejoin token");
+            _handingSeatOver = true;
             Drop(old, DisconnectCause.Replaced, "a new connection took your seat back", keepSeat: true);
+            _handingSeatOver = false;
         }
         if (!_awayByKey.TryGetValue(key, out var seat))
         {
@@ -122,7 +126,7 @@ public sealed partial class RoomServer
                 continue;
             }
             RoomChanged(room);
-            SendPlayerLeft(room, seat.Actor);
+            SendActor(room, MessageType.PlayerLeft, seat.Actor);
         }
     }
 }

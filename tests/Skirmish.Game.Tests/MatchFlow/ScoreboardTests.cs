@@ -13,7 +13,9 @@ namespace Skirmish.Game.Tests.MatchFlow;
 public sealed class ScoreboardTests : IDisposable
 {
     private const string Stats = "Match/UI/" + MatchFlowTemplates.StatsPanelName;
-    private readonly GameHarness h = new();
+    private const double AwayKeep = 5;
+    // Short timeout and keep time, so a dropped player is seen away and then gone within a test.
+    private readonly GameHarness h = new(new Skirmish.Net.Server.ServerOptions { Region = "test", PeerTimeoutSeconds = 2, RejoinSeconds = AwayKeep });
 
     private World Join(string nick)
     {
@@ -150,6 +152,25 @@ public sealed class ScoreboardTests : IDisposable
         a.Input.PointerUp(centre + new Vector2(300f, 0f));
         h.RunFrames(2);
         Assert.False(panel.ActiveSelf, "the scoreboard stayed after the press ended");
+    }
+
+    [Fact]
+    public void A_player_whose_connection_dropped_keeps_a_row_marked_away_until_the_seat_lapses()
+    {
+        var a = Join("Alice");
+        var b = Join("Bob");
+        FlowFixture.SetTeam(a, Team.blue);
+        FlowFixture.SetTeam(b, Team.blue);
+        a.Input.Press(Key.Tab);
+        h.RunSeconds(1.2);
+        Assert.Equal(["Alice", "Bob"], Rows(a, "BlueTeam").ConvertAll(r => r.nickname!.Value));
+
+        h.Drop(b);
+        h.RunSeconds(3.5);
+        Assert.Equal(["Alice", "Bob (away)"], Rows(a, "BlueTeam").ConvertAll(r => r.nickname!.Value));
+
+        h.RunSeconds(AwayKeep);
+        Assert.Equal(["Alice"], Rows(a, "BlueTeam").ConvertAll(r => r.nickname!.Value));
     }
 
     public void Dispose() => h.Dispose();

@@ -14,6 +14,7 @@ public sealed class ClientEvents
         c.PlayerJoined += p => Add($"PlayerJoined {p.ActorNumber}");
         c.PlayerLeft += p => Add($"PlayerLeft {p.ActorNumber}");
         c.PlayerRejoined += p => Add($"PlayerRejoined {p.ActorNumber}");
+        c.PlayerAway += p => Add($"PlayerAway {p.ActorNumber}");
         c.MasterClientSwitched += p => Add($"MasterClientSwitched {p.ActorNumber}");
         c.RoomPropertiesChanged += t => Add($"RoomProperties {t}");
         c.PlayerPropertiesChanged += (p, t) => Add($"PlayerProperties {p.ActorNumber} {t}");
