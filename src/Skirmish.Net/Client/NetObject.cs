@@ -13,7 +13,7 @@ public sealed class NetObject
 
     internal NetObject(RoomClient client, int viewId) { _client = client; ViewId = viewId; }
 
-    public int ViewId { get; }
+    public int ViewId { get; private set; }
 
     /// <summary>Name of the template it was built from (empty for a level view).</summary>
     public string TemplateName { get; internal set; } = string.Empty;
@@ -37,7 +37,17 @@ public sealed class NetObject
     public bool OwnershipWasTransferred { get; internal set; }
 
     /// <summary>Extra values given at creation.</summary>
-    public IReadOnlyList<NetValue> InstantiationData { get; internal set; } = [];
+    public IReadOnlyList<NetValue> InstantiationData => _values;
+
+    private NetValue[] _values = [];
+
+    internal NetValue[] Values => _values;
+
+    /// <summary>
+    /// Lives this record has had: the client keeps the records of destroyed objects for later creations, so
+    /// whoever holds one compares this with what it read when it took the record.
+    /// </summary>
+    public int Life { get; private set; }
 
     /// <summary>A level view: id below <see cref="NetLimits.ViewIdRange"/>, present in every client's level.</summary>
     public bool IsSceneView => ViewId < NetLimits.ViewIdRange;
@@ -54,7 +64,17 @@ public sealed class NetObject
     /// <summary>A level view destroyed through the network.</summary>
     internal bool Destroyed { get; set; }
 
-    internal void Apply(in ObjectInfo info)
+    /// <summary>The record of a destroyed object starts another life as a new object: nothing of the last one stays.</summary>
+    internal void Reuse(int viewId)
+    {
+        Life++;
+        ViewId = viewId;
+        PendingOwnership = 0;
+        Destroyed = false;
+    }
+
+    /// <summary>Takes the object's creation state; the values are copied (into the array of the last life when it fits).</summary>
+    internal void Apply(in ObjectInfo info, ReadOnlySpan<NetValue> data)
     {
         TemplateName = info.Template;
         Position = info.Position;
@@ -64,7 +84,9 @@ public sealed class NetObject
         OwnerActor = info.Owner;
         OwnershipOption = info.Option;
         OwnershipWasTransferred = info.Transferred;
-        InstantiationData = info.Data;
+        if (_values.Length != data.Length)
+            _values = data.Length == 0 ? [] : new NetValue[data.Length];
+        data.CopyTo(_values);
     }
 
     public override string ToString() => $"view {ViewId} '{TemplateName}' owner {OwnerActor}";

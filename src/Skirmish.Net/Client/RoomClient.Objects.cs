@@ -38,8 +38,8 @@ public sealed partial class RoomClient
         SendRaw(_w.Written, NetChannel.Reliable);
         if (view.IsSceneView)
             view.Destroyed = true;
-        else
-            _objects.Remove(viewId);
+        else if (_objects.Remove(viewId))
+            ReleaseRecord(view);
         return true;
     }
 
@@ -143,22 +143,30 @@ public sealed partial class RoomClient
             Refuse("no free view id");
             return null;
         }
-        var values = data.ToArray();
+        if (data.Length > NetLimits.MaxArguments)
+        {
+            Refuse($"{data.Length} values are more than the limit of {NetLimits.MaxArguments}");
+            return null;
+        }
+        int creator = roomObject ? 0 : LocalActor;
+        var o = TakeRecord(viewId, data.Length);
+        o.Apply(new ObjectInfo(viewId, template, position, rotation, group, creator, creator, option, false, []), data);
         _w.Reset();
         try
         {
-            new InstantiateMessage(viewId, template, position, rotation, group, roomObject, option, values).Write(_w);
+            new InstantiateMessage(viewId, template, position, rotation, group, roomObject, option, o.Values).Write(_w);
         }
         catch (ProtocolException e)
         {
+            ReleaseRecord(o);
             Refuse(e.Message);
             return null;
         }
         if (!SendRaw(_w.Written, NetChannel.Reliable))
+        {
+            ReleaseRecord(o);
             return null;
-        int creator = roomObject ? 0 : LocalActor;
-        var o = new NetObject(this, viewId);
-        o.Apply(new ObjectInfo(viewId, template, position, rotation, group, creator, creator, option, false, values));
+        }
         _objects[viewId] = o;
         return o;
     }
@@ -184,14 +192,14 @@ public sealed partial class RoomClient
         SendRaw(_w.Written, NetChannel.Reliable);
     }
 
-    private void OnObjectCreated(ObjectInfo info)
+    private void OnObjectCreated(in ObjectInfo info, ReadOnlySpan<NetValue> data)
     {
         if (!_objects.TryGetValue(info.ViewId, out var o))
         {
-            o = new NetObject(this, info.ViewId);
+            o = TakeRecord(info.ViewId, data.Length);
             _objects[info.ViewId] = o;
         }
-        o.Apply(info);
+        o.Apply(info, data);
         Raise(ObjectCreated, o);
     }
 
@@ -199,8 +207,9 @@ public sealed partial class RoomClient
     {
         _streamWriter.Forget(viewId);
         _streamReader.Forget(viewId);
-        if (_objects.Remove(viewId))
+        if (_objects.Remove(viewId, out var gone))
         {
+            ReleaseRecord(gone);
             Raise(ObjectDestroyed, viewId);
             return;
         }
@@ -270,7 +279,8 @@ public sealed partial class RoomClient
         if (_objects.TryGetValue(viewId, out var o) && viewId / NetLimits.ViewIdRange == LocalActor)
         {
             _objects.Remove(viewId);
-            Raise(ObjectDestroyed, o.ViewId);
+            ReleaseRecord(o);
+            Raise(ObjectDestroyed, viewId);
         }
     }
 }

@@ -107,9 +107,9 @@ public sealed partial class RoomClient
         switch (type)
         {
             case MessageType.ObjectCreated:
-                var info = ObjectInfo.Read(ref r);
+                var info = ObjectInfo.Read(ref r, _names, _receivedValues, out int valueCount);
                 if (inRoom)
-                    OnObjectCreated(info);
+                    OnObjectCreated(info, _receivedValues.AsSpan(0, valueCount));
                 return true;
             case MessageType.ObjectDestroyed:
                 int destroyed = ViewIdMessage.Read(ref r);

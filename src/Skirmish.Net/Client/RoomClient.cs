@@ -143,6 +143,7 @@ public sealed partial class RoomClient : ITransportHandler, IDisposable
     public void Service()
     {
         _now = _clock();
+        RecycleReleasedRecords();
         _offlineServer?.Tick();
         DrainLocal();
         DrainHeld();

@@ -23,6 +23,21 @@ public readonly record struct ObjectInfo(
         return info;
     }
 
+    /// <summary>
+    /// Reads the message as a client keeps it, building nothing for a name met before: the template through
+    /// the name cache, the values into <paramref name="values"/> (<see cref="NetLimits.MaxArguments"/> long;
+    /// <see cref="Data"/> of the result stays empty).
+    /// </summary>
+    internal static ObjectInfo Read(ref PacketReader r, NameCache names, NetValue[] values, out int valueCount)
+    {
+        var info = new ObjectInfo(
+            r.ReadInt(), names.Get(r.ReadUtf8(NetLimits.MaxNameBytes)), r.ReadVector3(), r.ReadQuaternion(), r.ReadByte(),
+            r.ReadInt(), r.ReadInt(), ReadOption(ref r), r.ReadBool(), []);
+        valueCount = ValueCodec.ReadValues(ref r, values);
+        r.ExpectEnd();
+        return info;
+    }
+
     internal void WriteFields(PacketWriter w)
     {
         w.WriteInt(ViewId);
@@ -73,6 +88,21 @@ public readonly record struct InstantiateMessage(
         var m = new InstantiateMessage(
             r.ReadInt(), r.ReadString(NetLimits.MaxNameBytes), r.ReadVector3(), r.ReadQuaternion(), r.ReadByte(),
             r.ReadBool(), ObjectInfo.ReadOption(ref r), ValueCodec.ReadValues(ref r));
+        r.ExpectEnd();
+        return m;
+    }
+
+    /// <summary>
+    /// Reads the message as the server keeps it, building nothing for a template met before: the template
+    /// through the name cache, the values into <paramref name="values"/> (<see cref="NetLimits.MaxArguments"/>
+    /// long; <see cref="Data"/> of the result stays empty).
+    /// </summary>
+    internal static InstantiateMessage Read(ref PacketReader r, NameCache templates, NetValue[] values, out int valueCount)
+    {
+        var m = new InstantiateMessage(
+            r.ReadInt(), templates.Get(r.ReadUtf8(NetLimits.MaxNameBytes)), r.ReadVector3(), r.ReadQuaternion(), r.ReadByte(),
+            r.ReadBool(), ObjectInfo.ReadOption(ref r), []);
+        valueCount = ValueCodec.ReadValues(ref r, values);
         r.ExpectEnd();
         return m;
     }

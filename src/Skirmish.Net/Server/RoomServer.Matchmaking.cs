@@ -217,6 +217,7 @@ public sealed partial class RoomServer
             {
                 room.Objects.Remove(o.ViewId);
                 room.InstantiatedCount--;
+                ReleaseObject(o);
                 ViewIdMessage.Write(_w, MessageType.ObjectDestroyed, o.ViewId);
             }
             else

@@ -4,7 +4,7 @@ namespace Skirmish.Net.Server;
 
 public sealed partial class RoomServer
 {
-    private void OnInstantiate(ServerPeer peer, InstantiateMessage m)
+    private void OnInstantiate(ServerPeer peer, in InstantiateMessage m, ReadOnlySpan<NetValue> data)
     {
         if (!RequireRoom(peer, NetOperation.Instantiate, out var room))
             return;
@@ -26,11 +26,7 @@ public sealed partial class RoomServer
             return;
         }
         int creator = m.RoomObject ? 0 : peer.Actor;
-        var o = new ServerObject
-        {
-            ViewId = m.ViewId, Template = m.Template, Position = m.Position, Rotation = m.Rotation, Group = m.Group,
-            Creator = creator, Owner = creator, Option = m.Option, Data = m.Data, Sequence = room.NextSequence++,
-        };
+        var o = TakeObject(m, data, creator, room.NextSequence++);
         room.Objects[o.ViewId] = o;
         room.InstantiatedCount++;
         _w.Reset();
@@ -70,6 +66,7 @@ public sealed partial class RoomServer
         {
             room.Objects.Remove(viewId);
             room.InstantiatedCount--;
+            ReleaseObject(o);
         }
         _w.Reset();
         ViewIdMessage.Write(_w, MessageType.ObjectDestroyed, viewId);

@@ -198,7 +198,10 @@ public sealed partial class RoomServer : ITransportHandler, IDisposable
             case MessageType.SetMasterClient: OnSetMasterClient(peer, ActorMessage.Read(ref r)); break;
             case MessageType.SetProperties: OnSetProperties(peer, SetPropertiesMessage.Read(ref r, _written, _expected, _keys)); break;
             case MessageType.AddProperties: OnAddProperties(peer, AddPropertiesMessage.Read(ref r, _written, _keys)); break;
-            case MessageType.Instantiate: OnInstantiate(peer, InstantiateMessage.Read(ref r)); break;
+            case MessageType.Instantiate:
+                var created = InstantiateMessage.Read(ref r, _templates, _createdValues, out int valueCount);
+                OnInstantiate(peer, created, _createdValues.AsSpan(0, valueCount));
+                break;
             case MessageType.Destroy: OnDestroy(peer, ViewIdMessage.Read(ref r)); break;
             case MessageType.TransferOwnership: OnTransferOwnership(peer, OwnershipMessage.Read(ref r)); break;
             case MessageType.SetOwnershipOption: OnSetOwnershipOption(peer, OwnershipOptionMessage.Read(ref r)); break;

@@ -21,7 +21,22 @@ public sealed class NetworkView : Component
     public bool reusable;
 
     internal NetworkSession? session;
-    internal NetObject? record;
+    private NetObject? bound;
+    private int boundLife;
+
+    /// <summary>
+    /// The networked object this view stands for. Null once its record started another life: the client
+    /// reuses the records of destroyed objects, so a copy still held after its object went reads nothing.
+    /// </summary>
+    internal NetObject? record
+    {
+        get => bound != null && bound.Life == boundLife ? bound : null;
+        set
+        {
+            bound = value;
+            boundLife = value?.Life ?? 0;
+        }
+    }
     private readonly List<IStreamSync> streamed = new();
 
     /// <summary>Whether this client controls the object: its owner, or the master client for a room object. Offline, always.</summary>
