@@ -1,4 +1,5 @@
 using Skirmish.Engine.Core;
+using Skirmish.Engine.Input;
 using Skirmish.Engine.UI;
 using Skirmish.Game.Platform.Networking;
 using Skirmish.Game.Rooms;
@@ -11,8 +12,10 @@ namespace Skirmish.Game.Screens;
 /// The login menu's list of room servers: first the program's own (this computer's embedded server, or the
 /// one named on the command line, under the name it answers with), then those the LAN search found, each with its name, players and ping.
 /// A click on a row makes it the server LOG IN connects to, and the line under the button says which it
-/// is; a picked server that stops answering gives way to the program's own again. Without a LAN search
-/// (tests, offline worlds) only the own server is listed; without a server choice nothing is.
+/// is; a picked server that stops answering gives way to the program's own again. More servers than rows
+/// scroll: the wheel over the list, the arrow keys a row, Page Up and Page Down a page, with the rows shown
+/// and the total in the list's corner. Without a LAN search (tests, offline worlds) only the own server is
+/// listed; without a server choice nothing is.
 /// </summary>
 public sealed class LanServerList : Component
 {
@@ -26,6 +29,10 @@ public sealed class LanServerList : Component
     public Text? status;
     /// <summary>The line that names the chosen server.</summary>
     public Text? chosen;
+    /// <summary>"4-9 / 12" in the list's corner while more servers are listed than there are rows.</summary>
+    public Text? range;
+    /// <summary>The first listed server the rows show (0 = the top of the list).</summary>
+    public int scroll;
 
     /// <summary>Seconds the list says it is looking before it says none was found.</summary>
     public const float SearchingSeconds = 2.5f;
@@ -38,6 +45,8 @@ public sealed class LanServerList : Component
     private object? shownTable;
     private int shownStatus = -1;
     private string? loggedList;
+    private int listedCount;
+    private readonly System.Text.StringBuilder listLine = new();
 
     protected override void OnEnable() => openedAt = -1;
 
@@ -51,6 +60,7 @@ public sealed class LanServerList : Component
             return;
         }
         if (openedAt < 0) openedAt = World.Time.UnscaledNow;
+        ScrollByKeys();
         var search = World.Singletons.Get<LanDiscovery>();
         search?.Update();
         if (search != null && !choice.IsDefault && Find(search, choice.Current) == null)
@@ -66,12 +76,32 @@ public sealed class LanServerList : Component
         Rebuild(choice, search, statusNow);
     }
 
+    /// <summary>Moves the rows by <paramref name="rows"/> servers (down the list when positive), kept within the list.</summary>
+    public void Scroll(int rows)
+    {
+        int to = Math.Clamp(scroll + rows, 0, Math.Max(0, listedCount - rowNames.Length));
+        if (to == scroll) return;
+        scroll = to;
+        // The rows are filled again on this frame's update.
+        shownVersion = -1;
+    }
+
+    private void ScrollByKeys()
+    {
+        var input = World.Input;
+        int page = Math.Max(1, rowNames.Length - 1);
+        if (input.GetKeyDown(Key.Down)) Scroll(1);
+        if (input.GetKeyDown(Key.Up)) Scroll(-1);
+        if (input.GetKeyDown(Key.PageDown)) Scroll(page);
+        if (input.GetKeyDown(Key.PageUp)) Scroll(-page);
+    }
+
     /// <summary>What a click on a row does: that row's server becomes the one to connect to.</summary>
     public void Pick(int row)
     {
         var choice = World.Singletons.Get<ServerChoice>();
         if (choice == null || row < 0 || row >= rowServers.Length || rowServers[row] is not { } server) return;
-        if (row == 0) choice.PickDefault();
+        if (scroll + row == 0) choice.PickDefault();
         else choice.Pick(server);
         World.Log.Info($"server chosen: {Label(choice.Current)} at {choice.Current}");
     }
@@ -80,27 +110,37 @@ public sealed class LanServerList : Component
     {
         if (rowServers.Length != rowNames.Length) rowServers = new ServerEndpoint?[rowNames.Length];
         Array.Clear(rowServers);
-        int row = 0;
-        if (rowServers.Length > 0)
-        {
-            var own = search != null ? Find(search, choice.Default) : null;
-            // A server named on the command line that answers the search shows under its own name.
-            var first = own != null && choice.Default is { Name: null, Embedded: false } ? choice.Default with { Name = own.Name } : choice.Default;
-            Show(row++, first, own, choice.IsDefault);
-        }
+        listLine.Clear().Append("servers listed: ");
+        int listed = 0;
+        var own = search != null ? Find(search, choice.Default) : null;
+        // A server named on the command line that answers the search shows under its own name.
+        var first = own != null && choice.Default is { Name: null, Embedded: false } ? choice.Default with { Name = own.Name } : choice.Default;
+        List(ref listed, first, own, choice.IsDefault);
         int others = 0;
         if (search != null)
             foreach (var found in search.Servers)
             {
                 if (Matches(search, found, choice.Default)) continue;
                 others++;
-                if (row >= rowServers.Length) continue;
                 var server = new ServerEndpoint(found.Address, found.Port, found.Name);
-                Show(row++, server, found, !choice.IsDefault && Same(choice.Current, server));
+                List(ref listed, server, found, !choice.IsDefault && Same(choice.Current, server));
             }
-        int listed = row;
-        for (; row < rowServers.Length; row++) Hide(row);
-        LogListed(listed);
+        listedCount = listed;
+        int maxScroll = Math.Max(0, listed - rowServers.Length);
+        if (scroll > maxScroll)
+        {
+            // The list got shorter: show its end, filled again from the top of the walk.
+            scroll = maxScroll;
+            Rebuild(choice, search, statusNow);
+            return;
+        }
+        for (int row = Math.Min(rowServers.Length, listed - scroll); row < rowServers.Length; row++) Hide(row);
+        if (range != null)
+        {
+            range.GameObject.SetActive(listed > rowServers.Length);
+            range.Value = (scroll + 1).ToString(Inv) + "-" + Math.Min(listed, scroll + rowServers.Length).ToString(Inv) + " / " + listed.ToString(Inv);
+        }
+        LogListed();
         if (status != null)
         {
             status.GameObject.SetActive(others == 0 && statusNow > 0);
@@ -108,10 +148,18 @@ public sealed class LanServerList : Component
         }
         if (chosen != null)
         {
-            var current = choice.IsDefault && rowServers.Length > 0 ? rowServers[0]! : choice.Current;
+            var current = choice.IsDefault ? first : choice.Current;
             string label = Label(current), address = current.ToString();
             chosen.Value = Word("word_lanChosen") + ": " + label + (label == address ? "" : " (" + address + ")");
         }
+    }
+
+    /// <summary>The <paramref name="index"/>-th server of the list: on a row when scrolled into view, and on the console line.</summary>
+    private void List(ref int index, ServerEndpoint server, LanServer? found, bool picked)
+    {
+        listLine.Append(index == 0 ? "" : ", ").Append(Label(server)).Append(" at ").Append(server);
+        int row = index++ - scroll;
+        if (row >= 0 && row < rowServers.Length) Show(row, server, found, picked);
     }
 
     private void Show(int row, ServerEndpoint server, LanServer? found, bool picked)
@@ -120,17 +168,14 @@ public sealed class LanServerList : Component
         rowBacks[row].GameObject.SetActive(true);
         rowBacks[row].Color = picked ? Ui.Colors.Button : Ui.Colors.ButtonDark;
         rowNames[row].Value = Label(server);
-        rowPlayers[row].Value = found == null ? "-" : found.Players.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        rowPings[row].Value = found == null ? "-" : found.PingMs.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        rowPlayers[row].Value = found == null ? "-" : found.Players.ToString(Inv);
+        rowPings[row].Value = found == null ? "-" : found.PingMs.ToString(Inv);
     }
 
-    /// <summary>One console line whenever the servers listed change (not their counts), for people and scripted runs.</summary>
-    private void LogListed(int rows)
+    /// <summary>One console line whenever the servers listed change (not their counts, not the scrolling), for people and scripted runs.</summary>
+    private void LogListed()
     {
-        var line = new System.Text.StringBuilder("servers listed: ");
-        for (int i = 0; i < rows; i++)
-            line.Append(i == 0 ? "" : ", ").Append(Label(rowServers[i]!)).Append(" at ").Append(rowServers[i]);
-        string text = line.ToString();
+        string text = listLine.ToString();
         if (text == loggedList) return;
         loggedList = text;
         World.Log.Info(text);
@@ -159,6 +204,8 @@ public sealed class LanServerList : Component
         found.Port == server.Port && (found.Address == server.Host || (found.Address == LanDiscovery.ThisMachine && (server.IsLocal || search.IsThisMachine(server.Host))));
 
     private static bool Same(ServerEndpoint a, ServerEndpoint b) => a.Port == b.Port && a.Host == b.Host;
+
+    private static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
 
     private static string Word(string key) => LocalizationManager.instance?.GetLocalizedValue(key) ?? key;
 }

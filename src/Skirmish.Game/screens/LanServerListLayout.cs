@@ -21,6 +21,8 @@ public static class LanServerListLayout
         var list = loginPanel.AddComponent<LanServerList>();
         var panel = Ui.Panel(loginPanel, "ServerList", Ui.TopRight, new Vector2(20f + Width, 0f), new Vector2(Width, Height), Ui.Colors.Panel).GameObject;
         list.panel = panel;
+        panel.GetComponent<Image>()!.RaycastTarget = true;
+        panel.AddComponent<LanServerListWheel>().list = list;
         Ui.Localized(panel, "Title", "word_lanServers", 22f, Ui.Top, new Vector2(0f, 8f), new Vector2(Width - 24f, 30f), bold: true);
         Ui.Localized(panel, "NameHead", "word_lanServer", 15f, Ui.TopLeft, new Vector2(NameX + 10f, 42f), new Vector2(170f, 20f), TextAnchor.MiddleLeft, Ui.Colors.Muted);
         Ui.Localized(panel, "PlayersHead", "word_lanPlayers", 15f, Ui.TopLeft, new Vector2(PlayersX, 42f), new Vector2(ColumnWidth, 20f), color: Ui.Colors.Muted);
@@ -46,6 +48,9 @@ public static class LanServerListLayout
         }
         list.status = Ui.Label(panel, "Status", "", 16f, Ui.TopLeft, new Vector2(NameX, RowTop + RowStep), new Vector2(Width - 2f * NameX, RowHeight * 2f), TextAnchor.MiddleCenter, Ui.Colors.Muted);
         list.status.GameObject.SetActive(false);
+        list.range = Ui.Label(panel, "Range", "", 14f, Ui.TopRight, new Vector2(-12f, 12f), new Vector2(76f, 22f), TextAnchor.MiddleRight, Ui.Colors.Muted);
+        list.range.RaycastTarget = false;
+        list.range.GameObject.SetActive(false);
         list.chosen = Ui.Label(loginPanel, "ChosenServer", "", 16f, Ui.Top, new Vector2(0f, 228f), new Vector2(loginWidth - 40f, 24f), TextAnchor.MiddleCenter, Ui.Colors.Muted);
         list.chosen.RaycastTarget = false;
         panel.SetActive(false);

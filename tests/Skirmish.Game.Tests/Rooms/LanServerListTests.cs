@@ -30,7 +30,7 @@ public sealed class LanServerListTests : IDisposable
     }
 
     /// <summary>The menu of a program whose own server is <paramref name="fallback"/>, once it lists all three servers.</summary>
-    private (ServerChoice, World) OpenMenu(ServerEndpoint fallback)
+    private (ServerChoice, World) OpenMenu(ServerEndpoint fallback, LanDiscovery? lan = null)
     {
         var servers = new ServerChoice(fallback);
         var world = GameBoot.Create(new GameBootOptions
@@ -41,7 +41,7 @@ public sealed class LanServerListTests : IDisposable
             Connect = () => new UdpClientTransport(servers.Current.Host, servers.Current.Port),
         });
         world.Singletons.Set(servers);
-        world.Singletons.Set(search);
+        world.Singletons.Set(lan ?? search);
         (choice, menu) = (servers, world);
         RunUntil(() => menu.Find("UI/LoginMenu/ServerList/Row 2") != null, "the list never showed three servers");
         return (servers, world);
@@ -131,6 +131,56 @@ public sealed class LanServerListTests : IDisposable
         Assert.Equal($"Server: alpha ({host}:{alpha.Port})", Chosen);
         Assert.DoesNotContain("alpha", Cell(1, "Name") + Cell(2, "Name"));
         Assert.DoesNotContain("This computer", Cell(1, "Name") + Cell(2, "Name"));
+    }
+
+    [Fact]
+    public void More_servers_than_rows_scroll_by_wheel_and_keys_and_a_click_picks_the_row_shown()
+    {
+        var more = Enumerable.Range(0, 8).Select(i => EmbeddedServer.Start("127.0.0.1", 0, new ServerOptions { Name = "extra" + i })).ToList();
+        using var lan = new LanDiscovery([own.Port, alpha.Port, beta.Port, .. more.Select(s => s.Port)]);
+        try
+        {
+            menu.Dispose();
+            OpenMenu(new ServerEndpoint("127.0.0.1", own.Port) { Embedded = true }, lan);
+            var list = menu.Find("UI/LoginMenu/ServerList")!;
+            string Range() => list.Transform.Find("Range")!.GameObject.GetComponent<Text>()!.Value;
+            RunUntil(() => list.Transform.Find("Range") is { GameObject.ActiveSelf: true } && Range() == "1-6 / 11", "the list never showed it holds eleven servers");
+            Assert.Equal("This computer", Cell(0, "Name"));
+
+            // The wheel over the list, towards the player, moves a row down the list per notch.
+            menu.Input.SetPointer(list.GetComponent<RectTransform>()!.ScreenRect.Center);
+            menu.Input.AddWheel(-2f);
+            menu.Step(1f / 60f);
+            menu.Step(1f / 60f);
+            Assert.Equal("3-8 / 11", Range());
+            Assert.NotEqual("This computer", Cell(0, "Name"));
+
+            // Page Down goes to the end and stops there; Up comes back a row.
+            Tap(Skirmish.Engine.Input.Key.PageDown);
+            Tap(Skirmish.Engine.Input.Key.PageDown);
+            Assert.Equal("6-11 / 11", Range());
+            Tap(Skirmish.Engine.Input.Key.Up);
+            Assert.Equal("5-10 / 11", Range());
+
+            // A click picks the server on the row as shown, not the one that row held before the scrolling.
+            string shown = Cell(5, "Name");
+            Click("UI/LoginMenu/ServerList/Row 5");
+            Assert.StartsWith("Server: " + shown + " (", Chosen);
+            Assert.False(choice.IsDefault);
+        }
+        finally
+        {
+            menu.Singletons.Get<NetworkSession>()?.Close();
+            foreach (var server in more) server.Dispose();
+        }
+    }
+
+    private void Tap(Skirmish.Engine.Input.Key key)
+    {
+        menu.Input.Press(key);
+        menu.Step(1f / 60f);
+        menu.Input.Release(key);
+        menu.Step(1f / 60f);
     }
 
     private string ServerRegion() => menu.Singletons.Get<NetworkSession>()!.Client.Region;
