@@ -51,6 +51,12 @@ public static class CommandLine
                 o = o with { Grayscale = true };
                 continue;
             }
+            if (option == "--loopback-only")
+            {
+                if (inline != null) return Fail($"{option} takes no value");
+                o = o with { LoopbackOnly = true };
+                continue;
+            }
             if (option is "--autopilot" or "--autopilot-objectives")
             {
                 if (inline != null) return Fail($"{option} takes no value");

@@ -6,7 +6,7 @@ namespace Skirmish.Desktop.App;
 /// </summary>
 public sealed record DesktopOptions
 {
-    /// <summary>Room server to use, "host:port"; null starts the embedded one on 127.0.0.1.</summary>
+    /// <summary>Room server to use, "host:port"; null starts the embedded one, which the LAN may join too.</summary>
     public ServerAddress? Server { get; init; }
     /// <summary>Player name to log in with; null keeps the stored one.</summary>
     public string? Name { get; init; }
@@ -26,6 +26,8 @@ public sealed record DesktopOptions
     public int Frames { get; init; }
     /// <summary>Seconds to run the render benchmark for (v-sync and frame cap off); 0 runs normally.</summary>
     public double BenchSeconds { get; init; }
+    /// <summary>The embedded server listens on 127.0.0.1 only: other machines neither find nor join it.</summary>
+    public bool LoopbackOnly { get; init; }
     /// <summary>Port of the embedded room server (and of the first copy's server that later copies join).</summary>
     public int Port { get; init; } = GameHost.DefaultPort;
     /// <summary>Level to start in instead of the menu: a shipped match level (played offline with bots) or a renderer check level; null runs the game from its menu.</summary>
@@ -52,7 +54,9 @@ public sealed record DesktopOptions
 
     public const string Usage =
         "usage: Skirmish.Desktop [options]\n" +
-        "  --server HOST:PORT     room server to join (default: an embedded server on 127.0.0.1)\n" +
+        "  --server HOST:PORT     room server to join (default: an embedded server on this machine,\n" +
+        "                         which other machines on the LAN find and join too)\n" +
+        "  --loopback-only        the embedded server takes players from this machine only\n" +
         "  --port N               port of the embedded server, or of the first copy's (default 5055);\n" +
         "                         the login menu looks for servers on it and the 9 ports after it\n" +
         "  --name NAME            player name\n" +

@@ -10,8 +10,9 @@ namespace Skirmish.Desktop.App;
 
 /// <summary>
 /// Starts the game for the program: finds or starts the room server and makes the client world.
-/// Without --server the first copy on a machine hosts an embedded server on 127.0.0.1:5055 and
-/// later copies join it; the login menu may pick another server that its LAN search finds.
+/// Without --server the first copy on a machine hosts an embedded server on port 5055 of every interface
+/// (127.0.0.1 only with --loopback-only), so other machines' LAN searches find it and can join it; later
+/// copies on this machine join it through 127.0.0.1. The login menu may pick another server its LAN search finds.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -36,7 +37,7 @@ public sealed class GameHost : IDisposable
         }
         else
         {
-            embedded = TryStartEmbedded(options.Port);
+            embedded = TryStartEmbedded(options.Port, options.LoopbackOnly);
             Server = new ServerAddress("127.0.0.1", options.Port);
         }
         var choice = new ServerChoice(new ServerEndpoint(Server.Host, Server.Port) { Embedded = options.Server == null });
@@ -67,9 +68,7 @@ public sealed class GameHost : IDisposable
             var clock = World.FindObjectOfType<Skirmish.Game.Modes.Timer>(includeInactive: true);
             if (clock != null) clock.RoundOver += _ => World.Log.Info(MatchOverLine());
         };
-        World.Log.Info(embedded != null
-            ? $"room server: embedded on {Server}"
-            : $"room server: {Server}");
+        World.Log.Info(embedded != null ? EmbeddedLine() : $"room server: {Server}");
         if (options.NetSimulation is { } link) World.Log.Warning($"simulating a bad link to the room server: {link}");
     }
 
@@ -78,8 +77,8 @@ public sealed class GameHost : IDisposable
         var server = choice.Current;
         // The copy that hosted this machine's server may have quit: a retry to the default address hosts it here
         // once its port is free. An explicit --server or a picked LAN server is never stood in for.
-        if (embedded == null && choice.IsDefault && server.Embedded && (embedded = TryStartEmbedded(server.Port)) != null)
-            World.Log.Info($"room server: embedded on {Server}");
+        if (embedded == null && choice.IsDefault && server.Embedded && (embedded = TryStartEmbedded(server.Port, options.LoopbackOnly)) != null)
+            World.Log.Info(EmbeddedLine());
         World.Log.Info(server.Name != null ? $"room server: connecting to {server.Name} at {server}" : $"room server: connecting to {server}");
         return new UdpClientTransport(server.Host, server.Port, new UdpTransportOptions { Simulation = options.NetSimulation });
     }
@@ -110,11 +109,18 @@ public sealed class GameHost : IDisposable
     /// <summary>The program's hooks for the game's quit and open-page requests.</summary>
     public ApplicationControl Application => World.Singletons.Get<ApplicationControl>()!;
 
-    private static EmbeddedServer? TryStartEmbedded(int port)
+    /// <summary>Where the embedded server listens: every interface, so the LAN finds and joins it, unless kept to this machine.</summary>
+    public static string EmbeddedBindAddress(bool loopbackOnly) => loopbackOnly ? "127.0.0.1" : "0.0.0.0";
+
+    private string EmbeddedLine() =>
+        $"room server: embedded on {Server}, " + (embedded!.Address == "127.0.0.1" ? "this machine only" : $"open to the LAN on {embedded.Address}:{Server.Port}");
+
+    private static EmbeddedServer? TryStartEmbedded(int port, bool loopbackOnly)
     {
         try
         {
-            return EmbeddedServer.Start("127.0.0.1", port, new ServerOptions { Log = EmbeddedServerLog });
+            // Named after the machine, so players on the LAN can tell whose game they join.
+            return EmbeddedServer.Start(EmbeddedBindAddress(loopbackOnly), port, new ServerOptions { Name = HostName(), Log = EmbeddedServerLog });
         }
         catch (Exception e) when (e is System.Net.Sockets.SocketException or InvalidOperationException or IOException)
         {
@@ -122,6 +128,12 @@ public sealed class GameHost : IDisposable
             NetLibraryLogRelay.DiscardExpected();
             return null;
         }
+    }
+
+    private static string HostName()
+    {
+        string name = Environment.MachineName;
+        return string.IsNullOrWhiteSpace(name) ? new ServerOptions().Name : name;
     }
 
     /// <summary>The embedded server's warnings and errors (its bounded summaries, with the UDP library's lines) on the console; its routine lines stay out of the game's.</summary>

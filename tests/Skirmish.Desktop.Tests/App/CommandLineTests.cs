@@ -22,13 +22,14 @@ public sealed class CommandLineTests
         Assert.Null(o.ScreenshotPath);
         Assert.Equal(0, o.Frames);
         Assert.False(o.IsBenchmark);
+        Assert.False(o.LoopbackOnly, "the embedded server should be open to the LAN unless asked otherwise");
     }
 
     [Fact]
     public void Every_option_is_read_into_the_record()
     {
         var o = Ok("--server", "example.org:5055", "--name", "Боец_42", "--prefs", "/tmp/p.json", "--size", "960x540",
-            "--screenshot", "out/shot.png", "--after-frames", "12", "--frames", "40", "--bench-render", "2.5", "--level", "PoseGallery", "--grayscale", "--autopilot");
+            "--screenshot", "out/shot.png", "--after-frames", "12", "--frames", "40", "--bench-render", "2.5", "--level", "PoseGallery", "--grayscale", "--autopilot", "--loopback-only");
         Assert.Equal(new ServerAddress("example.org", 5055), o.Server);
         Assert.Equal("Боец_42", o.Name);
         Assert.Equal("/tmp/p.json", o.Prefs);
@@ -41,6 +42,7 @@ public sealed class CommandLineTests
         Assert.True(o.Grayscale);
         Assert.True(o.Autopilot);
         Assert.False(o.AutopilotObjectives);
+        Assert.True(o.LoopbackOnly);
     }
 
     [Theory]
