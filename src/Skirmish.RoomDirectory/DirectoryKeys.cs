@@ -27,6 +27,12 @@ internal static class DirectoryKeys
     /// <summary>Sorted set of a pool's rooms with free seats, oldest first.</summary>
     public static string Pool(string pool) => Prefix + "pool:" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(pool)), 0, 12);
 
+    /// <summary>The server holding a seat for a rejoin, by the hash of its token (64 hex digits, checked by <see cref="IsSeatKey"/>).</summary>
+    public static string HeldSeat(string seatKey) => Prefix + "held-seat:" + seatKey;
+
+    /// <summary>A token hash as the room server makes them; anything else is refused before it nears a key.</summary>
+    public static bool IsSeatKey(string seatKey) => seatKey.Length == 64 && seatKey.All(char.IsAsciiHexDigit);
+
     public static string Ticket(string serverId, string ticket) => Prefix + "ticket:" + serverId + ":" + ticket;
 
     /// <summary>The member naming a room in pools and tickets: its server and its number there.</summary>

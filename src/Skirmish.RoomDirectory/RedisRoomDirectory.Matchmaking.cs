@@ -112,18 +112,26 @@ public sealed partial class RedisRoomDirectory
     /// <summary>Where a room's server takes clients; null when that server has left (its room is taken off the list).</summary>
     private LiveServer? EndpointOf(string server, string poolKey, string roomKey)
     {
-        if (_live.TryGetValue(server, out var live))
+        if (ServerEndpoint(server) is { } live)
             return live;
-        var f = _db.HashGet(DirectoryKeys.Server(server), ServerFields);
-        Count(1);
-        if (!f[0].IsNull && int.TryParse(f[1].ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out int port))
-            return _live[server] = new LiveServer(f[0].ToString(), port, (int)f[2]);
         var batch = _db.CreateBatch();
         var a = batch.SortedSetRemoveAsync(poolKey, roomKey);
         var b = batch.KeyDeleteAsync([DirectoryKeys.Room(roomKey), DirectoryKeys.Seats(roomKey)]);
         batch.Execute();
         Count(2);
         Task.WaitAll(a, b);
+        return null;
+    }
+
+    /// <summary>Where a server takes clients; null when it has left the directory.</summary>
+    private LiveServer? ServerEndpoint(string server)
+    {
+        if (_live.TryGetValue(server, out var live))
+            return live;
+        var f = _db.HashGet(DirectoryKeys.Server(server), ServerFields);
+        Count(1);
+        if (!f[0].IsNull && int.TryParse(f[1].ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out int port))
+            return _live[server] = new LiveServer(f[0].ToString(), port, (int)f[2]);
         return null;
     }
 

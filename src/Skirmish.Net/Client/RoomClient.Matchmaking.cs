@@ -187,6 +187,7 @@ public sealed partial class RoomClient
         LocalPlayer = room.GetPlayer(_localActorJoining);
         Rejoined = _rejoining;
         _rejoining = false;
+        _rejoinToken = "";
         if (Rejoined && LocalPlayer is not null)
             _nickName = LocalPlayer.NickName;
         State = ClientState.InRoom;
@@ -213,6 +214,7 @@ public sealed partial class RoomClient
         LocalPlayer = null;
         Rejoined = false;
         _rejoining = false;
+        _rejoinToken = "";
         _objects.Clear();
         _sceneViews.Clear();
         ForgetStreams();

@@ -11,7 +11,7 @@ public sealed partial class RoomClient
     private UdpTransportOptions? _udpOptions;
 
     /// <summary>
-    /// The room for a join or create is on another server of the service: leave this one quietly and go there.
+    /// The room for a join or create, or the seat for a rejoin, is on another server of the service: leave this one quietly and go there.
     /// The game sees only a longer join (no Disconnected, no ConnectedToMaster in between).
     /// </summary>
     private void OnRedirect(RedirectMessage m)
@@ -60,7 +60,9 @@ public sealed partial class RoomClient
         _serverClock.Reset(m.ServerTime, _now);
         _nextPing = _now;
         _w.Reset();
-        if (redirect.Ticket.Length > 0)
+        if (_rejoining)
+            RejoinTokenMessage.WriteRequest(_w, _rejoinToken);
+        else if (redirect.Ticket.Length > 0)
             RedirectMessage.WriteTicket(_w, redirect.Ticket);
         else
             _lastCreate.Write(_w, MessageType.CreateRoomHere);

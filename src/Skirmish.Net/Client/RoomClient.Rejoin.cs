@@ -6,6 +6,8 @@ namespace Skirmish.Net;
 public sealed partial class RoomClient
 {
     private bool _rejoining;
+    // Kept for the join: a server that does not hold the seat may send the client on to the one that does.
+    private string _rejoinToken = "";
 
     /// <summary>
     /// The server's secret for taking this player's seat back after a lost connection: token, room name and how
@@ -34,6 +36,7 @@ public sealed partial class RoomClient
             return false;
         State = ClientState.Joining;
         _rejoining = true;
+        _rejoinToken = token;
         SendRaw(_w.Written, NetChannel.Reliable);
         return true;
     }
@@ -73,6 +76,7 @@ public sealed partial class RoomClient
     private void OnRejoinFailed(OperationFailedMessage m)
     {
         _rejoining = false;
+        _rejoinToken = "";
         Raise(RejoinFailed, m.Error, m.Reason);
     }
 }

@@ -45,6 +45,16 @@ public sealed partial class RoomServer
         return true;
     }
 
+    /// <summary>True when the directory looks for the server holding the seat; the answer comes in a later tick.</summary>
+    private bool AskDirectoryForSeat(ServerPeer peer, string seatKey)
+    {
+        if (Directory is not { } directory)
+            return false;
+        if (StartRequest(peer, NetOperation.Rejoin, new DirectoryRequest(peer, NetOperation.Rejoin, default, default), out long id))
+            directory.FindHeldSeat(id, seatKey);
+        return true;
+    }
+
     private void OnJoinWithTicket(ServerPeer peer, string ticket)
     {
         if (peer.Room is not null)
@@ -119,6 +129,16 @@ public sealed partial class RoomServer
                 _w.Reset();
                 new RedirectMessage(answer.Host, answer.Port, answer.Ticket).Write(_w);
                 Send(peer);
+                break;
+            case DirectoryAnswerKind.RejoinElsewhere:
+                Log(ServerLogLevel.Info, $"{peer} sent to {LogText.Clean(answer.Host)}:{answer.Port}, which keeps its seat");
+                _w.Reset();
+                new RedirectMessage(answer.Host, answer.Port, "").Write(_w);
+                Send(peer);
+                break;
+            case DirectoryAnswerKind.NoMatch or DirectoryAnswerKind.Unavailable when request.Operation == NetOperation.Rejoin:
+                Fail(peer, NetOperation.Rejoin, OperationError.NotFound,
+                    answer.Kind == DirectoryAnswerKind.NoMatch ? NoSeatReason : "no seat is kept here for this rejoin token, and the room directory is unreachable");
                 break;
             case DirectoryAnswerKind.CreateHere:
                 OnCreateRoom(peer, request.Create, here: true);
@@ -240,6 +260,6 @@ public sealed partial class RoomServer
             room.IsOpen, room.IsVisible, room.LobbyKeys, lobby);
     }
 
-    /// <param name="Operation">What the client asked (JoinRandom or CreateRoom), or None for a ticket it brought.</param>
+    /// <param name="Operation">What the client asked (JoinRandom, CreateRoom or Rejoin), or None for a ticket it brought.</param>
     private readonly record struct DirectoryRequest(ServerPeer Peer, NetOperation Operation, JoinRandomMessage Join, CreateRoomMessage Create);
 }

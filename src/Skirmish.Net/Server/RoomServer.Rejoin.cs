@@ -18,6 +18,7 @@ public sealed partial class RoomServer
     private readonly Dictionary<string, AwaySeat> _awayByKey = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ServerPeer> _presentByKey = new(StringComparer.Ordinal);
     private readonly List<AwaySeat> _lapsed = new();
+    private const string NoSeatReason = "no seat is kept for this rejoin token: it is unknown, used already or expired";
     // Set while an old connection's seat passes straight to the new one: the room is not told it is away.
     private bool _handingSeatOver;
 
@@ -43,6 +44,7 @@ public sealed partial class RoomServer
     {
         seat.Room.Away.Add(seat);
         _awayByKey[seat.Key] = seat;
+        Directory?.HoldSeat(seat.Key, _options.RejoinSeconds);
         Log(ServerLogLevel.Info, $"room {seat.Room} keeps the seat of actor {seat.Actor} for {_options.RejoinSeconds:0} s");
     }
 
@@ -63,7 +65,9 @@ public sealed partial class RoomServer
         }
         if (!_awayByKey.TryGetValue(key, out var seat))
         {
-            Fail(peer, NetOperation.Rejoin, OperationError.NotFound, "no seat is kept for this rejoin token: it is unknown, used already or expired");
+            // Another server of the service may hold it: the directory knows, and sends the player there.
+            if (key.Length == 0 || !AskDirectoryForSeat(peer, key))
+                Fail(peer, NetOperation.Rejoin, OperationError.NotFound, NoSeatReason);
             return;
         }
         if (!string.Equals(seat.Room.Pool, peer.Pool, StringComparison.Ordinal))
@@ -102,6 +106,7 @@ public sealed partial class RoomServer
     {
         _awayByKey.Remove(seat.Key);
         seat.Room.Away.Remove(seat);
+        Directory?.DropHeldSeat(seat.Key);
     }
 
     /// <summary>Seats whose time is up are given up: the room sees the player leave now, and an empty room closes.</summary>

@@ -37,5 +37,16 @@ public sealed class ScriptedDirectory : IRoomDirectory
 
     public void Release(long roomId, string ticket, bool taken) => Released.Add((roomId, ticket, taken));
 
+    /// <summary>Seats held for a rejoin, by token hash.</summary>
+    public HashSet<string> Held { get; } = new();
+
+    public Func<long, string, DirectoryAnswer> OnFindHeldSeat { get; set; } = (r, _) => new DirectoryAnswer(r, DirectoryAnswerKind.NoMatch);
+
+    public void HoldSeat(string seatKey, double seconds) => Held.Add(seatKey);
+
+    public void DropHeldSeat(string seatKey) => Held.Remove(seatKey);
+
+    public void FindHeldSeat(long request, string seatKey) => _answers.Enqueue(OnFindHeldSeat(request, seatKey));
+
     public bool TryTakeAnswer(out DirectoryAnswer answer) => _answers.TryDequeue(out answer);
 }

@@ -22,6 +22,9 @@ public enum DirectoryAnswerKind : byte
 
     /// <summary>The directory cannot be reached.</summary>
     Unavailable,
+
+    /// <summary>Another server holds the seat the rejoin asks for: the client goes there with its token.</summary>
+    RejoinElsewhere,
 }
 
 /// <summary>The directory's answer to one request of the server.</summary>

@@ -34,5 +34,14 @@ public interface IRoomDirectory
     /// <summary>A seat reserved here was taken here, or given up: its ticket is spent.</summary>
     void Release(long roomId, string ticket, bool taken);
 
+    /// <summary>A room of this server keeps the seat of a player whose connection was lost, for <paramref name="seconds"/>; <paramref name="seatKey"/> is the hash of its rejoin token.</summary>
+    void HoldSeat(string seatKey, double seconds);
+
+    /// <summary>The held seat was taken back or given up.</summary>
+    void DropHeldSeat(string seatKey);
+
+    /// <summary>Finds the server that holds a seat for a rejoin brought here: <see cref="DirectoryAnswerKind.RejoinElsewhere"/> or <see cref="DirectoryAnswerKind.NoMatch"/>.</summary>
+    void FindHeldSeat(long request, string seatKey);
+
     bool TryTakeAnswer(out DirectoryAnswer answer);
 }
