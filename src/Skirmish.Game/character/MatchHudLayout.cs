@@ -34,6 +34,7 @@ public static class MatchHudLayout
         var melee = UiFactory.CreateVirtualButton(controls.Transform, MeleeButton, InputNames.MeleeAttack);
         melee.GameObject.GetComponent<RectTransform>()!.Place(Ui.BottomRight, new Vector2(-290f, -180f), new Vector2(84f, 84f));
         Icon(melee.Transform, "icon_melee", 84f);
+        melee.GameObject.AddComponent<OverheadKeepOut>();
         KeyHint(melee.GameObject, 84f);
 
         hud.armorPerkRing = ButtonRing(RoundButton(controls, "ArmorPerkButton", new Vector2(-60f, -280f), 96f, "icon_bubble"), new Color(0.45f, 0.65f, 1f));
@@ -56,6 +57,7 @@ public static class MatchHudLayout
         var stick = UiFactory.CreateStick(parent.Transform, name, horizontal, vertical);
         stick.GameObject.GetComponent<RectTransform>()!.Place(anchor, at, new Vector2(200f, 200f));
         stick.DeadZone = 0.1f;
+        stick.GameObject.AddComponent<OverheadKeepOut>();
     }
 
     /// <summary>A round push button with an icon; its clicks are wired by <see cref="OnScreenControls"/>.</summary>
@@ -68,6 +70,7 @@ public static class MatchHudLayout
         button.TargetGraphic = image;
         Icon(image.Transform, icon, size);
         KeyHint(image.GameObject, size);
+        image.GameObject.AddComponent<OverheadKeepOut>();
         return image.GameObject;
     }
 
@@ -109,6 +112,7 @@ public static class MatchHudLayout
     {
         var gauges = Ui.Node(parent, "Gauges", Ui.Bottom, new Vector2(0f, -24f), new Vector2(420f, 84f));
         hud.gauges = gauges;
+        gauges.AddComponent<OverheadKeepOut>();
         hud.staminaFill = GaugeBar(gauges, "Stamina", 0f, CharacterTemplates.StaminaColor);
         hud.heatFill = GaugeBar(gauges, "Heat", 22f, CharacterTemplates.HeatColor);
         hud.ammoText = Stock(gauges, "AmmoCount", "icon_ammo", -110f);

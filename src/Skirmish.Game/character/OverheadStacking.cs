@@ -16,10 +16,11 @@ public interface IOverheadWidget
 }
 
 /// <summary>
-/// Keeps the overhead widgets of characters and monsters standing close together readable: the
-/// nearest one keeps its place and a farther one that would overlap a placed one moves up above
-/// it. Worked out once per frame for every widget, nearest first, so the order in which the
-/// widgets tick does not matter. One per world; the widgets join and leave it themselves.
+/// Keeps the overhead widgets of characters, monsters and objectives readable: the nearest one keeps
+/// its place and a farther one that would overlap a placed one moves up above it, and none slides
+/// under a fixed piece of the screen HUD (<see cref="OverheadKeepOut"/>). Worked out once per frame
+/// for every widget, nearest first, so the order in which the widgets tick does not matter. One per
+/// world; the widgets and the pieces join and leave it themselves.
 /// </summary>
 public sealed class OverheadStacking
 {
@@ -27,8 +28,11 @@ public sealed class OverheadStacking
     public const float Gap = 2f;
 
     private readonly List<IOverheadWidget> widgets = new();
+    private readonly List<OverheadKeepOut> keepOuts = new();
     private Entry[] entries = new Entry[16];
     private int count;
+    private UiRect[] areas = new UiRect[8];
+    private int areaCount;
     private int laidOutFrame = -1;
 
     private struct Entry
@@ -37,6 +41,8 @@ public sealed class OverheadStacking
         public Vector2 Screen;
         public Vector2 Size;
         public float Depth;
+        /// <summary>No clear place was found: the widget hides this frame.</summary>
+        public bool Hidden;
     }
 
     public static OverheadStacking Of(World world)
@@ -54,6 +60,13 @@ public sealed class OverheadStacking
     }
 
     public void Remove(IOverheadWidget widget) => widgets.Remove(widget);
+
+    public void AddKeepOut(OverheadKeepOut piece)
+    {
+        if (!keepOuts.Contains(piece)) keepOuts.Add(piece);
+    }
+
+    public void RemoveKeepOut(OverheadKeepOut piece) => keepOuts.Remove(piece);
 
     /// <summary>Moves a widget's rect to its stacked place this frame under the main camera, or hides it while it is not shown.</summary>
     public static void Follow(IOverheadWidget widget, RectTransform rect, World world)
@@ -76,7 +89,7 @@ public sealed class OverheadStacking
             if (ReferenceEquals(entries[i].Widget, widget))
             {
                 screen = entries[i].Screen;
-                return true;
+                return !entries[i].Hidden;
             }
         screen = default;
         return false;
@@ -99,27 +112,69 @@ public sealed class OverheadStacking
             }
             entries[at] = new Entry { Widget = w, Screen = screen, Size = w.ScreenSize, Depth = depth };
         }
-        // Each widget is lifted above every nearer one it would overlap; a lift can make it meet
-        // another nearer one further up, so the nearer ones are checked again until it is clear.
-        for (int i = 1; i < count; i++)
-        {
-            bool moved = true;
-            for (int guard = 0; moved && guard < count; guard++)
-            {
-                moved = false;
-                for (int j = 0; j < i; j++)
-                {
-                    ref readonly var placed = ref entries[j];
-                    var mine = entries[i].Screen;
-                    var size = entries[i].Size;
-                    // Pivots are bottom centres: side by side when the half widths do not meet, one
-                    // above the other when the spans of height do not.
-                    if (MathF.Abs(mine.X - placed.Screen.X) >= (size.X + placed.Size.X) * 0.5f) continue;
-                    if (mine.Y - size.Y >= placed.Screen.Y || placed.Screen.Y - placed.Size.Y >= mine.Y) continue;
-                    entries[i].Screen = new Vector2(mine.X, placed.Screen.Y - placed.Size.Y - Gap);
-                    moved = true;
-                }
-            }
-        }
+        areaCount = 0;
+        if (areas.Length < keepOuts.Count) areas = new UiRect[keepOuts.Count * 2];
+        for (int k = 0; k < keepOuts.Count; k++)
+            if (keepOuts[k].TryArea(out var area)) areas[areaCount++] = area;
+        int guardLimit = 2 * (count + areaCount) + 2;
+        for (int i = 0; i < count; i++) Settle(i, camera.PixelWidth, camera.PixelHeight, guardLimit);
     }
+
+    /// <summary>
+    /// Moves widget <paramref name="i"/> clear of the nearer placed widgets and of the fixed HUD. It
+    /// is lifted above what it meets, as a stack grows; a piece of the top of the screen (the score
+    /// bar, the corner buttons, the screen's top edge) sends it below instead, and from then on it keeps going down past
+    /// what it meets. Moving one way only, it settles; squeezed between pieces at the top and the
+    /// bottom it is hidden.
+    /// </summary>
+    private void Settle(int i, float width, float height, int guardLimit)
+    {
+        ref var mine = ref entries[i];
+        // A character at a side edge keeps its whole name on screen.
+        if (width > mine.Size.X) mine.Screen.X = Math.Clamp(mine.Screen.X, mine.Size.X * 0.5f, width - mine.Size.X * 0.5f);
+        float middle = height * 0.5f;
+        bool down = false;
+        for (int guard = 0; guard < guardLimit; guard++)
+        {
+            bool moved = false;
+            // The top edge of the screen counts as a piece at the top.
+            if (mine.Screen.Y - mine.Size.Y < 0f)
+            {
+                mine.Screen.Y = mine.Size.Y;
+                down = true;
+            }
+            for (int j = 0; j < i; j++)
+            {
+                ref readonly var placed = ref entries[j];
+                if (placed.Hidden || !Meets(mine, placed.Screen, placed.Size)) continue;
+                mine.Screen.Y = down ? placed.Screen.Y + mine.Size.Y + Gap : placed.Screen.Y - placed.Size.Y - Gap;
+                moved = true;
+            }
+            for (int k = 0; k < areaCount; k++)
+            {
+                var area = areas[k];
+                // The keep-out as a bottom-centred box, like the widgets.
+                if (!Meets(mine, new Vector2(area.Center.X, area.Bottom), area.Size)) continue;
+                if (area.Center.Y < middle)
+                {
+                    mine.Screen.Y = area.Bottom + mine.Size.Y + Gap;
+                    down = true;
+                }
+                else if (!down) mine.Screen.Y = area.Top - Gap;
+                else
+                {
+                    mine.Hidden = true;
+                    return;
+                }
+                moved = true;
+            }
+            if (!moved) return;
+        }
+        mine.Hidden = true;
+    }
+
+    /// <summary>Whether a widget overlaps a box given by its bottom centre and size (pivots are bottom centres).</summary>
+    private static bool Meets(in Entry mine, Vector2 bottomCentre, Vector2 size) =>
+        MathF.Abs(mine.Screen.X - bottomCentre.X) < (mine.Size.X + size.X) * 0.5f
+        && mine.Screen.Y - mine.Size.Y < bottomCentre.Y && bottomCentre.Y - size.Y < mine.Screen.Y;
 }

@@ -95,6 +95,7 @@ public static class MatchFlowTemplates
     private static RoundTimer ScoreBar(GameObject canvas)
     {
         var bar = Ui.Node(canvas, ScoreBarName, Ui.Top, new Vector2(0f, 14f), new Vector2(400f, 60f));
+        bar.AddComponent<Character.OverheadKeepOut>();
         foreach (var (team, x, color) in new[] { (Team.blue, -135f, Blue), (Team.red, 135f, Red) })
         {
             var box = Ui.Panel(bar, team == Team.blue ? "BlueScore" : "RedScore", Ui.Center, new Vector2(x, 0f), new Vector2(120f, 52f), color.WithAlpha(0.85f), 10f);
@@ -201,6 +202,7 @@ public static class MatchFlowTemplates
     private static void StatsButtonWidget(GameObject canvas, GameObject stats)
     {
         var image = Ui.Panel(canvas, StatsButtonName, Ui.TopRight, new Vector2(-24f, 88f), new Vector2(150f, 44f), Ui.Colors.ButtonDark, 10f);
+        image.GameObject.AddComponent<Character.OverheadKeepOut>();
         image.RaycastTarget = true;
         var caption = Ui.Localized(image.GameObject, "Caption", "word_scoreboard", 20f, Ui.Center, new Vector2(-14f, 0f), new Vector2(110f, 44f), bold: true);
         caption.RaycastTarget = false;

@@ -75,8 +75,10 @@ public static class MatchTemplates
         message.SetActive(false);
         hud.InGameMessagePanel = message;
 
-        Ui.Button(canvas, "LeaveButton", "word_leave", Ui.TopRight, new Vector2(-24f, 24f), new Vector2(150f, 52f),
-            manager.LeaveRoom, Ui.Colors.ButtonDark, 22f).GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);
+        var leave = Ui.Button(canvas, "LeaveButton", "word_leave", Ui.TopRight, new Vector2(-24f, 24f), new Vector2(150f, 52f),
+            manager.LeaveRoom, Ui.Colors.ButtonDark, 22f).GameObject;
+        leave.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);
+        leave.AddComponent<OverheadKeepOut>();
 
         // The player's controls and gauges, then the panels that cover them when they show.
         manager.DamageHUD = MatchHudLayout.Build(canvas);
@@ -88,6 +90,7 @@ public static class MatchTemplates
         var help = Ui.Label(canvas, "Help", "", 16f, Ui.BottomRight, new Vector2(-16f, -12f), new Vector2(260f, 24f), TextAnchor.LowerRight, Ui.Colors.Muted);
         help.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
         help.GameObject.AddComponent<Skirmish.Game.Settings.HelpKeyText>();
+        help.GameObject.AddComponent<OverheadKeepOut>();
         // The back key opens the in-match menu; it covers everything else.
         var menu = InMatchMenuLayout.Build(canvas);
         menu.settingsPanel = SettingsPanelLayout.Build(canvas);

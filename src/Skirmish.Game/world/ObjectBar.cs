@@ -1,14 +1,17 @@
 using System.Numerics;
 using Skirmish.Engine.Core;
+using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
+using Skirmish.Game.Character;
 
 namespace Skirmish.Game.WorldObjects;
 
 /// <summary>
 /// A floating bar over one object of type <typeparamref name="T"/>, on every client: it lives on the
-/// screen canvas, follows the object's screen point and goes when the object does.
+/// screen canvas, follows the object's screen point and goes when the object does. It stacks with
+/// the characters' widgets and keeps clear of the fixed HUD as they do.
 /// </summary>
-public abstract class ObjectBar<T> : Component where T : Component
+public abstract class ObjectBar<T> : Component, IOverheadWidget where T : Component
 {
     /// <summary>Height above the object's top, units.</summary>
     public float ScreenOffset = 2f;
@@ -60,6 +63,27 @@ public abstract class ObjectBar<T> : Component where T : Component
         Refresh(_target);
     }
 
-    protected override void LateUpdate() =>
-        _targetPosition = ObjectiveBars.Follow(rect, _targetTransform, _objectHeight + ScreenOffset, World);
+    protected override void OnEnable() => OverheadStacking.Of(World).Add(this);
+
+    protected override void OnDisable() => OverheadStacking.Of(World).Remove(this);
+
+    protected override void LateUpdate()
+    {
+        if (rect == null || _targetTransform == null || _targetTransform.GameObject.IsDestroyed) return;
+        _targetPosition = AnchorPoint(_targetTransform);
+        OverheadStacking.Follow(this, rect, World);
+    }
+
+    /// <summary>The point above the object on screen, whether or not the object is in view; false behind the camera.</summary>
+    public bool TryAnchor(Camera cam, out Vector2 screen, out float depth)
+    {
+        screen = default;
+        depth = 0f;
+        if (_targetTransform == null || _targetTransform.GameObject.IsDestroyed || !IsActiveAndEnabled) return false;
+        return OverheadAnchor.TryProject(cam, _targetTransform, null, AnchorPoint(_targetTransform), out screen, out depth);
+    }
+
+    private Vector3 AnchorPoint(Transform target) => target.Position + new Vector3(0f, _objectHeight + ScreenOffset, 0f);
+
+    public Vector2 ScreenSize => OverheadAnchor.ScreenSize(rect, World);
 }

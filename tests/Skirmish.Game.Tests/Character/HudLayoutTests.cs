@@ -5,6 +5,7 @@ using Skirmish.Game.Character;
 using Skirmish.Engine.UI;
 using Skirmish.Game.Content;
 using Skirmish.Game.Modes;
+using Skirmish.Game.Rooms;
 using Skirmish.Game.Screens;
 using Skirmish.Game.Tests.Harness;
 
@@ -73,11 +74,8 @@ public sealed class HudLayoutTests : IDisposable
         var me = Skirmish.Game.Tests.Survival.SurvivalFixture.Enter(h, w);
         h.RunSeconds(2);
         UiLayout.Collect(w, new List<UiDrawItem>());
-        var cam = Camera.MainOf(w)!;
         // The camera held still, the character stepped to where the task panel is drawn.
-        foreach (var c in cam.GameObject.GetComponents<Component>())
-            if (c is not Camera) c.Enabled = false;
-        me.GetComponent<ThirdPersonUserControl>()!.Enabled = false;
+        var cam = HoldCamera(w, me);
         var task = RectOf(w, SurvivalHud.TaskName);
         bool left = task.Center.X < w.Screen.Width * 0.5f;
         me.Transform.Position = GroundUnder(cam, me.Transform.Position, task.Center + new Vector2(0f, task.Height * 0.4f));
@@ -93,8 +91,115 @@ public sealed class HudLayoutTests : IDisposable
         Assert.True(left == moved.Center.X > w.Screen.Width * 0.5f, $"the panel should have moved from {task} to the other side, it is at {moved}");
     }
 
-    /// <summary>The ground point (at the height of <paramref name="from"/>) that the camera shows nearest a screen pixel: a search that narrows around the best point.</summary>
-    private static Vector3 GroundUnder(Camera cam, Vector3 from, Vector2 pixel)
+    [Theory]
+    [InlineData(1280, 720, MatchFlowTemplates.ScoreBarName)]
+    [InlineData(960, 540, MatchFlowTemplates.ScoreBarName)]
+    [InlineData(1280, 720, "LeaveButton")]
+    [InlineData(960, 540, MatchFlowTemplates.StatsButtonName)]
+    [InlineData(1280, 720, "Gauges")]
+    [InlineData(960, 540, "ArmorPerkButton")]
+    public void A_far_characters_widget_keeps_clear_of_the_fixed_hud(int width, int height, string piece)
+    {
+        var (w, me, cam) = StillScene(width, height);
+        var bot = StillBot(w, me, "Lieutenant Berg");
+        var widget = WidgetOf(w, bot);
+        var size = widget.ScreenSize;
+        var area = RectOf(w, piece);
+        // The bot stands where its widget, left alone, would sit on the piece: centred on a piece at the
+        // top, across the top edge of one at the bottom (lower, the bot itself would leave the screen).
+        var aim = area.Center.Y < height * 0.5f
+            ? area.Center + new Vector2(0f, size.Y * 0.5f)
+            : new Vector2(area.Center.X, area.Top + MathF.Min(area.Height * 0.5f, 12f) + size.Y * 0.5f);
+        bot.Transform.Position = GroundUnder(cam, me.Transform.Position, aim, widget._characterControllerHeight + widget.ScreenOffset);
+        SettleLayout(w);
+        Assert.True(widget.TryAnchor(cam, out var anchor, out _), $"the bot should be on screen with its widget's anchor near {aim}");
+        Assert.True(Vector2.Distance(anchor, aim) < 8f, $"the bot's widget should have been aimed at {aim} on {piece}, its anchor is at {anchor}");
+        AssertClearOfFixedHud(w, widget, piece);
+    }
+
+    [Fact]
+    public void Two_far_widgets_under_the_score_bar_go_below_it_one_under_the_other()
+    {
+        var (w, me, cam) = StillScene(1280, 720);
+        var near = StillBot(w, me, "Lieutenant Berg");
+        var far = StillBot(w, me, "Sergeant Volkov");
+        var nearWidget = WidgetOf(w, near);
+        var farWidget = WidgetOf(w, far);
+        var bar = RectOf(w, MatchFlowTemplates.ScoreBarName);
+        var aim = bar.Center + new Vector2(0f, nearWidget.ScreenSize.Y * 0.5f);
+        float lift = nearWidget._characterControllerHeight + nearWidget.ScreenOffset;
+        near.Transform.Position = GroundUnder(cam, me.Transform.Position, aim, lift);
+        // Farther along the same line of sight, so both widgets want the same place.
+        far.Transform.Position = near.Transform.Position + Vector3.Normalize(new Vector3(cam.Transform.Forward.X, 0f, cam.Transform.Forward.Z)) * 1.5f;
+        SettleLayout(w);
+        AssertClearOfFixedHud(w, nearWidget, "the score bar");
+        AssertClearOfFixedHud(w, farWidget, "the score bar");
+        var a = nearWidget.GetComponent<RectTransform>()!.ScreenRect;
+        var b = farWidget.GetComponent<RectTransform>()!.ScreenRect;
+        var overlap = a.Intersect(b);
+        Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"the two widgets {a} and {b} cover each other");
+    }
+
+    /// <summary>A client with a blue character under a camera held still, at the given window size.</summary>
+    private (World w, GameObject me, Camera cam) StillScene(int width, int height)
+    {
+        var w = CharacterFixture.WithoutBots(CharacterFixture.Join(h, "Ann"));
+        BotRegistry.Listen(w, new TestBotRegistry { updateBots = false });
+        w.Screen.Width = width;
+        w.Screen.Height = height;
+        var me = CharacterFixture.ChooseSide(h, w, Team.blue);
+        h.Step();
+        UiLayout.Collect(w, new List<UiDrawItem>());
+        return (w, me, HoldCamera(w, me));
+    }
+
+    /// <summary>A red bot that stays where the test puts it.</summary>
+    private GameObject StillBot(World w, GameObject me, string nick)
+    {
+        var bot = CharacterFixture.SpawnBot(h, w, Team.red, nick, me.Transform.Position);
+        bot.GetComponent<ThirdPersonUserControl>()!.Enabled = false;
+        return bot;
+    }
+
+    private static PlayerUI WidgetOf(World w, GameObject character) => w.FindObjectsOfType<PlayerUI>().Single(u => u._target?.GameObject == character);
+
+    /// <summary>A few frames, each laid out as the renderer does, so the widgets have met the pieces' current rectangles.</summary>
+    private void SettleLayout(World w)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            h.Step();
+            UiLayout.Collect(w, new List<UiDrawItem>());
+        }
+    }
+
+    private static void AssertClearOfFixedHud(World w, PlayerUI widget, string where)
+    {
+        var rect = widget.GetComponent<RectTransform>()!;
+        Assert.True(rect.Visible, $"the widget of a bot on screen was hidden instead of moved clear of {where}");
+        foreach (var keepOut in w.FindObjectsOfType<OverheadKeepOut>())
+        {
+            if (!keepOut.TryArea(out var fixedPiece)) continue;
+            var overlap = rect.ScreenRect.Intersect(fixedPiece);
+            Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"the widget {rect.ScreenRect} lies under {keepOut.GameObject.Name} {fixedPiece}");
+        }
+    }
+
+    /// <summary>Switches off everything that moves the camera, so the scene can be set up under a still view.</summary>
+    private static Camera HoldCamera(World w, GameObject me)
+    {
+        var cam = Camera.MainOf(w)!;
+        foreach (var c in cam.GameObject.GetComponents<Component>())
+            if (c is not Camera) c.Enabled = false;
+        me.GetComponent<ThirdPersonUserControl>()!.Enabled = false;
+        return cam;
+    }
+
+    /// <summary>
+    /// The ground point (at the height of <paramref name="from"/>) whose point <paramref name="lift"/>
+    /// units above the camera shows nearest a screen pixel: a search that narrows around the best point.
+    /// </summary>
+    private static Vector3 GroundUnder(Camera cam, Vector3 from, Vector2 pixel, float lift = 0f)
     {
         var best = from;
         for (float step = 4f; step > 0.01f; step *= 0.5f)
@@ -104,7 +209,7 @@ public sealed class HudLayoutTests : IDisposable
                 for (int j = -10; j <= 10; j++)
                 {
                     var p = centre + new Vector3(i * step, 0f, j * step);
-                    if (Error(cam, p, pixel) < Error(cam, best, pixel)) best = p;
+                    if (Error(cam, p + Vector3.UnitY * lift, pixel) < Error(cam, best + Vector3.UnitY * lift, pixel)) best = p;
                 }
         }
         return best;
