@@ -93,8 +93,9 @@ public static partial class CharacterTemplates
         hud.weaponPerkCharge = Ring(root.Transform, "WeaponPerkRing", new Vector2(-95f, 0f), new Color(1f, 0.55f, 0.2f), "icon_flame");
         hud.armorPerkCharge = Ring(root.Transform, "ArmorPerkRing", new Vector2(0f, 0f), new Color(0.45f, 0.65f, 1f), "icon_bubble");
         hud.throwAbilityCharge = Ring(root.Transform, "GrenadeRing", new Vector2(95f, 0f), new Color(0.55f, 0.9f, 0.4f), "icon_grenade");
-        hud.ammunition = Counter(root.Transform, "Ammo", new Vector2(-60f, 78f));
-        hud.throwObjs = Counter(root.Transform, "Grenades", new Vector2(60f, 78f));
+        // Each stock under its own outer ring, so the two never run together and a word fits on one line.
+        hud.ammunition = Counter(root.Transform, "Ammo", new Vector2(-95f, 78f));
+        hud.throwObjs = Counter(root.Transform, "Grenades", new Vector2(95f, 78f));
         return root;
     }
 
@@ -122,10 +123,11 @@ public static partial class CharacterTemplates
 
     private static Text Counter(Transform parent, string name, Vector2 position)
     {
-        var text = UiFactory.CreateText(parent, name, "", 22f);
+        var text = UiFactory.CreateText(parent, name, "", HUD3D.NumberSize);
         text.Bold = true;
+        text.Wrap = false;
         text.GameObject.AddComponent<Outline>().Color = new Color(0f, 0f, 0f, 0.8f);
-        text.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), position, new Vector2(110f, 28f));
+        text.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), position, new Vector2(180f, 28f));
         return text;
     }
 }

@@ -86,21 +86,21 @@ public sealed class HUD3D : Component
         var language = LocalizationManager.instance?.currentLanguage;
         bool relabel = !ReferenceEquals(language, shownLanguage);
         shownLanguage = language;
-        if (ammunition != null && (relabel || playerInfo.ammo != shownAmmo))
-        {
-            shownAmmo = playerInfo.ammo;
-            ammunition.Value = Stock(shownAmmo, AmmoEmptyKey);
-        }
-        if (throwObjs != null && (relabel || playerInfo.throwObjs != shownGrenades))
-        {
-            shownGrenades = playerInfo.throwObjs;
-            throwObjs.Value = Stock(shownGrenades, GrenadesEmptyKey);
-        }
+        if (ammunition != null && (relabel || playerInfo.ammo != shownAmmo)) Show(ammunition, shownAmmo = playerInfo.ammo, AmmoEmptyKey);
+        if (throwObjs != null && (relabel || playerInfo.throwObjs != shownGrenades)) Show(throwObjs, shownGrenades = playerInfo.throwObjs, GrenadesEmptyKey);
     }
 
-    private static string Stock(int amount, string emptyKey) =>
-        amount > 0 ? Platform.NumberTexts.Of(amount)
+    /// <summary>Font size of a stock number, canvas units.</summary>
+    public const float NumberSize = 22f;
+    /// <summary>Font size of the empty words, smaller so the longest of them stays on one line under its ring.</summary>
+    public const float WordsSize = 14f;
+
+    private static void Show(Text text, int amount, string emptyKey)
+    {
+        text.Value = amount > 0 ? Platform.NumberTexts.Of(amount)
             : LocalizationManager.instance?.GetLocalizedValue(emptyKey) ?? "0";
+        text.FontSize = amount > 0 ? NumberSize : WordsSize;
+    }
 
     protected override void LateUpdate()
     {

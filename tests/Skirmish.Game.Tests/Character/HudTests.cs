@@ -176,6 +176,35 @@ public sealed class HudTests : IDisposable
         Assert.Equal(me.Transform.Position + new Vector3(0f, 0.4f, -1.4f), hud.Transform.Position);
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    public void The_floating_hud_says_an_empty_stock_on_one_line_under_its_own_ring(string language)
+    {
+        var hud = w.FindObjectOfType<HUD3D>()!;
+        var profile = w.Singletons.Get<PlayerInfo>()!;
+        // About as wide as the bundled bold font's capitals, wider than the headless default.
+        UiSystem.Find(w)!.Measurer = new FixedAdvanceMeasurer { BoldAdvance = 0.75f };
+        using (w.Enter()) w.Singletons.Get<Settings.LocalizationManager>()!.SaveSettings(language);
+        profile.ammo = 0;
+        profile.throwObjs = 0;
+        h.Step();
+        Layout();
+        var rings = new[] { hud.weaponPerkCharge!, hud.armorPerkCharge!, hud.throwAbilityCharge! }
+            .Select(r => r.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.ScreenRect).ToArray();
+        foreach (var (counter, ring) in new[] { (hud.ammunition!, rings[0]), (hud.throwObjs!, rings[2]) })
+        {
+            var rect = counter.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.Single(counter.Layout.Lines);
+            Assert.True(counter.Layout.Width <= rect.Width, $"'{counter.Value}' is {counter.Layout.Width} wide in a box of {rect.Width}");
+            Assert.True(MathF.Abs(rect.Center.X - ring.Center.X) < 0.5f, $"'{counter.Value}' at {rect} is not under its ring {ring}");
+            Assert.All(rings, r => Assert.True(rect.Top >= r.Bottom, $"'{counter.Value}' at {rect} reaches up into a ring at {r}"));
+        }
+        var left = hud.ammunition!.GetComponent<RectTransform>()!.ScreenRect;
+        var right = hud.throwObjs!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(left.Right <= right.Left, $"the two stocks {left} and {right} run together");
+    }
+
     [Fact]
     public void The_screen_gauges_show_once_the_character_exists_and_follow_its_charges()
     {
