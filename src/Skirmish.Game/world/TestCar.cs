@@ -11,7 +11,8 @@ namespace Skirmish.Game.WorldObjects;
 /// <summary>
 /// A hint zone: while the local player's own character (not a bot) stands in its trigger the hint
 /// object is shown; any collider leaving hides it (it comes back on the next physics tick while the
-/// player is still inside).
+/// player is still inside). It also gives way while the screen shows an announcement, which would be
+/// drawn over it.
 /// </summary>
 public sealed class TestCar : Component
 {
@@ -35,7 +36,16 @@ public sealed class TestCar : Component
         var control = obj.GetComponent<ThirdPersonUserControl>();
         var view = obj.GetComponent<NetworkView>();
         if (control == null || !control.isLocalPlayer || view == null || !view.IsMine) return;
-        if (enterText != null && !enterText.ActiveSelf) enterText.SetActive(true);
+        if (enterText != null && !enterText.ActiveSelf && !MessageShown) enterText.SetActive(true);
+    }
+
+    /// <summary>The screen's message panel is up ("BLACK HOLE IS OPEN" and the like), where the hint over the zone would sit under it.</summary>
+    private bool MessageShown => HUD2D.singleton?.InGameMessagePanel is { ActiveInHierarchy: true };
+
+    protected override void Update()
+    {
+        // The announcement goes first; the hint comes back with the next physics tick once it has gone.
+        if (enterText != null && enterText.ActiveSelf && MessageShown) enterText.SetActive(false);
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -184,4 +184,22 @@ public sealed class HintZoneTests : IDisposable
         h.RunFrames(5);
         Assert.False(botHint.ActiveSelf, "a bot showed the hint");
     }
+
+    [Fact]
+    public void The_hint_gives_way_while_the_screen_shows_an_announcement_and_comes_back_after()
+    {
+        var w = CharacterFixture.Join(h, "Ann");
+        var character = CharacterFixture.ChooseSide(h, w, Team.blue);
+        var hint = Zone(w, character.Transform.Position + new Vector3(0f, 1f, 0f));
+        h.RunFrames(5);
+        Assert.True(hint.ActiveSelf, "the hint did not show with the player inside");
+        GameObject panel;
+        using (w.Enter()) panel = Skirmish.Game.Character.HUD2D.singleton!.InGameMessagePanel!;
+        panel.SetActive(true);
+        h.RunFrames(5);
+        Assert.False(hint.ActiveSelf, "the hint stayed under the announcement");
+        panel.SetActive(false);
+        h.RunFrames(5);
+        Assert.True(hint.ActiveSelf, "the hint did not come back after the announcement");
+    }
 }
