@@ -53,10 +53,13 @@ internal sealed class VisualCache : IDisposable
             var mesh = meshes.For(v);
             if (mesh == null) continue;
             var model = v.WorldMatrix;
-            var (r, g, b, _) = v.Color.ToBytes();
+            // The objectives' side parts (the turrets' rings, the boxes' screens) follow the colour-blind palette.
+            bool safe = UiDrawing.UiColors.ColorBlind;
+            var (r, g, b, _) = (safe ? Skirmish.Game.Settings.TeamPalette.Safe(v.Color) : v.Color).ToBytes();
             var color = new RColor(r, g, b, (byte)255);
             float k = v.EmissiveStrength;
-            var emissive = new Vector4(v.Emissive.R * k, v.Emissive.G * k, v.Emissive.B * k, 0f);
+            var glow = safe && k > 0f ? Skirmish.Game.Settings.TeamPalette.Safe(v.Emissive) : v.Emissive;
+            var emissive = new Vector4(glow.R * k, glow.G * k, glow.B * k, 0f);
             if (!entries.TryGetValue(v, out var e)) e = new Entry { Still = -1 };
             bool same = e.Still >= 0 && e.Model == model && Same(e.Color, color) && e.Emissive == emissive && e.Mesh == mesh && e.Casts == v.CastShadows;
             if (same) e.Still++;

@@ -62,4 +62,30 @@ public sealed class SettingValidationTests : IDisposable
         w.Singletons.Set<TeamPalette>(null);
         Assert.True(TeamPalette.Of(w).colorBlind, "the palette choice was not kept");
     }
+
+    public static TheoryData<string, Color, Color> Shades => new()
+    {
+        // A tower bar flashing white on a hit, a box's announcement, a pressed button: still the safe colours.
+        { "red side flashing", Color.Lerp(Skirmish.Game.Rooms.SideColors.Red, Color.White, 0.4f), Color.Lerp(TeamPalette.SafeRed, Color.White, 0.4f) },
+        { "foe red pressed", Scaled(Skirmish.Game.Character.PlayerUI.Foe, 0.85f), Scaled(TeamPalette.SafeRed, 0.85f) },
+        { "announcement red", new Color(1f, 0.24f, 0.24f), TeamPalette.SafeRed },
+        { "announcement green", new Color(0.3f, 0.9f, 0.35f), TeamPalette.SafeGreen },
+        // Colours that are not a side's stay as they are.
+        { "plain text", new Color(0.95f, 0.96f, 1f), new Color(0.95f, 0.96f, 1f) },
+        { "dark panel", new Color(0.07f, 0.09f, 0.13f, 0.86f), new Color(0.07f, 0.09f, 0.13f, 0.86f) },
+        { "heat bar", new Color(1f, 0.55f, 0.15f), new Color(1f, 0.55f, 0.15f) },
+        { "overheat", new Color(1f, 0.15f, 0.1f), new Color(1f, 0.15f, 0.1f) },
+        { "grenade ring", new Color(0.55f, 0.9f, 0.4f), new Color(0.55f, 0.9f, 0.4f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shades))]
+    public void The_safe_palette_follows_the_side_colours_shades_and_leaves_other_colours(string what, Color shown, Color expected)
+    {
+        var safe = TeamPalette.Safe(shown);
+        Assert.True(MathF.Abs(safe.R - expected.R) < 0.03f && MathF.Abs(safe.G - expected.G) < 0.03f && MathF.Abs(safe.B - expected.B) < 0.03f && safe.A == expected.A,
+            $"{what} {shown} is drawn as {safe}, expected {expected}");
+    }
+
+    private static Color Scaled(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 }
