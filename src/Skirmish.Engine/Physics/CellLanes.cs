@@ -19,14 +19,27 @@ internal sealed class CellLanes
     public const int Width = 4;
 
     private CellCopy[] cells = new CellCopy[32];
+    private int reserved;
 
     /// <summary>Room for the entry numbers of one cell's hits, and a pack's width more (a query's scratch).</summary>
     public int[] Hits { get; private set; } = new int[4 * Width];
 
+    /// <summary>
+    /// Makes room for copies of every cell the grid has, each as large as the cell can hold, when the grid
+    /// has new cells: the first query over a cell, or one after a pick-up dropped into it, then copies
+    /// without allocating.
+    /// </summary>
+    private void Reserve(SpatialGrid grid)
+    {
+        if (grid.CellCount > cells.Length) Array.Resize(ref cells, Math.Max(grid.CellCount, cells.Length * 2));
+        for (int cell = 0; cell < grid.CellCount; cell++) MakeRoom(ref cells[cell], grid.EntryRoom(cell));
+        reserved = grid.CellCount;
+    }
+
     /// <summary>The cell's copy, made afresh when the grid changed the cell since.</summary>
     public ref readonly CellCopy Get(SpatialGrid grid, int cell, WorldShape[] shapes)
     {
-        if (cell >= cells.Length) Array.Resize(ref cells, Math.Max(grid.CellCount, cells.Length * 2));
+        if (grid.CellCount != reserved) Reserve(grid);
         ref var c = ref cells[cell];
         if (c.CopiedAt != grid.CellChanges(cell) + 1) Copy(grid, cell, shapes, ref c);
         return ref c;
@@ -40,13 +53,8 @@ internal sealed class CellLanes
             if (grid.IsHome(cell, entries[i])) home++;
         int homePacks = (home + Width - 1) / Width;
         int n = homePacks + (entries.Length - home + Width - 1) / Width;
-        if (c.Packs == null || c.Packs.Length < n)
-        {
-            c.Packs = new LanePack[Math.Max(n, 2)];
-            c.Boxes = new BoxPack[Math.Max(n, 2)];
-        }
-        if (Hits.Length < (n + 1) * Width) Hits = new int[(n + 1) * Width * 2];
-        Array.Clear(c.Packs, 0, n);
+        if (c.Packs == null || c.Packs.Length < n) MakeRoom(ref c, Math.Max(grid.EntryRoom(cell), entries.Length));
+        Array.Clear(c.Packs!, 0, n);
         Array.Clear(c.Boxes!, 0, n);
         c.HomeMin = new Vector3(float.MaxValue);
         c.HomeMax = new Vector3(float.MinValue);
@@ -65,11 +73,23 @@ internal sealed class CellLanes
                 c.HomeTriggers |= (e.Meta & GridEntry.TriggerBit) != 0;
             }
             int at = isHome ? nextHome++ : nextAway++;
-            Put(ref c.Packs[at / Width], ref c.Boxes![at / Width], at % Width, e, i, shapes[e.Id]);
+            Put(ref c.Packs![at / Width], ref c.Boxes![at / Width], at % Width, e, i, shapes[e.Id]);
         }
         c.PackCount = n;
         c.HomePacks = homePacks;
         c.CopiedAt = grid.CellChanges(cell) + 1;
+    }
+
+    /// <summary>Packs for a cell of that many entries: home and other entries each may leave a pack part-filled.</summary>
+    private void MakeRoom(ref CellCopy c, int entries)
+    {
+        int packs = (entries + Width - 1) / Width + 1;
+        if (c.Packs == null || c.Packs.Length < packs)
+        {
+            c.Packs = new LanePack[packs];
+            c.Boxes = new BoxPack[packs];
+        }
+        if (Hits.Length < (packs + 1) * Width) Hits = new int[(packs + 1) * Width * 2];
     }
 
     private static void Put(ref LanePack pack, ref BoxPack box, int lane, in GridEntry e, int index, in WorldShape s)

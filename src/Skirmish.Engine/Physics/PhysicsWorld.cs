@@ -42,9 +42,12 @@ public sealed partial class PhysicsWorld
     private const int CellsPerDynamicProxy = 4;
     private int[] freeProxies = new int[16];
     private int freeCount;
-    private readonly List<Collider> pending = new();
-    private readonly List<Rigidbody> bodies = new();
-    private readonly List<int> staticProxies = new();
+    // Colliders enabled or changed since the last flush: a pool putting out many at once must not grow it mid-match.
+    private readonly List<Collider> pending = new(256);
+    // Room for a match's bodies at once (characters, monsters, grenades, effects), so the pools filling up mid-match do not grow it.
+    private readonly List<Rigidbody> bodies = new(256);
+    // A level's statics and the pick-ups that come and go among them.
+    private readonly List<int> staticProxies = new(1024);
     private readonly List<Collider> staticColliders = new();
     private int queryStamp;
     private int nextSerial;

@@ -12,6 +12,8 @@ internal sealed partial class SpatialGrid
 {
     /// <summary>A proxy covering more cells than this lives on the large list.</summary>
     public const int MaxCellsPerItem = 64;
+    /// <summary>Entries a new cell has room for.</summary>
+    private const int InitialCellRoom = 16;
     private const float CoordLimit = 1 << 26;
 
     private readonly float inv;
@@ -56,6 +58,8 @@ internal sealed partial class SpatialGrid
 
     public ReadOnlySpan<int> LargeItems => new(large, 0, largeCount);
     public ReadOnlySpan<GridEntry> Entries(int cell) => new(cellEntries[cell], 0, cellCounts[cell]);
+    /// <summary>Entries the cell holds before its storage must grow.</summary>
+    public int EntryRoom(int cell) => cellEntries[cell].Length;
     public int CellX(int cell) => cellX[cell];
     public int CellZ(int cell) => cellZ[cell];
 
@@ -241,8 +245,9 @@ internal sealed partial class SpatialGrid
             Array.Resize(ref singleMax, size);
             Array.Resize(ref cellChanges, size);
         }
-        // Cells of moving things are reused by whatever crowds into them next: give them room from the start.
-        cellEntries[cell] = new GridEntry[releaseEmpty ? 16 : 4];
+        // Room from the start: cells of moving things are reused by whatever crowds into them next, and a
+        // level's cells take the pick-ups that drop into them mid-match.
+        cellEntries[cell] = new GridEntry[InitialCellRoom];
         NewColliders(cell, cellEntries[cell].Length);
         return cell;
     }

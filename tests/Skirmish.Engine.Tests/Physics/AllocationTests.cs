@@ -79,6 +79,48 @@ public class AllocationTests
     }
 }
 
+public class LevelCellAllocationTests
+{
+    [Fact]
+    public void Pick_ups_dropped_among_a_levels_walls_and_blasts_over_cells_never_searched_allocate_nothing()
+    {
+        // Three cells of a level with five walls each (cells are 12 units wide); pick-ups made beforehand
+        // and put away, as a pool keeps them.
+        using var world = NewWorld();
+        Floor(world, 60f);
+        Vector3[] cells = [new(6f, 0f, 6f), new(18f, 0f, 6f), new(30f, 0f, 6f)];
+        foreach (var c in cells)
+            for (int w = 0; w < 5; w++)
+                Box(world, "Wall", c + new Vector3(w - 2f, 1f, -4f), new Vector3(0.5f, 2f, 0.5f));
+        var pickups = new List<Skirmish.Engine.Core.GameObject>();
+        foreach (var c in cells)
+            for (int k = 0; k < 6; k++)
+            {
+                var p = Box(world, "Pickup", c + new Vector3(k - 3f, 0.5f, 3f), new Vector3(0.5f));
+                p.IsTrigger = true;
+                p.GameObject.SetActive(false);
+                pickups.Add(p.GameObject);
+            }
+        var found = new Collider[64];
+        // The first cell is met while warming up: one pick-up comes and goes, a blast searches it.
+        pickups[0].SetActive(true);
+        Step(world);
+        world.Physics.OverlapSphereNonAlloc(cells[0], 5f, found);
+        pickups[0].SetActive(false);
+        Step(world);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var p in pickups) p.SetActive(true);
+        Step(world);
+        int seen = 0;
+        foreach (var c in cells) seen += world.Physics.OverlapSphereNonAlloc(c, 5f, found, triggers: QueryTriggerInteraction.Collide);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(seen >= 3 * (5 + 6), $"the blasts should find every wall and pick-up, found {seen}");
+        Assert.True(allocated == 0, $"pick-ups and blasts over the level's cells allocated {allocated} bytes");
+    }
+}
+
 /// <summary>Counts trigger calls without allocating.</summary>
 internal sealed class ContactCounter : Skirmish.Engine.Core.Component
 {
