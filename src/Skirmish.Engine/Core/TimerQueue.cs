@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Skirmish.Engine.Core;
 
 /// <summary>Invoke-by-name timers of one world, due on game time, run after the frame tick.</summary>
@@ -7,9 +5,9 @@ public sealed class TimerQueue
 {
     private sealed class Entry
     {
-        public required Component Owner;
-        public required string Method;
-        public required Action Call;
+        public Component Owner = null!;
+        public string Method = "";
+        public Action<Component> Call = null!;
         public double Due;
         public float Rate;
         public bool Cancelled;
@@ -18,6 +16,8 @@ public sealed class TimerQueue
     private readonly World world;
     private readonly List<Entry> entries = new();
     private readonly List<Entry> due = new();
+    // Entries of timers that ran out or were cancelled, for the next ones: setting a timer allocates nothing.
+    private readonly Stack<Entry> free = new();
 
     internal TimerQueue(World world) { this.world = world; }
 
@@ -34,10 +34,16 @@ public sealed class TimerQueue
 
     internal void Schedule(Component owner, string method, float delay, float rate)
     {
-        MethodInfo info = owner.TypeInfo.ParameterlessMethod(method)
+        var call = owner.TypeInfo.ParameterlessCall(method)
             ?? throw new MissingMethodException($"'{owner.GameObject.Transform.Path}' has no parameterless method '{method}' on {owner.GetType().Name} to invoke");
-        var call = (Action)info.CreateDelegate(typeof(Action), owner);
-        entries.Add(new Entry { Owner = owner, Method = method, Call = call, Due = world.Time.Now + Math.Max(0f, delay), Rate = rate });
+        if (!free.TryPop(out var e)) e = new Entry();
+        e.Owner = owner;
+        e.Method = method;
+        e.Call = call;
+        e.Due = world.Time.Now + Math.Max(0f, delay);
+        e.Rate = rate;
+        e.Cancelled = false;
+        entries.Add(e);
     }
 
     internal void Cancel(Component owner, string? method)
@@ -76,6 +82,20 @@ public sealed class TimerQueue
             else e.Cancelled = true;
             world.RunGuarded(owner, e.Call, e.Method);
         }
-        entries.RemoveAll(static e => e.Cancelled);
+        due.Clear();
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!e.Cancelled)
+            {
+                entries[kept++] = e;
+                continue;
+            }
+            e.Owner = null!;
+            e.Call = null!;
+            free.Push(e);
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
     }
 }

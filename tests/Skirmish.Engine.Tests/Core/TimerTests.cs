@@ -93,6 +93,31 @@ public class TimerTests
     }
 
     [Fact]
+    public void Timers_set_again_and_again_allocate_nothing_and_each_calls_its_own_component()
+    {
+        var world = NewWorld();
+        var a = Make<Pinger>(world, "A");
+        var b = Make<Pinger>(world, "B");
+        void Round()
+        {
+            // A message shown again pushes its turn-off back; the entries that ran out serve other timers.
+            a.Invoke(nameof(Pinger.Ping), 0.5f);
+            a.CancelInvoke(nameof(Pinger.Ping));
+            a.Invoke(nameof(Pinger.Ping), 0.05f);
+            b.Invoke("Hidden", 0.05f);
+            world.RunSeconds(0.1f);
+        }
+        Round();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 10; round++) Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((11, 1100), (a.Pings, b.Pings));
+        Assert.True(allocated == 0, $"setting timers allocated {allocated} bytes");
+    }
+
+    [Fact]
     public void Timers_end_with_their_object()
     {
         var world = NewWorld();
