@@ -38,10 +38,23 @@ public static class RejoinSeat
         WriteUntil(prefs, now);
     }
 
-    /// <summary>The player is still in the room: the seat, if lost now, waits the whole keep time from now.</summary>
+    /// <summary>
+    /// The player is still in the room: the seat, if lost now, waits the whole keep time from now. The
+    /// time goes on as seconds past the one written at the start, a number rather than a new text, so
+    /// the push every few seconds of a match allocates nothing.
+    /// </summary>
     public static void Refresh(PreferencesStore prefs, DateTimeOffset now)
     {
-        if (prefs.HasKey(TokenKey)) WriteUntil(prefs, now);
+        if (!prefs.HasKey(TokenKey)) return;
+        long written = WrittenUntil(prefs);
+        long pushed = written == long.MinValue ? -1 : Until(prefs, now) - written;
+        if (pushed is < 0 or > int.MaxValue)
+        {
+            WriteUntil(prefs, now);
+            return;
+        }
+        prefs.SetInt(PushedKey, (int)pushed);
+        prefs.SaveInBackground();
     }
 
     /// <summary>A clean leave or quit: there is no seat to come back to.</summary>
@@ -51,6 +64,7 @@ public static class RejoinSeat
         prefs.DeleteKey(TokenKey);
         prefs.DeleteKey(RoomKey);
         prefs.DeleteKey(UntilKey);
+        prefs.DeleteKey(PushedKey);
         prefs.DeleteKey(KeepKey);
         prefs.DeleteKey(HostKey);
         prefs.DeleteKey(PortKey);
@@ -63,8 +77,8 @@ public static class RejoinSeat
         token = prefs.GetString(TokenKey);
         room = prefs.GetString(RoomKey);
         if (token.Length == 0) return false;
-        bool fresh = long.TryParse(prefs.GetString(UntilKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out long until)
-            && now.ToUnixTimeSeconds() < until;
+        long until = WrittenUntil(prefs);
+        bool fresh = until != long.MinValue && now.ToUnixTimeSeconds() < until + prefs.GetInt(PushedKey);
         if (fresh) return true;
         Clear(prefs);
         token = room = "";
@@ -81,12 +95,21 @@ public static class RejoinSeat
     }
 
     private const string KeepKey = "Rejoin_KeepSeconds";
+    /// <summary>Seconds the seat's time was pushed on past the written one.</summary>
+    private const string PushedKey = "Rejoin_UntilPushed";
 
     private static void WriteUntil(PreferencesStore prefs, DateTimeOffset now)
     {
-        double keep = prefs.GetFloat(KeepKey, 30f);
-        long until = now.ToUnixTimeSeconds() + (long)Math.Ceiling(keep);
-        prefs.SetString(UntilKey, until.ToString(CultureInfo.InvariantCulture));
+        prefs.SetString(UntilKey, Until(prefs, now).ToString(CultureInfo.InvariantCulture));
+        prefs.DeleteKey(PushedKey);
         prefs.SaveInBackground();
     }
+
+    /// <summary>Until when (Unix seconds) a seat lost now waits.</summary>
+    private static long Until(PreferencesStore prefs, DateTimeOffset now) =>
+        now.ToUnixTimeSeconds() + (long)Math.Ceiling(prefs.GetFloat(KeepKey, 30f));
+
+    /// <summary>The time written as text at the start (Unix seconds), or <see cref="long.MinValue"/> when there is none.</summary>
+    private static long WrittenUntil(PreferencesStore prefs) =>
+        long.TryParse(prefs.GetString(UntilKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out long until) ? until : long.MinValue;
 }

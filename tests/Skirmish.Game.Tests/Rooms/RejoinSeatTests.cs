@@ -12,12 +12,17 @@ public sealed class RejoinSeatTests
     [Theory]
     [InlineData(29, true)]
     [InlineData(31, false)]
-    public void The_offer_holds_for_the_keep_time_after_the_last_sign_of_life(int secondsLater, bool offered)
+    public void The_offer_holds_for_the_keep_time_after_the_last_sign_of_life_which_allocates_nothing(int secondsLater, bool offered)
     {
         var prefs = new PreferencesStore(null, new Log());
         var start = DateTimeOffset.FromUnixTimeSeconds(1_800_000_000);
         RejoinSeat.Store(prefs, "secret", "room-1", 30, start);
+        // Two pushes first: the process's first comparisons of stored values set up their comparers.
+        RejoinSeat.Refresh(prefs, start.AddSeconds(5));
+        RejoinSeat.Refresh(prefs, start.AddSeconds(7));
+        long before = GC.GetAllocatedBytesForCurrentThread();
         RejoinSeat.Refresh(prefs, start.AddSeconds(10));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(offered, RejoinSeat.TryGetFresh(prefs, start.AddSeconds(10 + secondsLater), out _, out string room));
         Assert.Equal(offered ? "room-1" : "", room);
         Assert.Equal(offered, prefs.HasKey(RejoinSeat.TokenKey));
