@@ -32,14 +32,6 @@ public sealed class WaveStatusText : Component
     }
 
     /// <summary>"LIVES 10   KILLS 3 / 8" or its translation: lives never shown below 0; a broken translation falls back to English.</summary>
-    public static string Line(int lives, int killed, int goal, string? format = null)
-    {
-        int shown = Math.Max(0, lives);
-        if (format != null)
-        {
-            try { return string.Format(format, shown, killed, goal); }
-            catch (FormatException) { }
-        }
-        return string.Format(EnglishFormat, shown, killed, goal);
-    }
+    public static string Line(int lives, int killed, int goal, string? format = null) =>
+        Words.Fill(format, EnglishFormat, Math.Max(0, lives), killed, goal);
 }
