@@ -113,7 +113,7 @@ public sealed class GameHost : IDisposable
     public static string EmbeddedBindAddress(bool loopbackOnly) => loopbackOnly ? "127.0.0.1" : "0.0.0.0";
 
     private string EmbeddedLine() =>
-        $"room server: embedded on {Server}, " + (embedded!.Address == "127.0.0.1" ? "this machine only" : $"open to the LAN on {embedded.Address}:{Server.Port}");
+        $"room server: embedded on {Server}, " + (embedded!.Address == "127.0.0.1" ? "this machine only" : $"open to the LAN on port {Server.Port}");
 
     private static EmbeddedServer? TryStartEmbedded(int port, bool loopbackOnly)
     {
