@@ -4,9 +4,9 @@ using StackExchange.Redis;
 namespace Skirmish.RoomDirectory;
 
 /// <summary>
-/// Seats kept for players whose connection was lost live in one room server only; the directory records which
-/// one (by the hash of the rejoin token, never the token), so a rejoin that reaches another server of the
-/// service is sent on to it. An entry lapses with its seat.
+/// A player's seat, in use or kept after a lost connection, lives in one room server only; the directory
+/// records which one (by the hash of the rejoin token, never the token), so a rejoin that reaches another
+/// server of the service is sent on to it. An entry goes with its seat, or lapses with it.
 /// </summary>
 public sealed partial class RedisRoomDirectory
 {

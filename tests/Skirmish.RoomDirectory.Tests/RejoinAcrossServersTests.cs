@@ -32,6 +32,14 @@ public sealed class RejoinAcrossServersTests : IDisposable
         return client;
     }
 
+    /// <summary>The server the room is on, once its status says so.</summary>
+    private int Holder()
+    {
+        int holder = -1;
+        Service.Pump(() => (holder = Service.Nodes.FindIndex(n => n.Server.Status.Rooms == 1)) >= 0, "no server showed the room");
+        return holder;
+    }
+
     [RedisFact]
     public void The_held_seat_counts_as_taken_and_a_rejoin_through_the_other_server_is_sent_to_the_one_that_holds_it()
     {
@@ -45,7 +53,7 @@ public sealed class RejoinAcrossServersTests : IDisposable
         h.Pump(() => drops.InRoom && token.Length > 0 && h.ListedPlayers() == 2, "the second player never joined the first");
         drops.SetPlayerProperties(drops.LocalActor, new PropertyTable().With("Kills", 5));
         int actor = drops.LocalActor;
-        int holder = h.Nodes.FindIndex(n => n.Server.Status.Rooms == 1);
+        int holder = Holder();
         var rejoined = new List<int>();
         stays.PlayerRejoined += p => rejoined.Add(p.ActorNumber);
         h.Pump(() => stays.Room!.GetPlayer(actor)?.Properties.GetInt("Kills") == 5, "the kills never reached the other player");
@@ -83,5 +91,34 @@ public sealed class RejoinAcrossServersTests : IDisposable
         h.Pump(() => error is not null || replay.InRoom, "the spent token got no answer");
         Assert.Equal(OperationError.NotFound, error);
         Assert.Equal($"server-{1 - holder}", replay.Region);
+    }
+
+    [RedisFact]
+    public void A_program_started_again_before_its_crash_was_noticed_takes_its_seat_through_the_other_server()
+    {
+        var h = Service;
+        h.WaitRegistered(2);
+        var stays = Player("stays", 0, out _);
+        h.Pump(() => stays.InRoom && h.ListedPlayers() == 1, "the first player never got into a listed room");
+        string token = "";
+        var crashes = Player("crashes", 0, out var cable);
+        crashes.RejoinTokenIssued += (t, _, _) => token = t;
+        h.Pump(() => crashes.InRoom && token.Length > 0, "the second player never joined the first");
+        int actor = crashes.LocalActor;
+        int holder = Holder();
+        var rejoined = new List<int>();
+        stays.PlayerRejoined += p => rejoined.Add(p.ActorNumber);
+
+        // Killed and started at once: the holder still thinks the player is there when the token comes back.
+        h.Clients.Remove(crashes);
+        cable.Vanish();
+        var back = Player("crashes", 1 - holder, out _, c => Assert.True(c.RejoinRoom(token)));
+        string? why = null;
+        back.RejoinFailed += (_, reason) => why = reason;
+        h.Pump(() => back.InRoom || why is not null, "the rejoin through the other server got no answer");
+        Assert.True(why is null, "the rejoin was refused: " + why);
+        Assert.Equal((actor, $"server-{holder}"), (back.LocalActor, back.Region));
+        h.Pump(() => rejoined.Contains(actor), "the other player never saw the rejoin");
+        Assert.Equal(2, stays.Room!.PlayerCount);
     }
 }

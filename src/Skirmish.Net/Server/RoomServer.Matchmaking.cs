@@ -196,6 +196,9 @@ public sealed partial class RoomServer
         string? key = peer.RejoinKey;
         if (key is not null)
             _presentByKey.Remove(key);
+        // A seat given up is nowhere to come back to; a kept one is recorded again with its own time.
+        if (key is not null && !keepSeat)
+            Directory?.DropHeldSeat(key);
         room.Players.Remove(peer);
         PlayersInRooms--;
         peer.Room = null;

@@ -18,6 +18,8 @@ public sealed partial class RoomServer
     private readonly Dictionary<string, AwaySeat> _awayByKey = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ServerPeer> _presentByKey = new(StringComparer.Ordinal);
     private readonly List<AwaySeat> _lapsed = new();
+    /// <summary>How long the directory names this server for a seat in use, in seconds; its entry goes when the player leaves.</summary>
+    private const double PresentSeatSeconds = 4 * 3600;
     private const string NoSeatReason = "no seat is kept for this rejoin token: it is unknown, used already or expired";
     // Set while an old connection's seat passes straight to the new one: the room is not told it is away.
     private bool _handingSeatOver;
@@ -29,9 +31,14 @@ public sealed partial class RoomServer
     {
         string token = Convert.ToHexString(RandomNumberGenerator.GetBytes(RejoinTokenMessage.TokenChars / 2));
         if (peer.RejoinKey is not null)
+        {
             _presentByKey.Remove(peer.RejoinKey);
+            Directory?.DropHeldSeat(peer.RejoinKey);
+        }
         peer.RejoinKey = KeyOf(token);
         _presentByKey[peer.RejoinKey] = peer;
+        // A program started again before this server noticed its crash may come in through another server.
+        Directory?.HoldSeat(peer.RejoinKey, PresentSeatSeconds);
         _w.Reset();
         new RejoinTokenMessage(token, peer.Room!.Name, (float)_options.RejoinSeconds).Write(_w);
         Send(peer);

@@ -34,10 +34,13 @@ public interface IRoomDirectory
     /// <summary>A seat reserved here was taken here, or given up: its ticket is spent.</summary>
     void Release(long roomId, string ticket, bool taken);
 
-    /// <summary>A room of this server keeps the seat of a player whose connection was lost, for <paramref name="seconds"/>; <paramref name="seatKey"/> is the hash of its rejoin token.</summary>
+    /// <summary>
+    /// A room of this server seats the player whose rejoin token hashes to <paramref name="seatKey"/>, present
+    /// or kept after a lost connection, for at most <paramref name="seconds"/> more.
+    /// </summary>
     void HoldSeat(string seatKey, double seconds);
 
-    /// <summary>The held seat was taken back or given up.</summary>
+    /// <summary>The seat was given up, taken back under a new token, or lapsed.</summary>
     void DropHeldSeat(string seatKey);
 
     /// <summary>Finds the server that holds a seat for a rejoin brought here: <see cref="DirectoryAnswerKind.RejoinElsewhere"/> or <see cref="DirectoryAnswerKind.NoMatch"/>.</summary>
