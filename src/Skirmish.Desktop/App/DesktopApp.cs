@@ -26,6 +26,14 @@ public static class DesktopApp
     public const float MaxFrameSeconds = 0.1f;
     /// <summary>First frames left out of benchmark figures (shader compiles, first uploads).</summary>
     public const int BenchWarmupFrames = 30;
+    /// <summary>Frames the benchmark draws per second of play it is asked for.</summary>
+    public const int BenchFramesPerSecond = 60;
+
+    /// <summary>
+    /// Frames a benchmark of so many seconds draws after its warm-up. The world steps a fixed 1/60 s a
+    /// frame, so every run draws the same frames whatever the machine's speed and load.
+    /// </summary>
+    public static int BenchFrames(double seconds) => Math.Max(1, (int)Math.Round(seconds * BenchFramesPerSecond));
 
     /// <summary>Runs until the window closes or the options say stop; returns the process exit code.</summary>
     public static int Run(DesktopOptions options)
@@ -117,16 +125,17 @@ public static class DesktopApp
 
     private static int Loop(DesktopOptions options, World world, SceneRenderer renderer, UiRenderer ui, InputBackend input, Autopilot? autopilot, RaylibAudio audio, Func<bool> quitRequested)
     {
-        var times = options.IsBenchmark ? new FrameTimes((int)(options.BenchSeconds * 2000) + BenchWarmupFrames) : null;
-        long started = Stopwatch.GetTimestamp();
-        long last = started;
+        int benchFrames = options.IsBenchmark ? BenchWarmupFrames + BenchFrames(options.BenchSeconds) : 0;
+        var times = options.IsBenchmark ? new FrameTimes(benchFrames) : null;
+        long last = Stopwatch.GetTimestamp();
         int frame = 0;
         int exitCode = 0;
         long allocatedAtWarmup = 0;
+        TimeSpan cpuAtWarmup = default;
         while (!GameWindow.CloseRequested && !quitRequested())
         {
             float dt = Raylib.GetFrameTime();
-            dt = dt <= 0f ? world.Options.FrameDeltaTime : MathF.Min(dt, MaxFrameSeconds);
+            dt = dt <= 0f || times != null ? world.Options.FrameDeltaTime : MathF.Min(dt, MaxFrameSeconds);
             int width = GameWindow.Width, height = GameWindow.Height;
             world.Screen.Width = width;
             world.Screen.Height = height;
@@ -161,25 +170,42 @@ public static class DesktopApp
             long now = Stopwatch.GetTimestamp();
             times?.Add((float)Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
-            if (frame == BenchWarmupFrames) allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            if (times != null && frame == BenchWarmupFrames)
+            {
+                cpuAtWarmup = ProcessorTime();
+                allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            }
             if (options.Frames > 0 && frame >= options.Frames) break;
-            if (times != null && Stopwatch.GetElapsedTime(started, now).TotalSeconds >= options.BenchSeconds) break;
+            if (times != null && frame >= benchFrames) break;
         }
         if (times != null)
         {
             long steadyFrames = Math.Max(1, frame - BenchWarmupFrames);
             long perFrame = frame > BenchWarmupFrames ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / steadyFrames : 0;
-            Report(times, renderer.Stats, options, perFrame);
+            double cpuPerFrame = frame > BenchWarmupFrames ? (ProcessorTime() - cpuAtWarmup).TotalMilliseconds / steadyFrames : 0;
+            Report(times, renderer.Stats, options, perFrame, cpuPerFrame);
         }
         return exitCode;
     }
 
-    private static void Report(FrameTimes times, RenderStats s, DesktopOptions options, long bytesPerFrame)
+    /// <summary>Processor time of the whole process, software GL's drawing threads included.</summary>
+    private static TimeSpan ProcessorTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
+
+    /// <summary>
+    /// The benchmark's two lines. Next to the frame-time percentiles stands the processor time all threads
+    /// spent per frame: on a busy machine it moves much less than the wall-clock figures, so it shows
+    /// whether a change saved work.
+    /// </summary>
+    private static void Report(FrameTimes times, RenderStats s, DesktopOptions options, long bytesPerFrame, double cpuPerFrame)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench-render: window {GameWindow.Width}x{GameWindow.Height}, scene {s.RenderWidth}x{s.RenderHeight}, {options.BenchSeconds:0.#} s, " +
+            $"bench-render: window {GameWindow.Width}x{GameWindow.Height}, scene {s.RenderWidth}x{s.RenderHeight}, {options.BenchSeconds:0.#} s of play, " +
             $"{s.Visuals} visuals, {s.Figures} figures, {s.Vertices} vertices in {s.SolidDrawCalls} solid draw calls, {s.EffectQuads} effect quads, {s.Texts} texts, " +
             $"{bytesPerFrame} bytes allocated per frame"));
-        Console.WriteLine(times.Summary(BenchWarmupFrames));
+        Console.WriteLine(times.Summary(BenchWarmupFrames) + string.Create(CultureInfo.InvariantCulture, $" cpu_ms_per_frame={cpuPerFrame:0.00}"));
     }
 }

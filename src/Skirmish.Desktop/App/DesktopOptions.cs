@@ -24,7 +24,7 @@ public sealed record DesktopOptions
     public int ScreenshotAfterFrames { get; init; } = DefaultScreenshotFrames;
     /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
-    /// <summary>Seconds to run the render benchmark for (v-sync and frame cap off); 0 runs normally.</summary>
+    /// <summary>Seconds of play the render benchmark draws, 60 frames each (v-sync and frame cap off); 0 runs normally.</summary>
     public double BenchSeconds { get; init; }
     /// <summary>The embedded server listens on 127.0.0.1 only: other machines neither find nor join it.</summary>
     public bool LoopbackOnly { get; init; }
@@ -66,8 +66,8 @@ public sealed record DesktopOptions
         "  --screenshot FILE      write a PNG of the window after --after-frames frames (default 30)\n" +
         "  --after-frames N       frames to draw before the screenshot\n" +
         "  --frames N             quit after N frames\n" +
-        "  --bench-render SECONDS draw an offline team match (six fighting characters) for that long\n" +
-        "                         without v-sync, print frame-time percentiles, quit\n" +
+        "  --bench-render SECONDS draw that many seconds of an offline team match (six fighting characters),\n" +
+        "                         60 frames a second of play, without v-sync; print frame-time percentiles, quit\n" +
         "  --level NAME           start offline in a match level (BalticWarehousePVP, BalticWarehouseSurvival)\n" +
         "                         or the renderer's check level PoseGallery\n" +
         "  --round-time SECONDS   length of team-match rounds, for tests and demos (default: the level's)\n" +
