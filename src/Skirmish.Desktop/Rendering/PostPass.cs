@@ -10,7 +10,7 @@ namespace Skirmish.Desktop.Rendering;
 /// </summary>
 internal sealed class PostPass : IDisposable
 {
-    private readonly Shader shader;
+    private readonly Shader shader, scaleShader;
     private readonly int grayscaleLoc, gradeLoc;
     private RenderTexture2D target;
 
@@ -21,6 +21,8 @@ internal sealed class PostPass : IDisposable
     {
         shader = Raylib.LoadShaderFromMemory(null, ShaderSources.PostFragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the post-effect shader did not compile");
+        scaleShader = Raylib.LoadShaderFromMemory(null, ShaderSources.ScaleFragment);
+        if (!Raylib.IsShaderValid(scaleShader)) throw new InvalidOperationException("the scaling shader did not compile");
         grayscaleLoc = Raylib.GetShaderLocation(shader, "grayscale");
         gradeLoc = Raylib.GetShaderLocation(shader, "grade");
     }
@@ -54,21 +56,26 @@ internal sealed class PostPass : IDisposable
         // Render textures are stored bottom-up: read them with a negative height.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(0, 0, screenWidth, screenHeight);
-        // Only scaled (no grade, no grayscale): the plain textured draw, no effect shader to run per pixel.
+        // Only scaled (no grade, no grayscale): the plain stretch, no effect to work out per pixel.
         bool plain = gray <= 0.001f && grade < 0.5f;
         if (!plain)
         {
             Raylib.SetShaderValue(shader, grayscaleLoc, gray, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(shader, gradeLoc, grade, ShaderUniformDataType.Float);
-            Raylib.BeginShaderMode(shader);
         }
+        Raylib.BeginShaderMode(plain ? scaleShader : shader);
+        // The image covers the window and both shaders give opaque pixels: written, not blended over
+        // what lay under them, which spares software GL a read of every window pixel.
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (!plain) Raylib.EndShaderMode();
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(scaleShader);
     }
 }

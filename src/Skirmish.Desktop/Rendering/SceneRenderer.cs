@@ -95,11 +95,15 @@ public sealed partial class SceneRenderer : IDisposable
         Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
         Begin3D(view);
         lit.SetFrame(lighting, view, shadows ? stillShadows : null, movingCast ? movingShadows : null, fx);
+        // Solid geometry is opaque: without blending, software GL writes its pixels instead of
+        // reading each one back to mix it with what lay under it.
+        Rlgl.DisableColorBlend();
         // Nearest first would be ideal; casters (walls, crates, figures) before the floor is most of it.
         casters.Draw(lit.Material);
         still.StillCasters.Draw(lit.Material);
         others.Draw(lit.Material);
         still.StillOthers.Draw(lit.Material);
+        Rlgl.EnableColorBlend();
         effects.Draw(scene, view, lighting, figures, blobShadows: !movingCast, fx);
         End3D();
         texts.Draw(scene, view);

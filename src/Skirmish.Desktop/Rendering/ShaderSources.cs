@@ -139,6 +139,23 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The plain stretch of a scaled scene, drawn without blending. Where particles and blob shadows were
+    /// blended into the image its alpha fell below one, and the stretch has always laid the image over
+    /// black by that alpha, darkening them; the shader keeps that look.
+    /// </summary>
+    public const string ScaleFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = vec4(c.rgb * c.a, 1.0);
+        }
+        """;
+
     /// <summary>The full-screen pass: optional grade and vignette, then the death grayscale.</summary>
     public const string PostFragment = """
         #version 330
