@@ -126,9 +126,7 @@ public sealed partial class SceneRenderer : IDisposable
     public void Present()
     {
         if (presentFx == null) return;
-        // The stretched image covers the whole window; clearing first still pays, since software GL
-        // then starts each tile fresh instead of reading the last frame back from memory.
-        Raylib.ClearBackground(new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)255));
+        // No clear first: the stretched image is written over every window pixel without blending.
         post.Present(presentFx, presentWidth, presentHeight);
         presentFx = null;
     }
