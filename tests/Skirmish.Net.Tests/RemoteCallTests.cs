@@ -75,6 +75,24 @@ public sealed class RemoteCallTests : IDisposable
     }
 
     [Fact]
+    public void A_short_text_argument_met_again_is_the_same_string_and_a_long_one_arrives_whole()
+    {
+        string longText = new('x', 300);
+        var texts = new List<string>();
+        _players[2].RemoteCallReceived += call => texts.Add(call.Args[0].AsString()!);
+
+        for (int i = 0; i < 2; i++)
+        {
+            _players[0].RpcTo(7, "ShowMessage", 3, "BLACK HOLE IS OPEN");
+            _players[0].RpcTo(7, "AddLog", 3, longText);
+            _h.RunTicks(3);
+        }
+
+        Assert.Equal(["BLACK HOLE IS OPEN", longText, "BLACK HOLE IS OPEN", longText], texts);
+        Assert.Same(texts[0], texts[2]);
+    }
+
+    [Fact]
     public void A_late_joiner_gets_no_earlier_calls()
     {
         _players[0].Rpc(7, "RoundStart", RpcTarget.All);

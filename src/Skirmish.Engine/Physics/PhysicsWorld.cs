@@ -40,7 +40,8 @@ public sealed partial class PhysicsWorld
     private int proxyHighWater;
     private int dynamicProxies;
     private const int CellsPerDynamicProxy = 4;
-    private int[] freeProxies = new int[16];
+    // Ids of colliders that went, for the next ones: room for a match's pick-ups and effects going at once.
+    private int[] freeProxies = new int[256];
     private int freeCount;
     // Colliders enabled or changed since the last flush: a pool putting out many at once must not grow it mid-match.
     private readonly List<Collider> pending = new(256);

@@ -9,15 +9,18 @@ public sealed partial class RoomClient
     // match long build no records.
     private readonly Stack<NetObject>[] _freeRecords = NewRecordBuckets();
     // Destroyed since the last service: the game may still read them until its frame ends.
-    private readonly List<NetObject> _releasedRecords = new();
+    private readonly List<NetObject> _releasedRecords = new(RecordRoom);
     // Creation values read off the wire, before they are copied into their record.
     private readonly NetValue[] _receivedValues = new NetValue[NetLimits.MaxArguments];
+
+    // Records each bucket and the waiting list hold before they grow: a match's drops and throws at once.
+    private const int RecordRoom = 32;
 
     private static Stack<NetObject>[] NewRecordBuckets()
     {
         var buckets = new Stack<NetObject>[NetLimits.MaxArguments + 1];
         for (int i = 0; i < buckets.Length; i++)
-            buckets[i] = new Stack<NetObject>();
+            buckets[i] = new Stack<NetObject>(RecordRoom);
         return buckets;
     }
 

@@ -3,8 +3,9 @@ namespace Skirmish.Net;
 /// <summary>One reused state object per view id; forgotten ones wait in a pool for the next view, so views coming and going allocate nothing once warm.</summary>
 internal sealed class ViewStates<T> where T : class, new()
 {
-    private readonly Dictionary<int, T> _views = new();
-    private readonly Stack<T> _spare = new();
+    // Room for a match's views from the start, so views coming and going never grow the table or the pool.
+    private readonly Dictionary<int, T> _views = new(64);
+    private readonly Stack<T> _spare = new(64);
 
     public bool TryGetValue(int viewId, out T state) => _views.TryGetValue(viewId, out state!);
 

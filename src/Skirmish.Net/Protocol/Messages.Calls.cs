@@ -62,7 +62,7 @@ public static class RpcMessage
         sender = r.ReadInt();
         viewId = r.ReadInt();
         string method = names.Get(r.ReadUtf8(NetLimits.MaxNameBytes));
-        argCount = ValueCodec.ReadValues(ref r, args);
+        argCount = ValueCodec.ReadValues(ref r, args, names);
         r.ExpectEnd();
         return method;
     }

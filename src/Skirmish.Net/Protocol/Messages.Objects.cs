@@ -33,7 +33,7 @@ public readonly record struct ObjectInfo(
         var info = new ObjectInfo(
             r.ReadInt(), names.Get(r.ReadUtf8(NetLimits.MaxNameBytes)), r.ReadVector3(), r.ReadQuaternion(), r.ReadByte(),
             r.ReadInt(), r.ReadInt(), ReadOption(ref r), r.ReadBool(), []);
-        valueCount = ValueCodec.ReadValues(ref r, values);
+        valueCount = ValueCodec.ReadValues(ref r, values, names);
         r.ExpectEnd();
         return info;
     }
@@ -102,7 +102,7 @@ public readonly record struct InstantiateMessage(
         var m = new InstantiateMessage(
             r.ReadInt(), templates.Get(r.ReadUtf8(NetLimits.MaxNameBytes)), r.ReadVector3(), r.ReadQuaternion(), r.ReadByte(),
             r.ReadBool(), ObjectInfo.ReadOption(ref r), []);
-        valueCount = ValueCodec.ReadValues(ref r, values);
+        valueCount = ValueCodec.ReadValues(ref r, values, templates);
         r.ExpectEnd();
         return m;
     }

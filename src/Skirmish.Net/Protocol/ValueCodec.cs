@@ -41,9 +41,12 @@ public static class ValueCodec
         }
     }
 
-    public static NetValue ReadValue(ref PacketReader r)
+    /// <param name="names">Short texts come through it, so a text met before is the same string again (null: every text is new).</param>
+    public static NetValue ReadValue(ref PacketReader r, NameCache? names = null)
     {
         var kind = (NetValueKind)r.ReadByte();
+        if (kind == NetValueKind.String && names is not null)
+            return NetValue.FromString(names.Get(r.ReadUtf8(NetLimits.MaxStringBytes)));
         return kind switch
         {
             NetValueKind.Null => NetValue.Null,
@@ -140,11 +143,12 @@ public static class ValueCodec
     }
 
     /// <summary>Reads a value list into a caller buffer of at least <see cref="NetLimits.MaxArguments"/>; returns the count.</summary>
-    public static int ReadValues(ref PacketReader r, NetValue[] buffer)
+    /// <param name="names">Short texts come through it (see <see cref="ReadValue"/>).</param>
+    public static int ReadValues(ref PacketReader r, NetValue[] buffer, NameCache? names = null)
     {
         int count = ReadValueCount(ref r);
         for (int i = 0; i < count; i++)
-            buffer[i] = ReadValue(ref r);
+            buffer[i] = ReadValue(ref r, names);
         return count;
     }
 

@@ -11,11 +11,12 @@ public sealed partial class RoomServer
     private readonly NetValue[] _createdValues = new NetValue[NetLimits.MaxArguments];
     private readonly Stack<ServerObject>[] _freeObjects = NewObjectBuckets();
 
+    // Each bucket has room for a few rooms' drops and throws at once before it grows.
     private static Stack<ServerObject>[] NewObjectBuckets()
     {
         var buckets = new Stack<ServerObject>[NetLimits.MaxArguments + 1];
         for (int i = 0; i < buckets.Length; i++)
-            buckets[i] = new Stack<ServerObject>();
+            buckets[i] = new Stack<ServerObject>(32);
         return buckets;
     }
 

@@ -61,13 +61,18 @@ public sealed partial class NetworkSession
 
     private GameObject Build(NetObject record) => Reuse(record) ?? BuildNew(record);
 
+    /// <summary>Networked objects built from their templates rather than from kept copies: each is a pool growing (benches count them).</summary>
+    public int ObjectsBuilt { get; private set; }
+
     // Apart from Build, so a reused copy does not pay for the closure.
     private GameObject BuildNew(NetObject record)
     {
+        ObjectsBuilt++;
         return world.Build(() =>
         {
             var obj = world.Instantiate(record.TemplateName, record.Position, record.Rotation);
             var view = obj.GetComponent<NetworkView>() ?? obj.AddComponent<NetworkView>();
+            if (view.reusable) KeepRoomFor(record.TemplateName);
             view.Bind(this, record);
             views[record.ViewId] = view;
             return obj;

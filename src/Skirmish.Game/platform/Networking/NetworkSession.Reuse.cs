@@ -16,9 +16,15 @@ public sealed partial class NetworkSession
         views.Remove(view.viewID);
         view.Unbind();
         obj.SetActive(false);
-        if (!retired.TryGetValue(record.TemplateName, out var kept)) retired[record.TemplateName] = kept = new Stack<GameObject>();
-        kept.Push(obj);
+        KeepRoomFor(record.TemplateName).Push(obj);
         return true;
+    }
+
+    /// <summary>The kept copies of a template, made as its first copy is built so putting one away later allocates nothing.</summary>
+    private Stack<GameObject> KeepRoomFor(string template)
+    {
+        if (!retired.TryGetValue(template, out var kept)) retired[template] = kept = new Stack<GameObject>(8);
+        return kept;
     }
 
     /// <summary>A kept copy of the record's template made into the record's object, or null when none is kept.</summary>
