@@ -6,6 +6,7 @@ using Skirmish.Game.AI;
 using Skirmish.Game.Character;
 using Skirmish.Game.Progression;
 using Skirmish.Game.Rooms;
+using Skirmish.Game.WorldObjects;
 
 namespace Skirmish.Bench.Match;
 
@@ -162,7 +163,7 @@ public static class MatchBench
     private static void StepAll(BenchMatch match, ScriptedPlayer[] players, FrameFigures figures, int frame)
     {
         float t = frame * BenchMatch.Frame;
-        long events = DeathsAndRespawns(players);
+        long events = Events(players);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         match.TickServer();
@@ -179,24 +180,39 @@ public static class MatchBench
             end = Stopwatch.GetTimestamp();
             figures.RecordWorld(i, end - start, GC.GetAllocatedBytesForCurrentThread() - bytes);
         }
-        if (DeathsAndRespawns(players) != events) figures.MarkEvent();
+        if (Events(players) != events) figures.MarkEvent();
         figures.EndFrame();
     }
 
     private static readonly List<Enemy> monsters = new();
+    private static readonly List<RadioTransmitter> towers = new();
+    private static readonly List<ObjectPoolingLocal> pools = new();
+    private static int[] mostObjects = [];
 
     /// <summary>
     /// Deaths counted so far in every player's profile, and who is dead now: a change is a death or a
     /// respawn. The monsters the level lets loose count the same way: one arriving or dying is an event,
-    /// as in the survival bench.
+    /// as in the survival bench; so do a tower falling and a pool growing: a world building a networked
+    /// object anew because it kept no copy to reuse, a local pool making another object, or more networked
+    /// objects alive in a world than ever before (its records grow with them). A creation that reuses a
+    /// kept copy within the pools' size is not an event.
     /// </summary>
-    private static long DeathsAndRespawns(ScriptedPlayer[] players)
+    private static long Events(ScriptedPlayer[] players)
     {
         long deaths = 0, dead = 0, pack = 0;
         for (int i = 0; i < players.Length; i++)
         {
             pack = pack * 31 + players[i].World.FindObjectsOfType(monsters);
             foreach (var m in monsters) if (m.isDead) pack++;
+            var session = BenchMatch.Session(players[i].World);
+            pack = pack * 31 + session.ObjectsBuilt;
+            if (mostObjects.Length < players.Length) mostObjects = new int[players.Length];
+            mostObjects[i] = Math.Max(mostObjects[i], session.Client.Objects.Count);
+            pack = pack * 31 + mostObjects[i];
+            players[i].World.FindObjectsOfType(pools);
+            foreach (var p in pools) pack += p.pooledObjs.Count;
+            players[i].World.FindObjectsOfType(towers);
+            foreach (var t in towers) if (t.IsFallen) pack++;
             if (players[i].World.Singletons.Get<PlayerInfo>() is { } info) deaths += info.deaths;
             if (players[i].IsDead) dead |= 1L << i;
             // The bots this world runs die and come back too.
@@ -221,8 +237,8 @@ public static class MatchBench
         foreach (var line in match.FirstErrors) Console.WriteLine("    error: " + line);
         if (match.AnyGameOver()) Console.WriteLine("  warning: the match ended during the run");
         var (events, eventFrames, eventBytes, otherBytes) = f.ByEvents();
-        Console.WriteLine($"  allocation by frame: {F(otherBytes / (double)Math.Max(1, f.Frames - eventFrames))} B per frame over the {f.Frames - eventFrames} frames without a death or respawn; " +
-            $"{eventBytes} B in the {eventFrames} frames from {events} deaths and respawns ({FrameFigures.EventFrames} frames each), {F(eventBytes / (double)Math.Max(1, events))} B per event over all clients");
+        Console.WriteLine($"  allocation by frame: {F(otherBytes / (double)Math.Max(1, f.Frames - eventFrames))} B per frame over the {f.Frames - eventFrames} frames without a death, respawn or other event; " +
+            $"{eventBytes} B in the {eventFrames} frames from {events} deaths, respawns, fallen towers and pools growing ({FrameFigures.EventFrames} frames each), {F(eventBytes / (double)Math.Max(1, events))} B per event over all clients");
         double p50 = f.AllWorldsMs(0.5), p99 = f.AllWorldsMs(0.99), alloc = f.BytesPerFrame;
         Console.WriteLine($"  {f.Frames} frames of {players.Length} worlds in {F(wallSeconds)} s of wall time; goal p50 <= {F(goalMs)} ms: {(p50 <= goalMs ? "met" : "MISSED")}, no allocation per frame: {(alloc == 0 ? "met" : "MISSED")}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
