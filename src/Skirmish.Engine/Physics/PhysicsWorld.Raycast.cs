@@ -116,24 +116,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Whether the cast's segment, from its origin up to limit, meets the box.</summary>
-    private static bool SegmentMeetsBox(in CastQuery q, float limit, Vector3 min, Vector3 max)
-    {
-        float enter = 0f, exit = limit;
-        return Slab(q.Origin.X, q.Direction.X, q.InverseDirection.X, min.X, max.X, ref enter, ref exit)
-            && Slab(q.Origin.Y, q.Direction.Y, q.InverseDirection.Y, min.Y, max.Y, ref enter, ref exit)
-            && Slab(q.Origin.Z, q.Direction.Z, q.InverseDirection.Z, min.Z, max.Z, ref enter, ref exit);
-    }
-
-    private static bool Slab(float o, float d, float inv, float lo, float hi, ref float enter, ref float exit)
-    {
-        // Parallel to the slab (a ground ray's X and Z): inside it or not, faces included.
-        if (d == 0f) return o >= lo && o <= hi;
-        float a = (lo - o) * inv, b = (hi - o) * inv;
-        if (a > b) (a, b) = (b, a);
-        if (a > enter) enter = a;
-        if (b < exit) exit = b;
-        return enter <= exit;
-    }
+    private static bool SegmentMeetsBox(in CastQuery q, float limit, Vector3 min, Vector3 max) =>
+        ShapeCast.SegmentMeetsBox(q.Origin, q.Direction, q.InverseDirection, limit, min, max);
 
     private void Test(int id, ref CastQuery q)
     {

@@ -111,9 +111,7 @@ internal static class ShapeCast
         var grown = half + new Vector3(radius);
         if (!Slab(ol, dl, grown, maxDist, out t, out _, out _)) return false;
         var q = ol + dl * t;
-        int outside = 0;
-        for (int i = 0; i < 3; i++)
-            if (MathF.Abs(q[i]) > half[i]) outside++;
+        int outside = (MathF.Abs(q.X) > half.X ? 1 : 0) + (MathF.Abs(q.Y) > half.Y ? 1 : 0) + (MathF.Abs(q.Z) > half.Z ? 1 : 0);
         if (outside > 1 && !EdgeCast(ol, dl, half, radius, maxDist, out t)) return false;
         // Normal and point from the sphere's centre at the hit to the nearest point of the box.
         q = ol + dl * t;
@@ -158,21 +156,48 @@ internal static class ShapeCast
     private static bool EdgeCast(Vector3 o, Vector3 d, Vector3 half, float radius, float maxDist, out float t)
     {
         float best = float.MaxValue;
-        for (int axis = 0; axis < 3; axis++)
+        var inv = new Vector3(1f / d.X, 1f / d.Y, 1f / d.Z);
+        // Bounds of a rounded edge, a little loose so that rounding never drops a graze the exact test takes.
+        float pad = radius * 1.0001f + 1e-5f;
+        for (int corner = 0; corner < 4; corner++)
         {
-            int i1 = (axis + 1) % 3, i2 = (axis + 2) % 3;
-            for (int corner = 0; corner < 4; corner++)
-            {
-                var a = Vector3.Zero;
-                a[i1] = (corner & 1) == 0 ? -half[i1] : half[i1];
-                a[i2] = (corner & 2) == 0 ? -half[i2] : half[i2];
-                var b = a;
-                a[axis] = -half[axis];
-                b[axis] = half[axis];
-                if (RayCapsule(a, b, radius, o, d, maxDist, out float te, out _) && te < best) best = te;
-            }
+            float s1 = (corner & 1) == 0 ? -1f : 1f, s2 = (corner & 2) == 0 ? -1f : 1f;
+            Edge(new Vector3(-half.X, s1 * half.Y, s2 * half.Z), new Vector3(half.X, s1 * half.Y, s2 * half.Z), radius, o, d, inv, maxDist, pad, ref best);
+            Edge(new Vector3(s2 * half.X, -half.Y, s1 * half.Z), new Vector3(s2 * half.X, half.Y, s1 * half.Z), radius, o, d, inv, maxDist, pad, ref best);
+            Edge(new Vector3(s1 * half.X, s2 * half.Y, -half.Z), new Vector3(s1 * half.X, s2 * half.Y, half.Z), radius, o, d, inv, maxDist, pad, ref best);
         }
         t = best;
         return best <= maxDist;
+    }
+
+    /// <summary>
+    /// The rounded edge from a to b, tested only when the ray, up to the nearest hit so far, meets its
+    /// bounds: most of a box's twelve edges lie far off a sweep's path.
+    /// </summary>
+    private static void Edge(Vector3 a, Vector3 b, float radius, Vector3 o, Vector3 d, Vector3 inv, float maxDist, float pad, ref float best)
+    {
+        var grow = new Vector3(pad);
+        if (!SegmentMeetsBox(o, d, inv, MathF.Min(best, maxDist) + pad, Vector3.Min(a, b) - grow, Vector3.Max(a, b) + grow)) return;
+        if (RayCapsule(a, b, radius, o, d, maxDist, out float te, out _) && te < best) best = te;
+    }
+
+    /// <summary>Whether the segment from o along unit d (inv its component inverses) up to limit meets the box.</summary>
+    public static bool SegmentMeetsBox(Vector3 o, Vector3 d, Vector3 inv, float limit, Vector3 min, Vector3 max)
+    {
+        float enter = 0f, exit = limit;
+        return SlabAxis(o.X, d.X, inv.X, min.X, max.X, ref enter, ref exit)
+            && SlabAxis(o.Y, d.Y, inv.Y, min.Y, max.Y, ref enter, ref exit)
+            && SlabAxis(o.Z, d.Z, inv.Z, min.Z, max.Z, ref enter, ref exit);
+    }
+
+    private static bool SlabAxis(float o, float d, float inv, float lo, float hi, ref float enter, ref float exit)
+    {
+        // Parallel to the slab (a ground ray's X and Z): inside it or not, faces included.
+        if (d == 0f) return o >= lo && o <= hi;
+        float a = (lo - o) * inv, b = (hi - o) * inv;
+        if (a > b) (a, b) = (b, a);
+        if (a > enter) enter = a;
+        if (b < exit) exit = b;
+        return enter <= exit;
     }
 }
