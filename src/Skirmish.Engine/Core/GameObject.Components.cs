@@ -4,6 +4,9 @@ public sealed partial class GameObject
 {
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Counts additions to and removals from the component list, for lookups cached against it.</summary>
+    internal int ComponentsVersion { get; set; }
+
     /// <summary>Adds a component; on a live object it wakes at once, as in a running game.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
@@ -26,6 +29,7 @@ public sealed partial class GameObject
     {
         c.Bind(this);
         components.Add(c);
+        ComponentsVersion++;
         if (IsLive) World.WakeComponent(c);
     }
 

@@ -179,6 +179,7 @@ public sealed partial class World
                 var c = componentDestroyQueue[i];
                 DestroyComponentNow(c);
                 c.GameObject.components.Remove(c);
+                c.GameObject.ComponentsVersion++;
             }
             componentDestroyQueue.Clear();
         }

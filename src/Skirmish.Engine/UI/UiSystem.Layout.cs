@@ -36,9 +36,12 @@ public sealed partial class UiSystem
         return rt == null ? parent : parent.Child(rt, rt.LocalScale2D(), out _);
     }
 
-    private void RunLayout(List<UiDrawItem> items, bool includeWorldCanvases)
+    /// <summary>Lays out the root canvases and fills one of the lists: draws (every canvas) or hits (screen canvases only).</summary>
+    private void RunLayout(List<UiDrawItem>? draws, List<UiHitItem>? hits)
     {
-        items.Clear();
+        bool includeWorldCanvases = draws != null;
+        draws?.Clear();
+        hits?.Clear();
         drawOrder.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -54,7 +57,7 @@ public sealed partial class UiSystem
         {
             var (canvas, frame) = drawOrder[i];
             canvas.GetComponent<RectTransform>()?.Record(frame, frame, Vector2.Zero);
-            Visit(canvas.Transform, frame, canvas, items, 0);
+            Visit(canvas.Transform, frame, canvas, draws, hits, 0);
         }
     }
 
@@ -66,45 +69,70 @@ public sealed partial class UiSystem
         return aWorld ? a.Depth < b.Depth : a.SortOrder > b.SortOrder;
     }
 
-    private void Visit(Transform node, in NodeFrame frame, Canvas canvas, List<UiDrawItem> items, int depth)
+    private void Visit(Transform node, in NodeFrame frame, Canvas canvas, List<UiDrawItem>? draws, List<UiHitItem>? hits, int depth)
     {
-        var components = node.GameObject.Components;
+        var parts = UiNodeParts.Of(node.GameObject);
         bool masked = false;
-        for (int i = 0; i < components.Count; i++)
+        if (parts.Arranges)
         {
-            var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            switch (c)
+            var components = node.GameObject.components;
+            for (int i = 0; i < components.Count; i++)
             {
-                case ScrollList scroll: scroll.ApplyLayout(frame.Local); break;
-                case LayoutGroup group: group.Arrange(frame.Local); break;
-                case RectMask: masked = true; break;
+                var c = components[i];
+                if (!c.IsActiveAndEnabled) continue;
+                switch (c)
+                {
+                    case ScrollList scroll: scroll.ApplyLayout(frame.Local); break;
+                    case LayoutGroup group: group.Arrange(frame.Local); break;
+                    case RectMask: masked = true; break;
+                }
             }
         }
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Graphic g && g.IsActiveAndEnabled) AddGraphic(g, frame, canvas, items);
+        if (parts.Graphic is { } only)
+        {
+            if (only.IsActiveAndEnabled) AddGraphic(only, frame, canvas, draws, hits);
+        }
+        else if (parts.ManyGraphics)
+        {
+            var components = node.GameObject.components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Graphic g && g.IsActiveAndEnabled) AddGraphic(g, frame, canvas, draws, hits);
+        }
 
         var childFrame = masked ? frame.Masked() : frame;
-        var children = OrderedChildren(node, depth);
-        for (int i = 0; i < children.Count; i++)
+        // Children keep the order they were added in unless one has a sibling order: only then sort a copy.
+        int count = node.ChildCount;
+        List<Transform>? sorted = null;
+        for (int i = 0; i < count; i++)
+            if (RectOf(node.GetChild(i).GameObject) is { SiblingOrder: not 0 })
+            {
+                sorted = OrderedChildren(node, depth);
+                break;
+            }
+        for (int i = 0; i < count; i++)
         {
-            var child = children[i];
+            var child = sorted != null ? sorted[i] : node.GetChild(i);
             if (!child.GameObject.ActiveSelf) continue;
-            var rt = RectOf(child.GameObject);
+            var childParts = UiNodeParts.Of(child.GameObject);
+            var rt = childParts.Rect;
             NodeFrame own;
             if (rt != null)
             {
                 if (!rt.Visible) continue;
-                if (LayoutGroupOf(child.GameObject) is { IsActiveAndEnabled: true, FitContent: true } fit) fit.FitSize(rt);
+                if (childParts.Group is { IsActiveAndEnabled: true, FitContent: true } fit) fit.FitSize(rt);
                 own = childFrame.Child(rt, rt.LocalScale2D(), out var anchorRef);
                 rt.Record(childFrame, own, anchorRef);
             }
             else own = childFrame;
-            Visit(child, own, canvas, items, depth + 1);
+            Visit(child, own, canvas, draws, hits, depth + 1);
         }
     }
 
-    private void AddGraphic(Graphic g, in NodeFrame frame, Canvas canvas, List<UiDrawItem> items)
+    /// <summary>
+    /// Places a graphic and adds it to the draw list, or to the hit list when laying out for the
+    /// pointer (which needs no colours, states or carets).
+    /// </summary>
+    private void AddGraphic(Graphic g, in NodeFrame frame, Canvas canvas, List<UiDrawItem>? draws, List<UiHitItem>? hits)
     {
         var rect = frame.Screen;
         g.ScreenRect = rect;
@@ -116,7 +144,7 @@ public sealed partial class UiSystem
         if (g is Text text)
         {
             text.UpdateLayout(Measurer);
-            if (text.CaretOwner is { IsFocused: true, CaretVisible: true } field)
+            if (draws != null && text.CaretOwner is { IsFocused: true, CaretVisible: true } field)
             {
                 var at = text.Layout.CaretPosition(field.CaretPosition);
                 float width = MathF.Max(1f, MathF.Round(2f * frame.Scale.X));
@@ -125,7 +153,8 @@ public sealed partial class UiSystem
             }
         }
         if (frame.HasClip && rect.Intersect(frame.Clip) is { Width: <= 0f } or { Height: <= 0f }) return; // scrolled out of view
-        items.Add(new UiDrawItem(g, rect, frame.Clip, frame.HasClip, canvas, caret, hasCaret));
+        if (draws != null) draws.Add(new UiDrawItem(g, rect, frame.Clip, frame.HasClip, canvas, caret, hasCaret));
+        else hits!.Add(new UiHitItem(g, rect, frame.Clip, frame.HasClip));
     }
 
     private List<Transform> OrderedChildren(Transform node, int depth)
@@ -164,20 +193,5 @@ public sealed partial class UiSystem
 
     private static int OrderOf(Transform t) => RectOf(t.GameObject)?.SiblingOrder ?? 0;
 
-    // The layout asks every node for these each frame; a plain type test is much cheaper than the generic lookup.
-    private static RectTransform? RectOf(GameObject obj)
-    {
-        var components = obj.components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is RectTransform rt && !rt.IsDestroyed) return rt;
-        return null;
-    }
-
-    private static LayoutGroup? LayoutGroupOf(GameObject obj)
-    {
-        var components = obj.components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is LayoutGroup group && !group.IsDestroyed) return group;
-        return null;
-    }
+    private static RectTransform? RectOf(GameObject obj) => UiNodeParts.Of(obj).Rect;
 }

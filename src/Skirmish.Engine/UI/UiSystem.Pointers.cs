@@ -18,7 +18,7 @@ public sealed partial class UiSystem
     {
         if (canvases.Count == 0 && pointers.Count == 0 && FocusedField == null) return;
         DispatchStamp++;
-        RunLayout(hitItems, includeWorldCanvases: false);
+        RunLayout(null, hitItems);
         hitStamp = World.Time.FrameCount;
 
         var input = World.Input;

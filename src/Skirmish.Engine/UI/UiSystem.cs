@@ -18,7 +18,7 @@ namespace Skirmish.Engine.UI;
 public sealed partial class UiSystem
 {
     private readonly List<Canvas> canvases = new();
-    private readonly List<UiDrawItem> hitItems = new();
+    private readonly List<UiHitItem> hitItems = new();
     private int hitStamp = -1;
 
     private UiSystem(World world)
@@ -76,7 +76,7 @@ public sealed partial class UiSystem
     public bool IsTextInputActive => FocusedField is { IsActiveAndEnabled: true };
 
     /// <summary>Lays out every canvas and fills items with the visible graphics in draw order.</summary>
-    public void Collect(List<UiDrawItem> items) => RunLayout(items, includeWorldCanvases: true);
+    public void Collect(List<UiDrawItem> items) => RunLayout(items, null);
 
     /// <summary>The topmost graphic under a screen pixel that catches the pointer, or null.</summary>
     public Graphic? Raycast(Vector2 screen)
@@ -126,13 +126,13 @@ public sealed partial class UiSystem
 
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
 
-    private static bool Hits(in UiDrawItem item, Vector2 p) =>
+    private static bool Hits(in UiHitItem item, Vector2 p) =>
         item.Graphic.RaycastTarget && item.Rect.Contains(p) && (!item.IsClipped || item.Clip.Contains(p));
 
     private void EnsureHitList()
     {
         if (hitStamp == World.Time.FrameCount) return;
-        RunLayout(hitItems, includeWorldCanvases: false);
+        RunLayout(null, hitItems);
         hitStamp = World.Time.FrameCount;
     }
 }
