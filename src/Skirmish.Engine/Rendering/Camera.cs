@@ -10,7 +10,7 @@ namespace Skirmish.Engine.Rendering;
 /// Its view is its object's world position and rotation, looking along the object's forward (+Z);
 /// the screen is <see cref="World.Screen"/>. See <see cref="CameraMath"/> for the conventions.
 /// </summary>
-public sealed class Camera : Component
+public sealed partial class Camera : Component
 {
     /// <summary>Tag that makes a camera the main one.</summary>
     public const string MainCameraTag = "MainCamera";
@@ -73,19 +73,41 @@ public sealed class Camera : Component
     public float Aspect => (float)PixelWidth / PixelHeight;
 
     /// <summary>World-to-camera matrix (row-vector: <c>v * View</c>).</summary>
-    public Matrix4x4 ViewMatrix => CameraMath.View(Transform.Position, Transform.Rotation);
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            Refresh();
+            return view;
+        }
+    }
 
     /// <summary>Camera-to-clip matrix for the current screen aspect.</summary>
-    public Matrix4x4 ProjectionMatrix => Orthographic
-        ? CameraMath.Orthographic(OrthographicSize, Aspect, NearClipPlane, FarClipPlane)
-        : CameraMath.Perspective(FieldOfView, Aspect, NearClipPlane, FarClipPlane);
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            Refresh();
+            return projection;
+        }
+    }
 
     /// <summary><c>View * Projection</c>.</summary>
-    public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
+    public Matrix4x4 ViewProjectionMatrix
+    {
+        get
+        {
+            Refresh();
+            return viewProjection;
+        }
+    }
 
     /// <summary>Pixels (x right, y down from the top-left) and depth in front of the camera (negative behind).</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world) =>
-        CameraMath.WorldToScreen(ViewMatrix, ProjectionMatrix, world, PixelWidth, PixelHeight);
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        Refresh();
+        return CameraMath.WorldToScreen(view, projection, world, PixelWidth, PixelHeight);
+    }
 
     /// <summary>Screen pixel of a world point; false when the point is behind the camera.</summary>
     public bool TryWorldToScreenPoint(Vector3 world, out Vector2 screen)
@@ -137,16 +159,14 @@ public sealed class Camera : Component
     /// <summary>Whether a world point is inside the view volume.</summary>
     public bool IsVisible(Vector3 point)
     {
-        Span<Plane> planes = stackalloc Plane[6];
-        CameraMath.FrustumPlanes(ViewProjectionMatrix, planes);
+        Refresh();
         return CameraMath.Contains(planes, point);
     }
 
     /// <summary>Whether a box may be seen: false only when it is wholly outside the view volume.</summary>
     public bool IsVisible(Bounds bounds)
     {
-        Span<Plane> planes = stackalloc Plane[6];
-        CameraMath.FrustumPlanes(ViewProjectionMatrix, planes);
+        Refresh();
         return CameraMath.Intersects(planes, bounds);
     }
 
