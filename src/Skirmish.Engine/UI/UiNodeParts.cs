@@ -19,6 +19,60 @@ internal sealed class UiNodeParts
     /// <summary>A scroll list, layout group or mask is on the object.</summary>
     public bool Arranges { get; private set; }
 
+    // The children as last seen, with their sibling orders, and the draw order made from them.
+    private Transform[] seen = [];
+    private int[] seenKeys = [];
+    private int seenCount = -1;
+    private Transform[] ordered = [];
+    private int[] orderedKeys = [];
+
+    /// <summary>
+    /// The object's children in draw order (see <see cref="UiSystem.FillOrderedChildren"/>), or null
+    /// when that is the order they were added in. Sorted again only when a child or a sibling order
+    /// changed since the last call.
+    /// </summary>
+    public Transform[]? ChildrenInOrder(Transform node)
+    {
+        int n = node.ChildCount;
+        if (seen.Length < n)
+        {
+            Array.Resize(ref seen, n);
+            Array.Resize(ref seenKeys, n);
+        }
+        bool same = n == seenCount, reordered = false;
+        for (int i = 0; i < n; i++)
+        {
+            var child = node.GetChild(i);
+            int key = Of(child.GameObject).Rect?.SiblingOrder ?? 0;
+            if (same && (!ReferenceEquals(seen[i], child) || seenKeys[i] != key)) same = false;
+            seen[i] = child;
+            seenKeys[i] = key;
+            if (key != 0) reordered = true;
+        }
+        seenCount = n;
+        if (!reordered) return null;
+        if (same) return ordered;
+        if (ordered.Length < n)
+        {
+            Array.Resize(ref ordered, n);
+            Array.Resize(ref orderedKeys, n);
+        }
+        // Stable insertion by sibling order, ties in the order added.
+        for (int i = 0; i < n; i++)
+        {
+            int key = seenKeys[i], j = i - 1;
+            while (j >= 0 && orderedKeys[j] > key)
+            {
+                ordered[j + 1] = ordered[j];
+                orderedKeys[j + 1] = orderedKeys[j];
+                j--;
+            }
+            ordered[j + 1] = seen[i];
+            orderedKeys[j + 1] = key;
+        }
+        return ordered;
+    }
+
     public static UiNodeParts Of(GameObject obj)
     {
         var parts = obj.UiParts ??= new UiNodeParts();

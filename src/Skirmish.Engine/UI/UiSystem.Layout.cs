@@ -6,7 +6,6 @@ namespace Skirmish.Engine.UI;
 public sealed partial class UiSystem
 {
     private readonly List<(Canvas Canvas, NodeFrame Frame)> drawOrder = new();
-    private readonly List<List<Transform>> childBuffers = new();
 
     /// <summary>The frame of any object under a canvas, computed now from the rect transforms above it.</summary>
     internal static bool TryResolveFrame(Transform node, out NodeFrame frame)
@@ -57,7 +56,7 @@ public sealed partial class UiSystem
         {
             var (canvas, frame) = drawOrder[i];
             canvas.GetComponent<RectTransform>()?.Record(frame, frame, Vector2.Zero);
-            Visit(canvas.Transform, frame, canvas, draws, hits, 0);
+            Visit(canvas.Transform, frame, canvas, draws, hits);
         }
     }
 
@@ -69,7 +68,7 @@ public sealed partial class UiSystem
         return aWorld ? a.Depth < b.Depth : a.SortOrder > b.SortOrder;
     }
 
-    private void Visit(Transform node, in NodeFrame frame, Canvas canvas, List<UiDrawItem>? draws, List<UiHitItem>? hits, int depth)
+    private void Visit(Transform node, in NodeFrame frame, Canvas canvas, List<UiDrawItem>? draws, List<UiHitItem>? hits)
     {
         var parts = UiNodeParts.Of(node.GameObject);
         bool masked = false;
@@ -100,15 +99,8 @@ public sealed partial class UiSystem
         }
 
         var childFrame = masked ? frame.Masked() : frame;
-        // Children keep the order they were added in unless one has a sibling order: only then sort a copy.
         int count = node.ChildCount;
-        List<Transform>? sorted = null;
-        for (int i = 0; i < count; i++)
-            if (RectOf(node.GetChild(i).GameObject) is { SiblingOrder: not 0 })
-            {
-                sorted = OrderedChildren(node, depth);
-                break;
-            }
+        var sorted = parts.ChildrenInOrder(node);
         for (int i = 0; i < count; i++)
         {
             var child = sorted != null ? sorted[i] : node.GetChild(i);
@@ -124,7 +116,7 @@ public sealed partial class UiSystem
                 rt.Record(childFrame, own, anchorRef);
             }
             else own = childFrame;
-            Visit(child, own, canvas, draws, hits, depth + 1);
+            Visit(child, own, canvas, draws, hits);
         }
     }
 
@@ -155,14 +147,6 @@ public sealed partial class UiSystem
         if (frame.HasClip && rect.Intersect(frame.Clip) is { Width: <= 0f } or { Height: <= 0f }) return; // scrolled out of view
         if (draws != null) draws.Add(new UiDrawItem(g, rect, frame.Clip, frame.HasClip, canvas, caret, hasCaret));
         else hits!.Add(new UiHitItem(g, rect, frame.Clip, frame.HasClip));
-    }
-
-    private List<Transform> OrderedChildren(Transform node, int depth)
-    {
-        while (childBuffers.Count <= depth) childBuffers.Add(new List<Transform>());
-        var buffer = childBuffers[depth];
-        FillOrderedChildren(node, buffer);
-        return buffer;
     }
 
     /// <summary>Children in draw order: by <see cref="RectTransform.SiblingOrder"/>, ties in the order added.</summary>

@@ -5,7 +5,8 @@ using Skirmish.Engine.UI;
 namespace Skirmish.Engine.Tests.UI;
 
 /// <summary>
-/// The layout keeps what it finds on each object (rect, layout group, graphics, masks) between frames.
+/// The layout keeps what it finds on each object (rect, layout group, graphics, masks, the children's
+/// draw order) between frames.
 /// Over a long run of random edits to a tree (components added and destroyed, objects switched, moved,
 /// reordered and reparented) every pass must give what a pass that looks everything up afresh gives.
 /// </summary>
@@ -93,14 +94,22 @@ public class LayoutPartsCacheTests
     private static void AssertSameAsFresh(UiFixture f, List<GameObject> nodes, string when)
     {
         // A group that fits its content reads its children's sizes from the pass before: let it settle.
-        var kept = f.Draw();
+        var keptItems = f.Draw();
         var keptRects = Rects(nodes);
         for (int pass = 0; pass < 10; pass++)
         {
-            kept = f.Draw();
+            keptItems = f.Draw();
             var again = Rects(nodes);
             if (again.SequenceEqual(keptRects)) break;
             keptRects = again;
+        }
+        var expected = new List<Transform>();
+        foreach (var n in nodes)
+        {
+            UiSystem.FillOrderedChildren(n.Transform, expected);
+            var kept = UiNodeParts.Of(n).ChildrenInOrder(n.Transform);
+            for (int i = 0; i < expected.Count; i++)
+                Assert.True(ReferenceEquals(expected[i], kept != null ? kept[i] : n.Transform.GetChild(i)), $"{when}: {n.Name}'s child {i} is out of draw order");
         }
         foreach (var n in nodes) n.UiParts = null;
         var fresh = f.Draw();
@@ -108,10 +117,10 @@ public class LayoutPartsCacheTests
         for (int i = 0; i < Math.Min(freshRects.Count, keptRects.Count); i++)
             Assert.True(freshRects[i] == keptRects[i], $"{when}: kept lookups place {keptRects[i]}, a fresh look {freshRects[i]}");
         Assert.Equal(freshRects.Count, keptRects.Count);
-        Assert.True(fresh.Count == kept.Count, $"{when}: {kept.Count} graphics drawn with kept lookups, {fresh.Count} afresh");
-        for (int i = 0; i < kept.Count; i++)
-            Assert.True(ReferenceEquals(kept[i].Graphic, fresh[i].Graphic) && kept[i].Rect == fresh[i].Rect && kept[i].Clip == fresh[i].Clip,
-                $"{when}: item {i} is {kept[i].Graphic.GameObject.Name} at {kept[i].Rect} with kept lookups, {fresh[i].Graphic.GameObject.Name} at {fresh[i].Rect} afresh");
+        Assert.True(fresh.Count == keptItems.Count, $"{when}: {keptItems.Count} graphics drawn with kept lookups, {fresh.Count} afresh");
+        for (int i = 0; i < keptItems.Count; i++)
+            Assert.True(ReferenceEquals(keptItems[i].Graphic, fresh[i].Graphic) && keptItems[i].Rect == fresh[i].Rect && keptItems[i].Clip == fresh[i].Clip,
+                $"{when}: item {i} is {keptItems[i].Graphic.GameObject.Name} at {keptItems[i].Rect} with kept lookups, {fresh[i].Graphic.GameObject.Name} at {fresh[i].Rect} afresh");
     }
 
     private static List<string> Rects(List<GameObject> nodes)
