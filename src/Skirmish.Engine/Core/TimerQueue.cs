@@ -18,6 +18,8 @@ public sealed class TimerQueue
     private readonly List<Entry> due = new();
     // Entries of timers that ran out or were cancelled, for the next ones: setting a timer allocates nothing.
     private readonly Stack<Entry> free = new();
+    // Whether an entry was cancelled since the list was last compacted: most frames none is.
+    private bool anyCancelled;
 
     internal TimerQueue(World world) { this.world = world; }
 
@@ -49,7 +51,7 @@ public sealed class TimerQueue
     internal void Cancel(Component owner, string? method)
     {
         foreach (var e in entries)
-            if (e.Owner == owner && (method == null || e.Method == method)) e.Cancelled = true;
+            if (e.Owner == owner && (method == null || e.Method == method)) Drop(e);
     }
 
     internal bool IsScheduled(Component owner, string? method)
@@ -62,7 +64,7 @@ public sealed class TimerQueue
     internal void CancelAllOf(GameObject obj)
     {
         foreach (var e in entries)
-            if (e.Owner.GameObject == obj) e.Cancelled = true;
+            if (e.Owner.GameObject == obj) Drop(e);
     }
 
     /// <summary>Runs every timer due by now, in due order; a repeating timer fires at most once per frame.</summary>
@@ -77,12 +79,14 @@ public sealed class TimerQueue
         {
             if (e.Cancelled) continue;
             var owner = e.Owner;
-            if (owner.IsDestroyed) { e.Cancelled = true; continue; }
+            if (owner.IsDestroyed) { Drop(e); continue; }
             if (e.Rate > 0f) e.Due = Math.Max(e.Due + e.Rate, now);
-            else e.Cancelled = true;
+            else Drop(e);
             world.RunGuarded(owner, e.Call, e.Method);
         }
         due.Clear();
+        if (!anyCancelled) return;
+        anyCancelled = false;
         int kept = 0;
         for (int i = 0; i < entries.Count; i++)
         {
@@ -97,5 +101,11 @@ public sealed class TimerQueue
             free.Push(e);
         }
         entries.RemoveRange(kept, entries.Count - kept);
+    }
+
+    private void Drop(Entry e)
+    {
+        e.Cancelled = true;
+        anyCancelled = true;
     }
 }

@@ -81,15 +81,22 @@ public sealed partial class World
         // moved or enabled since the last pass began, that pass's answer for every waiting one still holds.
         if (HierarchyVersion == startsCheckedAt.Hierarchy && enableRefreshes == startsCheckedAt.Refreshes) return;
         startsCheckedAt = (HierarchyVersion, enableRefreshes);
+        // Most passes start nothing: the list (long, with the pool) is compacted only after one that did.
+        bool done = false;
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
-            if (c.Started || c.IsDestroyed) continue;
+            if (c.Started || c.IsDestroyed)
+            {
+                done = true;
+                continue;
+            }
             if (!c.IsActiveAndEnabled) continue;
             c.Started = true;
+            done = true;
             Call(c, Phase.Start);
         }
-        pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
+        if (done) pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
     }
 
     private void Call(Component c, Phase phase)
