@@ -22,8 +22,13 @@ public sealed partial class SmoothFollow
     {
         var cam = cameraComponent;
         if (cam == null || target == null) return true;
-        var viewProjection = CameraMath.View(position, rotation) * cam.ProjectionMatrix;
-        int n = FramePoints();
+        return Frames(position, rotation, cam.ProjectionMatrix, FramePoints());
+    }
+
+    /// <summary><see cref="Frames(Vector3, Quaternion)"/> with the projection and the first n frame points made once for many tries.</summary>
+    private bool Frames(Vector3 position, Quaternion rotation, in Matrix4x4 projection, int n)
+    {
+        var viewProjection = CameraMath.View(position, rotation) * projection;
         float side = 1f - 2f * SideMargin, top = 1f - 2f * TopMargin, bottom = -1f + 2f * BottomMargin;
         for (int i = 0; i < n; i++)
         {
@@ -37,20 +42,25 @@ public sealed partial class SmoothFollow
 
     /// <summary>
     /// The nearest place to <paramref name="wanted"/>, on the way from the framing place (the character at
-    /// the view's centre at the same distance), where <see cref="Frames"/> holds.
+    /// the view's centre at the same distance), where <see cref="Frames(Vector3, Quaternion)"/> holds.
     /// </summary>
     public Vector3 Framed(Vector3 wanted, Quaternion rotation)
     {
-        if (target == null || Frames(wanted, rotation)) return wanted;
+        var cam = cameraComponent;
+        if (target == null || cam == null) return wanted;
+        // The body does not move while the places are tried: its points and the lens are made once.
+        var projection = cam.ProjectionMatrix;
+        int n = FramePoints();
+        if (Frames(wanted, rotation, projection, n)) return wanted;
         var anchor = target.Position + new Vector3(0f, BodyHeight * 0.5f, 0f);
         float distance = MathF.Max(Vector3.Distance(wanted, anchor), 4f);
         var safe = anchor - Vector3.Transform(Vector3.UnitZ, rotation) * distance;
-        if (!Frames(safe, rotation)) return safe;
+        if (!Frames(safe, rotation, projection, n)) return safe;
         float lo = 0f, hi = 1f;
         for (int i = 0; i < 10; i++)
         {
             float mid = (lo + hi) * 0.5f;
-            if (Frames(Vector3.Lerp(safe, wanted, mid), rotation)) lo = mid;
+            if (Frames(Vector3.Lerp(safe, wanted, mid), rotation, projection, n)) lo = mid;
             else hi = mid;
         }
         return Vector3.Lerp(safe, wanted, lo);
