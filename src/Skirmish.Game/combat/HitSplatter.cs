@@ -14,6 +14,8 @@ public static class HitSplatter
     public static void Below(World world, Vector3 from, EffectsHelper? fxHelper)
     {
         if (!world.Physics.Raycast(from, -Vector3.UnitY, out var hit, Reach, PhysicsWorld.DefaultRaycastLayers)) return;
+        // A copy made as this client joins can be hit before its own start has taken the pool.
+        fxHelper ??= EffectsHelper.singleton;
         if (fxHelper == null)
         {
             world.Log.Warning("EffectsHelper: no scene object \"EffectsHelper\" was found, blood splatters are off");

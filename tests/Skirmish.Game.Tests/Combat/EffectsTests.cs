@@ -47,6 +47,23 @@ public sealed class EffectsTests : IDisposable
     }
 
     [Fact]
+    public void A_hit_on_a_body_that_has_not_started_yet_still_finds_the_pool_for_its_splatter()
+    {
+        // A client joining a match makes the copies already there and may take a hit on one before its
+        // start has looked the pool up: the splatter must not be lost with a warning.
+        var fx = Pool();
+        var floor = new GameObject(w, "Floor") { Layer = GameLayers.Ground };
+        floor.AddComponent<Skirmish.Engine.Physics.BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        var warnings = new List<string>();
+        w.Log.Sink = line => { if (line.Level != Skirmish.Engine.Logging.LogLevel.Info) warnings.Add(line.Text); };
+        w.RunFrames(1);
+
+        using (w.Enter()) HitSplatter.Below(w, new Vector3(0f, 2f, 0f), fxHelper: null);
+        Assert.Empty(warnings);
+        Assert.Single(fx.bloodSplatters, s => s.ActiveSelf);
+    }
+
+    [Fact]
     public void A_damage_number_is_placed_upright_and_none_is_given_when_all_are_showing()
     {
         var fx = Pool();
