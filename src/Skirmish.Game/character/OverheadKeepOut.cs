@@ -5,12 +5,19 @@ namespace Skirmish.Game.Character;
 
 /// <summary>
 /// Marks a fixed piece of the screen HUD (the score bar, a corner button, the gauges) that the
-/// overhead widgets of characters, monsters and objectives keep clear of while it shows. The piece
-/// covers its own rectangle and those of its shown children, which may stick out of it.
+/// overhead widgets of characters, monsters and objectives keep clear of while it shows, or a panel
+/// that hides the widgets under it. The piece covers its own rectangle and those of its shown
+/// children, which may stick out of it.
 /// </summary>
 public sealed class OverheadKeepOut : Component
 {
+    /// <summary>A panel over the view (the side choice, the scoreboard, a menu): the widgets it meets hide instead of moving round it.</summary>
+    public bool hides;
+
     private RectTransform? rect;
+
+    /// <summary>Makes <paramref name="panel"/> hide the overhead widgets under it while it shows.</summary>
+    public static void HidingUnder(GameObject panel) => panel.AddComponent<OverheadKeepOut>().hides = true;
 
     protected override void Awake() => rect = GetComponent<RectTransform>();
 

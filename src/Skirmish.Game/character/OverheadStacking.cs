@@ -32,6 +32,7 @@ public sealed class OverheadStacking
     private Entry[] entries = new Entry[16];
     private int count;
     private UiRect[] areas = new UiRect[8];
+    private bool[] hiding = new bool[8];
     private int areaCount;
     private int laidOutFrame = -1;
 
@@ -113,9 +114,17 @@ public sealed class OverheadStacking
             entries[at] = new Entry { Widget = w, Screen = screen, Size = w.ScreenSize, Depth = depth };
         }
         areaCount = 0;
-        if (areas.Length < keepOuts.Count) areas = new UiRect[keepOuts.Count * 2];
+        if (areas.Length < keepOuts.Count)
+        {
+            areas = new UiRect[keepOuts.Count * 2];
+            hiding = new bool[areas.Length];
+        }
         for (int k = 0; k < keepOuts.Count; k++)
-            if (keepOuts[k].TryArea(out var area)) areas[areaCount++] = area;
+        {
+            if (!keepOuts[k].TryArea(out var area)) continue;
+            hiding[areaCount] = keepOuts[k].hides;
+            areas[areaCount++] = area;
+        }
         int guardLimit = 2 * (count + areaCount) + 2;
         for (int i = 0; i < count; i++) Settle(i, camera.PixelWidth, camera.PixelHeight, guardLimit);
     }
@@ -155,6 +164,11 @@ public sealed class OverheadStacking
                 var area = areas[k];
                 // The keep-out as a bottom-centred box, like the widgets.
                 if (!Meets(mine, new Vector2(area.Center.X, area.Bottom), area.Size)) continue;
+                if (hiding[k])
+                {
+                    mine.Hidden = true;
+                    return;
+                }
                 if (area.Center.Y < middle)
                 {
                     mine.Screen.Y = area.Bottom + mine.Size.Y + Gap;

@@ -79,6 +79,7 @@ public static class MatchFlowTemplates
     {
         // Under the round clock, clear of the character in the middle of the view.
         var panel = Ui.Panel(canvas, TimerMessagePanelName, Ui.Top, new Vector2(0f, 92f), new Vector2(440f, 116f), Ui.Colors.Panel).GameObject;
+        Character.OverheadKeepOut.HidingUnder(panel);
         Ui.Label(panel, TimerMessage.TitleName, "", 26f, Ui.Top, new Vector2(0f, 8f), new Vector2(420f, 38f), bold: true);
         var count = Ui.Label(panel, "Count", "", 50f, Ui.Bottom, new Vector2(0f, -6f), new Vector2(420f, 66f), color: new Color(1f, 0.85f, 0.3f), bold: true);
         count.GameObject.AddComponent<Outline>().Color = Shadow;
@@ -116,6 +117,7 @@ public static class MatchFlowTemplates
     {
         var holder = Ui.Node(canvas, "WaitingPlayers", Ui.Center, new Vector2(0f, 150f), new Vector2(560f, 64f));
         var panel = Ui.Panel(holder, WaitingPanelName, Ui.Center, Vector2.Zero, new Vector2(560f, 64f), Ui.Colors.Panel).GameObject;
+        Character.OverheadKeepOut.HidingUnder(panel);
         Ui.Localized(panel, "Caption", "word_waitingPlayers", 26f, Ui.Center, Vector2.Zero, new Vector2(540f, 64f));
         panel.SetActive(false);
         holder.AddComponent<WaitingPlayersMessage>().messagesPanel = panel;
@@ -124,6 +126,7 @@ public static class MatchFlowTemplates
     private static GameObject StatsPanel(GameObject canvas)
     {
         var panel = Ui.Panel(canvas, StatsPanelName, Ui.Center, new Vector2(0f, 20f), new Vector2(1060f, 440f), Ui.Colors.Panel.WithAlpha(1f)).GameObject;
+        Character.OverheadKeepOut.HidingUnder(panel);
         // Held over whatever else is up, the end panel included.
         panel.GetComponent<RectTransform>()!.SiblingOrder = 100;
         Ui.Localized(panel, "Caption", "word_scoreboard", 28f, Ui.Top, new Vector2(0f, 12f), new Vector2(1000f, 40f), bold: true);
@@ -218,6 +221,7 @@ public static class MatchFlowTemplates
         back.RaycastTarget = true;
         back.GetComponent<RectTransform>()!.SiblingOrder = 90;
         var panel = back.GameObject;
+        Character.OverheadKeepOut.HidingUnder(panel);
         Ui.Localized(panel, "Title", "word_matchOver", 40f, Ui.Top, new Vector2(0f, 18f), new Vector2(680f, 56f), bold: true)
             .GameObject.AddComponent<Outline>().Color = Shadow;
         foreach (var (team, x, key, color) in new[] { (Team.blue, -180f, "word_blueTeam", Blue), (Team.red, 180f, "word_redTeam", Red) })

@@ -79,6 +79,7 @@ public static class SurvivalHud
         var panel = Ui.Panel(canvas, TaskName, Ui.TopLeft, new Vector2(24f, 390f), new Vector2(400f, 150f), Ui.Colors.Panel).GameObject;
         // The character may walk under it (the camera leads the aim): then it moves to the other side.
         panel.AddComponent<KeepClearOfCharacter>();
+        panel.AddComponent<Character.OverheadKeepOut>();
         // The sixth wave's task is long: it wraps inside the panel.
         mode.additionalTaskText = Ui.Label(panel, "Task", "", 18f, Ui.TopLeft, new Vector2(14f, 10f), new Vector2(372f, 92f), TextAnchor.UpperLeft, bold: true);
         mode.additionalTaskText.Wrap = true;
@@ -92,6 +93,7 @@ public static class SurvivalHud
         back.RaycastTarget = true;
         back.GetComponent<RectTransform>()!.SiblingOrder = 90;
         var panel = back.GameObject;
+        Character.OverheadKeepOut.HidingUnder(panel);
         Outlined(Ui.Label(panel, WaveSurvivalGameMode.ResultTextName, "Mission Failed", 48f, Ui.Top, new Vector2(0f, 30f), new Vector2(580f, 64f), color: Ui.Colors.AccentRed, bold: true));
         var summary = Ui.Label(panel, "Summary", "", 26f, Ui.Top, new Vector2(0f, 120f), new Vector2(580f, 110f), bold: true);
         summary.GameObject.AddComponent<MissionSummaryText>();
@@ -116,5 +118,6 @@ public static class SurvivalHud
             mode.PlayerSpawn();
         }, Ui.Colors.Button, 26f);
         panel.AddComponent<HideWithCharacter>();
+        Character.OverheadKeepOut.HidingUnder(panel);
     }
 }

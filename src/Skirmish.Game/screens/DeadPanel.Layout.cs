@@ -13,6 +13,7 @@ public static class DeadPanelLayout
     public static GameObject Build(GameObject canvas)
     {
         var panel = Ui.Panel(canvas, PanelName, Ui.Top, new Vector2(0f, 170f), new Vector2(560f, 170f), Ui.Colors.Panel, 14f);
+        Character.OverheadKeepOut.HidingUnder(panel.GameObject);
         panel.RaycastTarget = false;
         Ui.Localized(panel.GameObject, "Title", "word_youDied", 40f, Ui.Top, new Vector2(0f, 14f), new Vector2(520f, 50f), color: Ui.Colors.AccentRed, bold: true);
         var dead = panel.GameObject.AddComponent<DeadPanel>();

@@ -15,6 +15,7 @@ public static class InMatchMenuLayout
         var root = Ui.Fill(canvas, Name);
         var menu = root.AddComponent<InMatchMenu>();
         var panel = Ui.Fill(root, "Panel");
+        Character.OverheadKeepOut.HidingUnder(panel);
         var dim = panel.AddComponent<Image>();
         dim.Color = new Color(0f, 0f, 0f, 0.55f);
         dim.RaycastTarget = true;

@@ -17,6 +17,7 @@ public static class RespawnPanelLayout
     {
         // Low enough to clear the countdown panel under the round clock ("ROUND STARTS" shows while a side is chosen).
         var panel = Ui.Panel(canvas, PanelName, Ui.Center, new Vector2(0f, 20f), new Vector2(760f, 320f), Ui.Colors.Panel, 16f);
+        Character.OverheadKeepOut.HidingUnder(panel.GameObject);
         panel.RaycastTarget = true;
         Ui.Localized(panel.GameObject, "Title", "word_chooseSide", 36f, Ui.Top, new Vector2(0f, 24f), new Vector2(700f, 50f), bold: true);
         var respawn = panel.GameObject.AddComponent<RespawnPanel>();

@@ -35,6 +35,7 @@ public static class SettingsPanelLayout
         applier.AddComponent<SoundSettings>();
 
         var root = Ui.Fill(canvas, Name);
+        Character.OverheadKeepOut.HidingUnder(root);
         var dim = root.AddComponent<Image>();
         dim.Color = new Color(0f, 0f, 0f, 0.55f);
         dim.RaycastTarget = true;

@@ -140,6 +140,32 @@ public sealed class HudLayoutTests : IDisposable
         Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"the two widgets {a} and {b} cover each other");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public void Widgets_under_the_side_choice_hide_and_come_back_once_it_closes(int width, int height)
+    {
+        var w = CharacterFixture.WithoutBots(CharacterFixture.Join(h, "Ann"));
+        BotRegistry.Listen(w, new TestBotRegistry { updateBots = false });
+        w.Screen.Width = width;
+        w.Screen.Height = height;
+        var cam = Camera.MainOf(w)!;
+        var bot = CharacterFixture.SpawnBot(h, w, Team.red, "Lieutenant Berg", Vector3.Zero);
+        bot.GetComponent<ThirdPersonUserControl>()!.Enabled = false;
+        var widget = WidgetOf(w, bot);
+        SettleLayout(w);
+        var panel = RectOf(w, RespawnPanelLayout.PanelName);
+        foreach (var c in cam.GameObject.GetComponents<Component>())
+            if (c is not Camera) c.Enabled = false;
+        bot.Transform.Position = GroundUnder(cam, Vector3.Zero, panel.Center, widget._characterControllerHeight + widget.ScreenOffset);
+        SettleLayout(w);
+        Assert.True(widget.TryAnchor(cam, out var anchor, out _) && panel.Contains(anchor), $"the bot's widget should be aimed into the side choice {panel}");
+        Assert.False(widget.GetComponent<RectTransform>()!.Visible, "a widget shows through the side choice");
+        w.Find(RespawnPanelLayout.PanelName)!.SetActive(false);
+        SettleLayout(w);
+        Assert.True(widget.GetComponent<RectTransform>()!.Visible, "the widget stayed hidden after the side choice closed");
+    }
+
     /// <summary>A client with a blue character under a camera held still, at the given window size.</summary>
     private (World w, GameObject me, Camera cam) StillScene(int width, int height)
     {
@@ -148,6 +174,8 @@ public sealed class HudLayoutTests : IDisposable
         w.Screen.Width = width;
         w.Screen.Height = height;
         var me = CharacterFixture.ChooseSide(h, w, Team.blue);
+        // The round's countdown under the clock hides the widgets it meets; these tests are about the fixed pieces.
+        w.Find(MatchFlowTemplates.TimerMessagePanelName)?.SetActive(false);
         h.Step();
         UiLayout.Collect(w, new List<UiDrawItem>());
         return (w, me, HoldCamera(w, me));
