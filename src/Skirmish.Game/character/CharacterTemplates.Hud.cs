@@ -90,6 +90,8 @@ public static partial class CharacterTemplates
         canvas.ReferenceResolution = new Vector2(300f, 110f);
         canvas.WorldUnitsPerUnit = 0.008f;
         var hud = root.AddComponent<HUD3D>();
+        // Other characters' names and bars keep clear of the player's own rings and stock.
+        root.AddComponent<OverheadKeepOut>();
         hud.weaponPerkCharge = Ring(root.Transform, "WeaponPerkRing", new Vector2(-95f, 0f), new Color(1f, 0.55f, 0.2f), "icon_flame");
         hud.armorPerkCharge = Ring(root.Transform, "ArmorPerkRing", new Vector2(0f, 0f), new Color(0.45f, 0.65f, 1f), "icon_bubble");
         hud.throwAbilityCharge = Ring(root.Transform, "GrenadeRing", new Vector2(95f, 0f), new Color(0.55f, 0.9f, 0.4f), "icon_grenade");

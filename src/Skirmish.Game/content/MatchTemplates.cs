@@ -91,6 +91,8 @@ public static class MatchTemplates
         help.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
         help.GameObject.AddComponent<Skirmish.Game.Settings.HelpKeyText>();
         help.GameObject.AddComponent<OverheadKeepOut>();
+        // Muted words over a bright floor: the outline keeps them readable.
+        help.GameObject.AddComponent<Outline>().Color = new Color(0f, 0f, 0f, 0.6f);
         // The back key opens the in-match menu; it covers everything else.
         var menu = InMatchMenuLayout.Build(canvas);
         menu.settingsPanel = SettingsPanelLayout.Build(canvas);

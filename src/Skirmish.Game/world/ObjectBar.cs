@@ -74,13 +74,17 @@ public abstract class ObjectBar<T> : Component, IOverheadWidget where T : Compon
         OverheadStacking.Follow(this, rect, World);
     }
 
-    /// <summary>The point above the object on screen, whether or not the object is in view; false behind the camera.</summary>
+    /// <summary>
+    /// The point above the object on screen, whether or not the object itself is in view; false while
+    /// the point is behind the camera or off the screen, where the bar has nothing to show.
+    /// </summary>
     public bool TryAnchor(Camera cam, out Vector2 screen, out float depth)
     {
         screen = default;
         depth = 0f;
         if (_targetTransform == null || _targetTransform.GameObject.IsDestroyed || !IsActiveAndEnabled) return false;
-        return OverheadAnchor.TryProject(cam, _targetTransform, null, AnchorPoint(_targetTransform), out screen, out depth);
+        return OverheadAnchor.TryProject(cam, _targetTransform, null, AnchorPoint(_targetTransform), out screen, out depth)
+            && screen.X >= 0f && screen.X <= cam.PixelWidth && screen.Y >= 0f && screen.Y <= cam.PixelHeight;
     }
 
     private Vector3 AnchorPoint(Transform target) => target.Position + new Vector3(0f, _objectHeight + ScreenOffset, 0f);
