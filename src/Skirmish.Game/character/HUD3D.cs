@@ -93,7 +93,7 @@ public sealed class HUD3D : Component
     /// <summary>Font size of a stock number, canvas units.</summary>
     public const float NumberSize = 22f;
     /// <summary>Font size of the empty words, smaller so the longest of them stays on one line under its ring.</summary>
-    public const float WordsSize = 14f;
+    public const float WordsSize = 18f;
 
     private static void Show(Text text, int amount, string emptyKey)
     {
