@@ -83,7 +83,11 @@ public sealed partial class PlayerInfo : Component
 
     protected override void OnDestroy()
     {
-        if (isSurvivor) Singleton<PlayerInfo>.Clear(this);
+        if (!isSurvivor) return;
+        // The profile ends only with the program (quit in a match, the window closed, a signal): the
+        // stocks and statistics since the last save go into the store, which the world writes out last.
+        StoreStatistics();
+        Singleton<PlayerInfo>.Clear(this);
     }
 
     /// <summary>One empty record per template of the registry, in registry order.</summary>

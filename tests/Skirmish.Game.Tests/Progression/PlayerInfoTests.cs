@@ -94,6 +94,22 @@ public sealed class PlayerInfoTests : IDisposable
     }
 
     [Fact]
+    public void Quitting_between_saves_keeps_what_changed_since_the_last_one()
+    {
+        // Quit from a match's menu, the window's close button or a signal end the program well
+        // within the 15 seconds between automatic saves.
+        using (var w = NewWorld())
+        {
+            var p = Profile(w);
+            (p.shots, p.kills, p.ammo, p.throwObjs) = (31, 3, 269, 4);
+            w.RunSeconds(2f);
+        }
+        using var again = NewWorld();
+        var q = Profile(again);
+        Assert.Equal((31, 3, 269, 4), (q.shots, q.kills, q.ammo, q.throwObjs));
+    }
+
+    [Fact]
     public void A_second_menu_visit_keeps_the_first_profile()
     {
         using var w = NewWorld();
