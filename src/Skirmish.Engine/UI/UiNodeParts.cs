@@ -34,6 +34,12 @@ internal sealed class UiNodeParts
     public Transform[]? ChildrenInOrder(Transform node)
     {
         int n = node.ChildCount;
+        if (n < 2)
+        {
+            // Nothing to order (most nodes).
+            seenCount = -1;
+            return null;
+        }
         if (seen.Length < n)
         {
             Array.Resize(ref seen, n);
