@@ -38,7 +38,7 @@ public sealed partial class InputState
     /// </summary>
     public void BeginFrame()
     {
-        for (int i = 0; i < KeySlots; i++) keys[i].Level = false;
+        ReleaseKeyLevels();
         for (int i = 0; i < pointerButtons.Length; i++) pointerButtons[i].Level = false;
         for (int i = 0; i < buttonCount; i++) buttons[i].Level = false;
         for (int i = 0; i < axisCount; i++) axes[i].Backend = 0f;
