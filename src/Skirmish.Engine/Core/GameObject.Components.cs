@@ -1,3 +1,5 @@
+using Skirmish.Engine.UI;
+
 namespace Skirmish.Engine.Core;
 
 public sealed partial class GameObject
@@ -30,6 +32,7 @@ public sealed partial class GameObject
         c.Bind(this);
         components.Add(c);
         ComponentsVersion++;
+        if (c is RectTransform) MakeUiParts();
         if (IsLive) World.WakeComponent(c);
     }
 

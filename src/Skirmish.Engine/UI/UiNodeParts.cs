@@ -34,9 +34,12 @@ internal sealed class UiNodeParts
     public Transform[]? ChildrenInOrder(Transform node)
     {
         int n = node.ChildCount;
-        if (n < 2)
+        bool reordered = false;
+        for (int i = 0; i < n && !reordered; i++)
+            reordered = (Of(node.GetChild(i).GameObject).Rect?.SiblingOrder ?? 0) != 0;
+        if (!reordered)
         {
-            // Nothing to order (most nodes).
+            // In the order added (most nodes): nothing kept, nothing allocated.
             seenCount = -1;
             return null;
         }
@@ -45,7 +48,7 @@ internal sealed class UiNodeParts
             Array.Resize(ref seen, n);
             Array.Resize(ref seenKeys, n);
         }
-        bool same = n == seenCount, reordered = false;
+        bool same = n == seenCount;
         for (int i = 0; i < n; i++)
         {
             var child = node.GetChild(i);
@@ -53,10 +56,8 @@ internal sealed class UiNodeParts
             if (same && (!ReferenceEquals(seen[i], child) || seenKeys[i] != key)) same = false;
             seen[i] = child;
             seenKeys[i] = key;
-            if (key != 0) reordered = true;
         }
         seenCount = n;
-        if (!reordered) return null;
         if (same) return ordered;
         if (ordered.Length < n)
         {
