@@ -17,8 +17,9 @@ namespace Skirmish.Desktop.App;
 /// <summary>
 /// The program's main loop: each frame reads input into the world, steps it by the frame's time
 /// (clamped, so a stall does not fling things across the level), updates audio, then draws the 3D
-/// scene, the post effect, the UI and the help overlay. Also takes the scripted screenshot, stops
-/// after a frame count and runs the render benchmark.
+/// scene, the post effect, the UI and the help overlay. The step of the next frame runs while the GL
+/// still draws this one, before the buffer swap waits for it; the loop holds the frame cap itself.
+/// Also takes the scripted screenshot, stops after a frame count and runs the render benchmark.
 /// </summary>
 public static class DesktopApp
 {
@@ -127,26 +128,17 @@ public static class DesktopApp
     {
         int benchFrames = options.IsBenchmark ? BenchWarmupFrames + BenchFrames(options.BenchSeconds) : 0;
         var times = options.IsBenchmark ? new FrameTimes(benchFrames) : null;
+        double minFrameSeconds = options.IsBenchmark ? 0 : 1.0 / GameWindow.FrameCap;
         long last = Stopwatch.GetTimestamp();
+        long stepped = last;
         int frame = 0;
         int exitCode = 0;
         long allocatedAtWarmup = 0;
         TimeSpan cpuAtWarmup = default;
+        StepWorld(world, input, autopilot, audio, world.Options.FrameDeltaTime);
         while (!GameWindow.CloseRequested && !quitRequested())
         {
-            float dt = Raylib.GetFrameTime();
-            dt = dt <= 0f || times != null ? world.Options.FrameDeltaTime : MathF.Min(dt, MaxFrameSeconds);
             int width = GameWindow.Width, height = GameWindow.Height;
-            world.Screen.Width = width;
-            world.Screen.Height = height;
-
-            UiColors.ColorBlind = TeamPalette.Of(world).colorBlind;
-            input.Feed(world);
-            GameWindow.HandleKeys(input.Last.FullscreenToggled, world.Singletons.Get<Skirmish.Game.Platform.DisplayControl>() != null ? world : null);
-            autopilot?.Feed(world);
-            world.Step(dt);
-            audio.Update(world);
-
             Raylib.BeginDrawing();
             // The UI is laid out while software GL is still busy with the scene.
             renderer.DrawScene(world, width, height);
@@ -165,9 +157,24 @@ public static class DesktopApp
                 }
                 else world.Log.Info($"screenshot: {Path.GetFullPath(options.ScreenshotPath)} after {frame} frames");
             }
-            Raylib.EndDrawing();
+            bool lastFrame = (options.Frames > 0 && frame >= options.Frames) || (times != null && frame >= benchFrames);
 
+            // The frame goes to the GL now and the next frame's input and world step run while it is
+            // drawn; the swap then waits for the picture. Input is read before the step as ever.
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Now();
+            Raylib.PollInputEvents();
             long now = Stopwatch.GetTimestamp();
+            float dt = (float)Stopwatch.GetElapsedTime(stepped, now).TotalSeconds;
+            dt = dt <= 0f || times != null ? world.Options.FrameDeltaTime : MathF.Min(dt, MaxFrameSeconds);
+            stepped = now;
+            if (!lastFrame && !GameWindow.CloseRequested && !quitRequested()) StepWorld(world, input, autopilot, audio, dt);
+            Raylib.SwapScreenBuffer();
+            // Without v-sync holding it the loop is held to the frame cap.
+            double spent = Stopwatch.GetElapsedTime(last).TotalSeconds;
+            if (spent < minFrameSeconds) Raylib.WaitTime(minFrameSeconds - spent);
+
+            now = Stopwatch.GetTimestamp();
             times?.Add((float)Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
             if (times != null && frame == BenchWarmupFrames)
@@ -175,8 +182,7 @@ public static class DesktopApp
                 cpuAtWarmup = ProcessorTime();
                 allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             }
-            if (options.Frames > 0 && frame >= options.Frames) break;
-            if (times != null && frame >= benchFrames) break;
+            if (lastFrame) break;
         }
         if (times != null)
         {
@@ -186,6 +192,19 @@ public static class DesktopApp
             Report(times, renderer.Stats, options, perFrame, cpuPerFrame);
         }
         return exitCode;
+    }
+
+    /// <summary>One frame of the world: this frame's input in, the world stepped by dt seconds, then audio.</summary>
+    private static void StepWorld(World world, InputBackend input, Autopilot? autopilot, RaylibAudio audio, float dt)
+    {
+        world.Screen.Width = GameWindow.Width;
+        world.Screen.Height = GameWindow.Height;
+        UiColors.ColorBlind = TeamPalette.Of(world).colorBlind;
+        input.Feed(world);
+        GameWindow.HandleKeys(input.Last.FullscreenToggled, world.Singletons.Get<Skirmish.Game.Platform.DisplayControl>() != null ? world : null);
+        autopilot?.Feed(world);
+        world.Step(dt);
+        audio.Update(world);
     }
 
     /// <summary>Processor time of the whole process, software GL's drawing threads included.</summary>

@@ -13,7 +13,7 @@ namespace Skirmish.Desktop.App;
 public sealed class GameWindow : IDisposable
 {
     public const string Title = "Skirmish";
-    /// <summary>Frames per second the loop is held to when v-sync does not already hold it.</summary>
+    /// <summary>Frames per second the main loop holds itself to when v-sync does not already hold it.</summary>
     public const int FrameCap = 144;
 
     private GameWindow() { }
@@ -35,7 +35,6 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(benchmark ? 0 : FrameCap);
         return new GameWindow();
     }
 
