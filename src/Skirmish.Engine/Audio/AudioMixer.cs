@@ -10,9 +10,10 @@ namespace Skirmish.Engine.Audio;
 /// </summary>
 public sealed partial class AudioMixer
 {
-    private readonly List<Voice> voices = new();
-    private readonly Stack<Voice> pool = new();
-    private readonly List<int> pendingStops = new();
+    // Room for the voices of a busy fight from the start: a burst of sounds starting and ending never grows them.
+    private readonly List<Voice> voices = new(64);
+    private readonly Stack<Voice> pool = new(64);
+    private readonly List<int> pendingStops = new(256);
     private readonly List<AudioListener> listeners = new();
     private IAudioBackend backend = SilentAudioBackend.Instance;
     private float master = 1f, music = 1f, effects = 1f;
