@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
             if (c.proxy >= 0) Refresh(c);
         }
         pending.Clear();
+        staticGrid.FillArea();
     }
 
     private void Refresh(Collider c)

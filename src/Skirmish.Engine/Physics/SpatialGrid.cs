@@ -227,6 +227,32 @@ internal sealed partial class SpatialGrid
         }
     }
 
+    /// <summary>Most cells <see cref="FillArea"/> makes: a level spread far by a stray small thing is left as it is.</summary>
+    private const long MaxFilledArea = 4096;
+    private (int X0, int Z0, int X1, int Z1) filledArea = (0, 0, -1, -1);
+
+    /// <summary>
+    /// For a grid that keeps its cells (a level's): makes the missing cells inside the area its cells span,
+    /// so a static thing that appears mid-match on open floor between the walls (a pick-up) finds its
+    /// cell ready. Runs again only when the area grew.
+    /// </summary>
+    public void FillArea()
+    {
+        if (releaseEmpty || cellCount == 0 || filledArea == (MinX, MinZ, MaxX, MaxZ)) return;
+        filledArea = (MinX, MinZ, MaxX, MaxZ);
+        if ((long)(MaxX - MinX + 1) * (MaxZ - MinZ + 1) > MaxFilledArea) return;
+        for (int x = MinX; x <= MaxX; x++)
+            for (int z = MinZ; z <= MaxZ; z++)
+            {
+                if (Probe(x, z) >= 0) continue;
+                int cell = GetOrAddCell(x, z);
+                // Empty: no query takes it for holding anything until something comes in.
+                cellMin[cell] = singleMin[cell] = new Vector3(float.MaxValue);
+                cellMax[cell] = singleMax[cell] = new Vector3(float.MinValue);
+                cellLayers[cell] = 0;
+            }
+    }
+
     private int NewCell()
     {
         int cell = cellCount++;

@@ -82,14 +82,14 @@ public class AllocationTests
 public class LevelCellAllocationTests
 {
     [Fact]
-    public void Pick_ups_dropped_among_a_levels_walls_and_blasts_over_cells_never_searched_allocate_nothing()
+    public void Pick_ups_dropped_among_a_levels_walls_or_on_its_open_floor_and_blasts_over_cells_never_searched_allocate_nothing()
     {
-        // Three cells of a level with five walls each (cells are 12 units wide); pick-ups made beforehand
-        // and put away, as a pool keeps them.
+        // Three cells of a level in a row (cells are 12 units wide), five walls in each end one and open
+        // floor between; pick-ups made beforehand and put away, as a pool keeps them.
         using var world = NewWorld();
         Floor(world, 60f);
         Vector3[] cells = [new(6f, 0f, 6f), new(18f, 0f, 6f), new(30f, 0f, 6f)];
-        foreach (var c in cells)
+        foreach (var c in new[] { cells[0], cells[2] })
             for (int w = 0; w < 5; w++)
                 Box(world, "Wall", c + new Vector3(w - 2f, 1f, -4f), new Vector3(0.5f, 2f, 0.5f));
         var pickups = new List<Skirmish.Engine.Core.GameObject>();
@@ -102,11 +102,22 @@ public class LevelCellAllocationTests
                 pickups.Add(p.GameObject);
             }
         var found = new Collider[64];
-        // The first cell is met while warming up: one pick-up comes and goes, a blast searches it.
+        // The first cell is met while warming up: one pick-up comes and goes, a blast searches it; as
+        // many objects without colliders come and go too, so the world's own lists have their size.
+        var others = new List<Skirmish.Engine.Core.GameObject>();
+        for (int k = 0; k < pickups.Count; k++)
+        {
+            var o = new Skirmish.Engine.Core.GameObject(world, "Marker");
+            o.AddComponent<ContactCounter>();
+            o.SetActive(false);
+            others.Add(o);
+        }
+        foreach (var o in others) o.SetActive(true);
         pickups[0].SetActive(true);
         Step(world);
         world.Physics.OverlapSphereNonAlloc(cells[0], 5f, found);
         pickups[0].SetActive(false);
+        foreach (var o in others) o.SetActive(false);
         Step(world);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -116,7 +127,7 @@ public class LevelCellAllocationTests
         foreach (var c in cells) seen += world.Physics.OverlapSphereNonAlloc(c, 5f, found, triggers: QueryTriggerInteraction.Collide);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(seen >= 3 * (5 + 6), $"the blasts should find every wall and pick-up, found {seen}");
+        Assert.True(seen >= 2 * 5 + 3 * 6, $"the blasts should find every wall and pick-up, found {seen}");
         Assert.True(allocated == 0, $"pick-ups and blasts over the level's cells allocated {allocated} bytes");
     }
 }
