@@ -84,6 +84,8 @@ public static class MatchTemplates
         manager.DamageHUD = MatchHudLayout.Build(canvas);
         RespawnPanelLayout.Build(canvas);
         hud.deadPanel = DeadPanelLayout.Build(canvas);
+        // An announcement during a death steps below the death panel instead of under it.
+        message.AddComponent<StayBelow>().above = hud.deadPanel.GetComponent<RectTransform>();
         // Round clock, scores, messages, scoreboard and the end panel with its auto-leave counter.
         MatchFlowTemplates.AddTo(canvas);
 

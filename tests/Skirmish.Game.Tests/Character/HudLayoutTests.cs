@@ -143,6 +143,35 @@ public sealed class HudLayoutTests : IDisposable
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(960, 540)]
+    public void An_announcement_during_a_death_steps_below_the_death_panel_and_back_after(int width, int height)
+    {
+        var w = CharacterFixture.Join(h, "Ann");
+        w.Screen.Width = width;
+        w.Screen.Height = height;
+        CharacterFixture.ChooseSide(h, w, Team.blue);
+        GameObject message, dead;
+        using (w.Enter())
+        {
+            message = HUD2D.singleton!.InGameMessagePanel!;
+            dead = HUD2D.singleton.deadPanel!;
+            SurvivalHud.MessageParts(message);
+        }
+        message.SetActive(true);
+        SettleLayout(w);
+        var alone = RectOf(w, message.Name);
+        dead.SetActive(true);
+        SettleLayout(w);
+        var moved = RectOf(w, message.Name);
+        var overlap = moved.Intersect(RectOf(w, DeadPanelLayout.PanelName));
+        Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"the announcement {moved} lies under the death panel {RectOf(w, DeadPanelLayout.PanelName)}");
+        dead.SetActive(false);
+        SettleLayout(w);
+        Assert.Equal(alone, RectOf(w, message.Name));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
     public void Widgets_under_the_side_choice_hide_and_come_back_once_it_closes(int width, int height)
     {
         var w = CharacterFixture.WithoutBots(CharacterFixture.Join(h, "Ann"));
