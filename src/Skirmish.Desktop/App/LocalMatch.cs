@@ -37,6 +37,9 @@ public static class LocalMatch
         world.Screen.Width = world.Screen.NativeWidth = options.Width;
         world.Screen.Height = world.Screen.NativeHeight = options.Height;
         GameContent.Install(world);
+        // The scripted-run options hold offline as they do online.
+        if (options.RoundTime is float roundTime) Skirmish.Game.Modes.RoundTimeOverride.Install(world, roundTime);
+        if (options.WaveGoal is int waveGoal) Skirmish.Game.Modes.WaveGoalOverride.Install(world, waveGoal);
         world.Singletons.Set(new Skirmish.Game.Platform.ApplicationControl());
         if (Array.IndexOf(Levels, level) < 0)
         {
