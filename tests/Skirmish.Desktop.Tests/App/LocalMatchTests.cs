@@ -72,6 +72,16 @@ public sealed class LocalMatchTests
         : world.Find(Skirmish.Game.Modes.SurvivalHud.JoinPanelName) is { ActiveInHierarchy: true };
 
     [Fact]
+    public void The_offline_team_match_keeps_the_round_time_it_was_given()
+    {
+        string prefs = Path.Combine(Path.GetTempPath(), $"skirmish-local-round-{Environment.ProcessId}.prefs");
+        using var world = LocalMatch.Start(Levels.TeamMatch, new DesktopOptions { Prefs = prefs, Level = Levels.TeamMatch, RoundTime = 40f }, out string? error);
+        Assert.True(world != null, "the offline match did not start: " + error);
+        Assert.Equal(40f, world!.FindObjectOfType<Skirmish.Game.Modes.PVPGameMode>()!.roundTime);
+        File.Delete(prefs);
+    }
+
+    [Fact]
     public void A_level_that_is_not_a_match_level_is_refused_with_the_names()
     {
         Assert.Null(LocalMatch.Start("Showcase", new DesktopOptions(), out string? error));
