@@ -216,7 +216,8 @@ public static class MatchFlowTemplates
     /// <summary>Scores, results and the best player, with the auto-leave countdown; shown by the mode's game over.</summary>
     private static GameObject GameOverPanel(GameObject canvas)
     {
-        var back = Ui.Panel(canvas, GameOverPanelName, Ui.Center, new Vector2(0f, 10f), new Vector2(720f, 470f), Ui.Colors.Panel.WithAlpha(1f));
+        // Between the score bar and the ability buttons, so it cuts neither.
+        var back = Ui.Panel(canvas, GameOverPanelName, Ui.Center, new Vector2(0f, -5f), new Vector2(720f, 450f), Ui.Colors.Panel.WithAlpha(1f));
         // Over the team choice and the controls, which stay up behind it: they must neither show through nor take clicks.
         back.RaycastTarget = true;
         back.GetComponent<RectTransform>()!.SiblingOrder = 90;

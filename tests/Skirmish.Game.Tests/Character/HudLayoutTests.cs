@@ -172,6 +172,27 @@ public sealed class HudLayoutTests : IDisposable
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(960, 540)]
+    public void The_end_panel_sits_between_the_score_bar_and_the_buttons(int width, int height)
+    {
+        var w = CharacterFixture.Join(h, "Ann");
+        w.Screen.Width = width;
+        w.Screen.Height = height;
+        CharacterFixture.ChooseSide(h, w, Team.blue);
+        w.FindObjectsOfType<RectTransform>(includeInactive: true).Single(r => r.GameObject.Name == MatchFlowTemplates.GameOverPanelName).GameObject.SetActive(true);
+        SettleLayout(w);
+        var panel = RectOf(w, MatchFlowTemplates.GameOverPanelName);
+        foreach (var keepOut in w.FindObjectsOfType<OverheadKeepOut>())
+        {
+            // The fixed pieces of the screen, not the panels nor the player's floating rings in the world.
+            if (keepOut.hides || keepOut.GetComponent<Canvas>() != null || !keepOut.TryArea(out var piece)) continue;
+            var overlap = panel.Intersect(piece);
+            Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"the end panel {panel} cuts {keepOut.GameObject.Name} {piece}");
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
     public void Widgets_under_the_side_choice_hide_and_come_back_once_it_closes(int width, int height)
     {
         var w = CharacterFixture.WithoutBots(CharacterFixture.Join(h, "Ann"));
