@@ -38,30 +38,36 @@ public sealed partial class ThirdPersonCharacter
         m_GroundCheckDistance = m_Rigidbody.Velocity.Y < 0f ? m_OrigGroundCheckDistance : 0.01f;
     }
 
-    private void ScaleCapsuleForCrouching(bool crouch)
+    /// <summary>Crouches or stands the capsule; true when it looked overhead and found the way clear.</summary>
+    private bool ScaleCapsuleForCrouching(bool crouch)
     {
-        if (m_Capsule == null) return;
+        if (m_Capsule == null) return false;
         if (m_IsGrounded && crouch)
         {
-            if (m_Crouching) return;
+            if (m_Crouching) return false;
             m_Capsule.Height = m_Capsule.Height * k_Half;
             m_Capsule.Center = m_Capsule.Center * k_Half;
             m_Crouching = true;
-            return;
+            return false;
         }
         if (HeadroomBlocked())
         {
             m_Crouching = true;
-            return;
+            return false;
         }
         m_Capsule.Height = m_CapsuleHeight;
         m_Capsule.Center = m_CapsuleCenter;
         m_Crouching = false;
+        return true;
     }
 
-    private void PreventStandingInLowHeadroom()
+    /// <summary>
+    /// Crouches under a low ceiling. The look the capsule scaling just made answers the same (the
+    /// own capsule, resized in between, holds the cast's start and never counts), so it is not cast twice.
+    /// </summary>
+    private void PreventStandingInLowHeadroom(bool knownClear)
     {
-        if (!m_Crouching && HeadroomBlocked()) m_Crouching = true;
+        if (!m_Crouching && !knownClear && HeadroomBlocked()) m_Crouching = true;
     }
 
     /// <summary>Whether something is above the character within its standing height.</summary>

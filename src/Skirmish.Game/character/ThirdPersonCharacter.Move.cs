@@ -47,8 +47,7 @@ public sealed partial class ThirdPersonCharacter
             HandleAirborneMovement();
         }
 
-        ScaleCapsuleForCrouching(crouch);
-        PreventStandingInLowHeadroom();
+        PreventStandingInLowHeadroom(ScaleCapsuleForCrouching(crouch));
 
         if (fire)
         {
