@@ -5,6 +5,7 @@ using Skirmish.Engine.UI;
 using Skirmish.Game.Character;
 using Skirmish.Game.Content;
 using Skirmish.Game.Platform.Networking;
+using Skirmish.Game.Progression.Panels;
 using Skirmish.Game.Rooms;
 using Skirmish.Game.Screens;
 
@@ -76,16 +77,22 @@ public static class SurvivalHud
     private static void Task(WaveSurvivalGameMode mode, GameObject canvas)
     {
         // Narrow enough to end left of the centred join panel (420 wide) that shows over it at the start.
-        var panel = Ui.Panel(canvas, TaskName, Ui.TopLeft, new Vector2(24f, 390f), new Vector2(400f, 150f), Ui.Colors.Panel).GameObject;
+        var panel = Ui.Panel(canvas, TaskName, Ui.TopLeft, new Vector2(24f, 390f), new Vector2(400f, 176f), Ui.Colors.Panel).GameObject;
         // The character may walk under it (the camera leads the aim): then it moves to the other side.
         panel.AddComponent<KeepClearOfCharacter>();
         panel.AddComponent<Character.OverheadKeepOut>();
         // The sixth wave's task is long: it wraps inside the panel.
         mode.additionalTaskText = Ui.Label(panel, "Task", "", 18f, Ui.TopLeft, new Vector2(14f, 10f), new Vector2(372f, 92f), TextAnchor.UpperLeft, bold: true);
         mode.additionalTaskText.Wrap = true;
-        var status = Ui.Label(panel, StatusName, "", 20f, Ui.BottomLeft, new Vector2(14f, -10f), new Vector2(372f, 40f), TextAnchor.LowerLeft, new Color(1f, 0.85f, 0.3f), bold: true);
-        status.GameObject.AddComponent<WaveStatusText>();
+        // The wave, the shared lives and the kills toward the wave's goal, in two rows under the task.
+        var stats = panel.AddComponent<UpStatPanel>();
+        stats.wave = StatLabel(panel, "Wave", new Vector2(14f, -40f), 130f);
+        stats.lives = StatLabel(panel, "Lives", new Vector2(150f, -40f), 236f);
+        stats.killedEnemies = StatLabel(panel, StatusName, new Vector2(14f, -10f), 372f);
     }
+
+    private static Text StatLabel(GameObject panel, string name, Vector2 place, float width) =>
+        Ui.Label(panel, name, "", 20f, Ui.BottomLeft, place, new Vector2(width, 28f), TextAnchor.LowerLeft, new Color(1f, 0.85f, 0.3f), bold: true);
 
     private static GameObject ResultPanel(GameObject canvas)
     {

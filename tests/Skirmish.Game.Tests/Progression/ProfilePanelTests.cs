@@ -1,5 +1,6 @@
 using Skirmish.Engine.Core;
 using Skirmish.Engine.UI;
+using Skirmish.Game.Modes;
 using Skirmish.Game.Platform;
 using Skirmish.Game.Progression;
 using Skirmish.Game.Progression.Panels;
@@ -242,6 +243,17 @@ public sealed class UpStatPanelTests : IDisposable
         Assert.Equal("WAVE 1", panel.wave!.Value);
         Assert.StartsWith("LIVES ", panel.lives!.Value);
         Assert.Matches(@"^KILLED ENEMIES \d+/\d+$", panel.killedEnemies!.Value);
+    }
+
+    [Fact]
+    public void Lives_taken_past_the_last_read_as_none_left()
+    {
+        var w = Skirmish.Game.Tests.Characters.CharacterFixture.Join(h, "Alice", level: Levels.Survival);
+        var panel = Panel(w);
+        h.RunFrames(3);
+        using (w.Enter()) WaveSurvivalGameMode.RemoveRoomProperties(WaveSurvivalGameMode.LivesKey, 100);
+        h.RunFrames(10);
+        Assert.Equal("LIVES 0", panel.lives!.Value);
     }
 
     public void Dispose() => h.Dispose();

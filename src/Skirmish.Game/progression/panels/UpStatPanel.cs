@@ -21,7 +21,8 @@ public sealed class UpStatPanel : Component
         if (now == shown) return;
         shown = now;
         if (wave != null) wave.Value = "WAVE " + Numbers.Text(now.Item1);
-        if (lives != null) lives.Value = "LIVES " + Numbers.Text(now.Item2);
+        // A death landing after the last life must not read as a negative count.
+        if (lives != null) lives.Value = "LIVES " + Numbers.Text(Math.Max(0, now.Item2));
         if (killedEnemies != null) killedEnemies.Value = "KILLED ENEMIES " + Numbers.Text(now.Item3) + "/" + Numbers.Text(now.Item4);
     }
 }
