@@ -51,7 +51,10 @@ public sealed class ProgramWindowTests : IDisposable
                 if (Math.Max(Math.Abs(c.R - c.G), Math.Max(Math.Abs(c.G - c.B), Math.Abs(c.R - c.B))) > 6) coloured++;
             }
         }
-        Assert.True(coloured * 100 < total, $"{coloured} of {total} sampled scene pixels still carry colour");
+        // The towers' floating bars and the bots' overhead widgets are UI and keep their colour; where they
+        // stand when the shot is taken depends on the machine's speed, and they cover up to a few in a
+        // hundred samples. An ungreyed scene here is mostly green, yellow and brown.
+        Assert.True(coloured * 100 < total * 5, $"{coloured} of {total} sampled scene pixels still carry colour");
         // The UI is drawn after the effect and keeps its colour (the blue side's score).
         Assert.True(shot.CountNear(0x67, 0x8E, 0xFF, 60, 0.3f, 0.0f, 0.5f, 0.12f) > 10, "the UI should stay coloured");
     }
