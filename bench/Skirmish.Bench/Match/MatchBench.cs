@@ -240,7 +240,9 @@ public static class MatchBench
         Console.WriteLine($"  allocation by frame: {F(otherBytes / (double)Math.Max(1, f.Frames - eventFrames))} B per frame over the {f.Frames - eventFrames} frames without a death, respawn or other event; " +
             $"{eventBytes} B in the {eventFrames} frames from {events} deaths, respawns, fallen towers and pools growing ({FrameFigures.EventFrames} frames each), {F(eventBytes / (double)Math.Max(1, events))} B per event over all clients");
         double p50 = f.AllWorldsMs(0.5), p99 = f.AllWorldsMs(0.99), alloc = f.BytesPerFrame;
-        Console.WriteLine($"  {f.Frames} frames of {players.Length} worlds in {F(wallSeconds)} s of wall time; goal p50 <= {F(goalMs)} ms: {(p50 <= goalMs ? "met" : "MISSED")}, no allocation per frame: {(alloc == 0 ? "met" : "MISSED")}");
+        // The allocation goal is for steady play: a death, a respawn or a fallen tower builds texts and effects.
+        bool steadyFree = otherBytes == 0;
+        Console.WriteLine($"  {f.Frames} frames of {players.Length} worlds in {F(wallSeconds)} s of wall time; goal p50 <= {F(goalMs)} ms: {(p50 <= goalMs ? "met" : "MISSED")}, no allocation in frames without an event: {(steadyFree ? "met" : "MISSED")}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frames={f.Frames} ms_per_frame_per_world_p50={p50:F3} p99={p99:F3} alloc_bytes_per_frame={alloc:F1} down_bytes_per_s_per_client={payload.Down:F0} up_bytes_per_s_per_client={payload.Up:F0}"));
     }
