@@ -18,6 +18,13 @@ internal sealed partial class NavGrid
         // How far p lies outside the centre column, so ring bounds stay honest for points off the grid.
         float ox = p.X - (OriginX + (cx + 0.5f) * CellSize), oz = p.Z - (OriginZ + (cz + 0.5f) * CellSize);
         float offset = MathF.Sqrt(ox * ox + oz * oz);
+        // A point over the centre column lies at least its margin to the column's nearest side, plus
+        // (r − 1) cells, from every column of ring r: a tighter bound that mostly ends the search after
+        // ring 0. The hair taken off keeps float rounding from cutting off a node that ties the bound.
+        float fx = ox + 0.5f * CellSize, fz = oz + 0.5f * CellSize;
+        float margin = fx >= 0f && fx <= CellSize && fz >= 0f && fz <= CellSize
+            ? MathF.Min(MathF.Min(fx, CellSize - fx), MathF.Min(fz, CellSize - fz)) - CellSize * 1e-3f
+            : -offset;
         int maxRing = Math.Max(Width, Depth);
         if (maxDistance < float.MaxValue) maxRing = Math.Min(maxRing, (int)MathF.Ceiling((maxDistance + offset) / CellSize) + 1);
 
@@ -25,7 +32,7 @@ internal sealed partial class NavGrid
         float bestDist = maxDistance;
         for (int r = 0; r <= maxRing; r++)
         {
-            if ((r - 1) * CellSize - offset > bestDist) break;
+            if ((r - 1) * CellSize + margin > bestDist) break;
             int z0 = cz - r, z1 = cz + r, x0 = cx - r, x1 = cx + r;
             for (int z = Math.Max(z0, 0); z <= Math.Min(z1, Depth - 1); z++)
             {
