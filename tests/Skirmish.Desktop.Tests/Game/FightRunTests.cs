@@ -53,12 +53,16 @@ public sealed class FightRunTests(ITestOutputHelper output) : IDisposable
         // The windows sit side by side on the top half of the screen; the victim's has gone grey under its panel.
         float victimX = victim == alice ? 0f : 0.5f, killerX = 0.5f - victimX;
         float victimColour = down.ColourfulShare(victimX, 0f, victimX + 0.5f, 0.5f), killerColour = down.ColourfulShare(killerX, 0f, killerX + 0.5f, 0.5f);
-        output.WriteLine($"coloured share: victim {victimColour:P1}, killer {killerColour:P1}");
-        Assert.True(victimColour < killerColour * 0.5f, $"the victim's window should be grey: {victimColour:P0} of it coloured against {killerColour:P0} of the killer's");
         // Respawn comes after the balance's five seconds.
         victim.WaitFor("autopilot: the character is back in the fight", 15);
         Thread.Sleep(800);
-        capture.Take("respawned.png");
+        var back = capture.Take("respawned.png");
+        // Bots fight too, so the killer may be down as well at that moment: its window is then no
+        // measure, and the victim's own window once back in the fight is.
+        float victimBack = back.ColourfulShare(victimX, 0f, victimX + 0.5f, 0.5f), reference = Math.Max(killerColour, victimBack);
+        output.WriteLine($"coloured share: victim {victimColour:P1} down and {victimBack:P1} back, killer {killerColour:P1}");
+        Assert.True(victimColour < reference * 0.5f,
+            $"the victim's window should be grey: {victimColour:P0} of it coloured against {killerColour:P0} of the killer's and {victimBack:P0} of its own once back");
         Assert.DoesNotContain(alice.Output, l => l.StartsWith("error: ", StringComparison.Ordinal));
         Assert.DoesNotContain(bob.Output, l => l.StartsWith("error: ", StringComparison.Ordinal));
     }
