@@ -52,7 +52,9 @@ public static class LocalMatch
         world.Levels.Register(Skirmish.Game.Rooms.Levels.Menu, lw => GameContent.CreateManagers(lw));
         world.LoadLevelNow(Skirmish.Game.Rooms.Levels.Menu);
         var session = world.Singletons.Get<NetworkSession>()!;
-        session.NickName = options.Name ?? "Player";
+        // The name the player gave in the menu, when the profile holds one; a throw-away profile has none.
+        string stored = world.Prefs.GetString(Skirmish.Game.Rooms.PlayerNameField.PrefsKey, "");
+        session.NickName = options.Name ?? (stored.Trim().Length > 0 ? Skirmish.Game.Rooms.PlayerNameRules.Sanitize(stored, world.Random) : "Player");
         session.Client.OfflineMode = true;
         using (world.Enter()) session.Connect(MenuLevel.ClientVersion);
         // Offline, the client starts its own private service.

@@ -72,6 +72,25 @@ public sealed class LocalMatchTests
         : world.Find(Skirmish.Game.Modes.SurvivalHud.JoinPanelName) is { ActiveInHierarchy: true };
 
     [Fact]
+    public void The_offline_match_plays_under_the_name_the_profile_holds()
+    {
+        string prefs = Path.Combine(Path.GetTempPath(), $"skirmish-local-name-{Environment.ProcessId}.prefs");
+        using (var first = LocalMatch.Start(Levels.TeamMatch, new DesktopOptions { Prefs = prefs, Level = Levels.TeamMatch }, out string? error))
+        {
+            Assert.True(first != null, "the offline match did not start: " + error);
+            Assert.Equal("Player", first!.Singletons.Get<Skirmish.Game.Platform.Networking.NetworkSession>()!.NickName);
+            first.Prefs.SetString(PlayerNameField.PrefsKey, "  Zed  ");
+            first.Prefs.Save();
+        }
+        using (var again = LocalMatch.Start(Levels.TeamMatch, new DesktopOptions { Prefs = prefs, Level = Levels.TeamMatch }, out string? error))
+        {
+            Assert.True(again != null, "the offline match did not start: " + error);
+            Assert.Equal("Zed", again!.Singletons.Get<Skirmish.Game.Platform.Networking.NetworkSession>()!.NickName);
+        }
+        File.Delete(prefs);
+    }
+
+    [Fact]
     public void The_offline_team_match_keeps_the_round_time_it_was_given()
     {
         string prefs = Path.Combine(Path.GetTempPath(), $"skirmish-local-round-{Environment.ProcessId}.prefs");
