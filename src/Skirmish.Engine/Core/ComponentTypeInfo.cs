@@ -14,6 +14,8 @@ internal sealed class ComponentTypeInfo
     public bool HasUpdate { get; }
     public bool HasLateUpdate { get; }
     public bool HasFixedUpdate { get; }
+    /// <summary>Overrides the stay call: the others are skipped on every tick a trigger overlap lasts.</summary>
+    public bool HasTriggerStay { get; }
 
     private ComponentTypeInfo(Type type)
     {
@@ -21,13 +23,14 @@ internal sealed class ComponentTypeInfo
         HasUpdate = Overrides(type, nameof(Component.Update));
         HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
         HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
+        HasTriggerStay = Overrides(type, nameof(Component.OnTriggerStay), typeof(Physics.Collider));
     }
 
     public static ComponentTypeInfo For(Type type) => cache.GetOrAdd(type, t => new ComponentTypeInfo(t));
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m != null && m.DeclaringType != typeof(Component);
     }
 

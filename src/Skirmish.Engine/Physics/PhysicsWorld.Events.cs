@@ -166,6 +166,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
+            if (phase == Phase.Stay && !c.TypeInfo.HasTriggerStay) continue;
             if (!c.IsActiveAndEnabled) continue;
             try
             {
