@@ -8,16 +8,15 @@ internal static class DesktopProgram
     public sealed record Result(int ExitCode, string Output);
 
     /// <summary>
-    /// Runs the program with arguments; fails the test if it does not end within the time. Runs it again,
-    /// twice at most, when the virtual screen refused its connection: on a loaded machine the screen
-    /// server now and then turns one new client away, which is no fault of the program.
+    /// Runs the program with arguments; fails the test if it does not end within the time. Runs it again
+    /// when the virtual screen refused its connection (<see cref="ScreenRefusal"/>).
     /// </summary>
     public static Result Run(string arguments, double seconds = 120)
     {
         for (int attempt = 0; ; attempt++)
         {
             var result = RunOnce(arguments, seconds);
-            if (attempt == 2 || result.ExitCode == 0 || !result.Output.Contains("Failed to open display", StringComparison.Ordinal))
+            if (attempt == ScreenRefusal.Retries || result.ExitCode == 0 || !ScreenRefusal.In(result.Output))
                 return result;
         }
     }

@@ -47,14 +47,11 @@ public sealed class ProgramRun : IDisposable
         return started;
     }
 
-    /// <summary>
-    /// Starts the program again when the virtual screen refused its connection: on a loaded machine the
-    /// screen server now and then turns one new client away, which is no fault of the program.
-    /// </summary>
+    /// <summary>Starts the program again when the virtual screen refused its connection (<see cref="App.ScreenRefusal"/>).</summary>
     private bool RestartAfterRefusedDisplay()
     {
-        if (!process.HasExited || displayRetries >= 2) return false;
-        if (!Output.Skip(firstLineOfThisStart).Any(l => l.Contains("Failed to open display", StringComparison.Ordinal))) return false;
+        if (!process.HasExited || displayRetries >= App.ScreenRefusal.Retries) return false;
+        if (!Output.Skip(firstLineOfThisStart).Any(App.ScreenRefusal.In)) return false;
         displayRetries++;
         process.WaitForExit();
         process.Dispose();
