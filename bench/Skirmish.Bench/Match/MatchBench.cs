@@ -133,14 +133,15 @@ public static class MatchBench
 
     /// <summary>
     /// Fights for the warm-up's match seconds and at least <see cref="WarmUpWallSeconds"/> of wall time
-    /// (the JIT's tiers follow the wall clock, and a few worlds step through a minute of match quickly), so
-    /// the pools have their working size and the frame's code is optimised; at most
+    /// (the JIT's tiers follow the wall clock, and a few worlds step through a minute of match quickly;
+    /// see <see cref="JitPacing"/>), so the pools have their working size and the frame's code is optimised; at most
     /// <see cref="WarmUpLimit"/> match seconds. Returns the frames stepped.
     /// </summary>
     private static int WarmUp(BenchMatch match, ScriptedPlayer[] players, MatchOptions options)
     {
         const int Chunk = 60;
         var scratch = new FrameFigures(players.Length, Chunk);
+        var jit = new JitPacing();
         var wall = Stopwatch.StartNew();
         int least = (int)Math.Ceiling(options.Warmup / BenchMatch.Frame);
         int most = Math.Max(least, (int)Math.Ceiling(WarmUpLimit / BenchMatch.Frame));
@@ -149,8 +150,10 @@ public static class MatchBench
         {
             scratch.Clear();
             for (int i = 0; i < Chunk; i++) StepAll(match, players, scratch, frame++);
+            jit.AfterWarmUpSecond();
         }
-        Console.WriteLine($"warmed up {F(frame * BenchMatch.Frame)} s of match time in {F(wall.Elapsed.TotalSeconds)} s of wall time");
+        jit.Settle();
+        Console.WriteLine($"warmed up {F(frame * BenchMatch.Frame)} s of match time in {F(wall.Elapsed.TotalSeconds)} s of wall time, {jit.Description}");
         return frame;
     }
 

@@ -68,14 +68,17 @@ public static class SurvivalBench
         Console.WriteLine($"{options.Players} players in {Levels.Survival} after {setup.Elapsed.TotalSeconds:F1} s, over the {match.Server.TransportDescription} transport");
 
         int frame = 0;
+        var jit = new JitPacing();
         var wall = Stopwatch.StartNew();
         var scratch = new FrameFigures(options.Players, 60);
         while (frame * BenchMatch.Frame < options.Warmup || wall.Elapsed.TotalSeconds < 3)
         {
             scratch.Clear();
             for (int i = 0; i < 60; i++) run.Step(scratch, null, frame++);
+            jit.AfterWarmUpSecond();
         }
-        Console.WriteLine($"warmed up {F(frame * BenchMatch.Frame)} s in {F(wall.Elapsed.TotalSeconds)} s of wall time");
+        jit.Settle();
+        Console.WriteLine($"warmed up {F(frame * BenchMatch.Frame)} s in {F(wall.Elapsed.TotalSeconds)} s of wall time, {jit.Description}");
 
         int frames = (int)Math.Ceiling(options.Seconds / BenchMatch.Frame);
         var all = new FrameFigures(options.Players, frames);
