@@ -189,16 +189,12 @@ public static class MatchBench
 
     private static readonly List<Enemy> monsters = new();
     private static readonly List<RadioTransmitter> towers = new();
-    private static readonly List<ObjectPoolingLocal> pools = new();
-    private static int[] mostObjects = [];
+    private static PoolGrowth? growth;
 
     /// <summary>
     /// Deaths counted so far in every player's profile, and who is dead now: a change is a death or a
     /// respawn. The monsters the level lets loose count the same way: one arriving or dying is an event,
-    /// as in the survival bench; so do a tower falling and a pool growing: a world building a networked
-    /// object anew because it kept no copy to reuse, a local pool making another object, or more networked
-    /// objects alive in a world than ever before (its records grow with them). A creation that reuses a
-    /// kept copy within the pools' size is not an event.
+    /// as in the survival bench; so do a tower falling and a pool growing (<see cref="PoolGrowth"/>).
     /// </summary>
     private static long Events(ScriptedPlayer[] players)
     {
@@ -207,13 +203,8 @@ public static class MatchBench
         {
             pack = pack * 31 + players[i].World.FindObjectsOfType(monsters);
             foreach (var m in monsters) if (m.isDead) pack++;
-            var session = BenchMatch.Session(players[i].World);
-            pack = pack * 31 + session.ObjectsBuilt;
-            if (mostObjects.Length < players.Length) mostObjects = new int[players.Length];
-            mostObjects[i] = Math.Max(mostObjects[i], session.Client.Objects.Count);
-            pack = pack * 31 + mostObjects[i];
-            players[i].World.FindObjectsOfType(pools);
-            foreach (var p in pools) pack += p.pooledObjs.Count;
+            growth ??= new PoolGrowth(players.Length);
+            pack = pack * 31 + growth.Of(players[i].World, i);
             players[i].World.FindObjectsOfType(towers);
             foreach (var t in towers) if (t.IsFallen) pack++;
             if (players[i].World.Singletons.Get<PlayerInfo>() is { } info) deaths += info.deaths;

@@ -22,11 +22,13 @@ internal sealed class SurvivalRun
     private readonly AIManager spawner;
     private float killTimer = SurvivalBench.KillPeriod;
     private long lastEvents;
+    private readonly PoolGrowth growth;
 
     /// <param name="pack">Most monsters alive at once; 0 keeps the level's.</param>
     public SurvivalRun(BenchMatch match, int count, int pack)
     {
         this.match = match;
+        growth = new PoolGrowth(count);
         var worlds = new World[count];
         for (int i = 0; i < count; i++) worlds[i] = match.Join("Player" + (i + 1), MatchName, 4, Levels.Survival);
         master = worlds[0];
@@ -128,10 +130,11 @@ internal sealed class SurvivalRun
         Kills++;
     }
 
-    /// <summary>A number that changes with every death, respawn, monster or item made or gone on any client.</summary>
+    /// <summary>A number that changes with every death, respawn, monster or item made or gone on any client, or a pool growing.</summary>
     private long Events()
     {
         long sum = 0, died = 0;
+        int index = 0;
         foreach (var p in Players)
         {
             var w = p.World;
@@ -140,6 +143,7 @@ internal sealed class SurvivalRun
             sum = sum * 31 + (w.FindObjectOfType<AIManager>()?.existingEnemies.Count ?? 0);
             sum = sum * 31 + w.FindObjectsOfType<CollectibleItem>().Count;
             sum = sum * 31 + w.FindObjectsOfType<Enemy>().Count;
+            sum = sum * 31 + growth.Of(w, index++);
         }
         deaths = died;
         return sum * 31 + died;

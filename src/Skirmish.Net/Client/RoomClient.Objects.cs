@@ -36,6 +36,7 @@ public sealed partial class RoomClient
         _w.Reset();
         ViewIdMessage.Write(_w, MessageType.Destroy, viewId);
         SendRaw(_w.Written, NetChannel.Reliable);
+        ForgetStreams(viewId);
         if (view.IsSceneView)
             view.Destroyed = true;
         else if (_objects.Remove(viewId))
@@ -198,6 +199,7 @@ public sealed partial class RoomClient
         {
             o = TakeRecord(info.ViewId, data.Length);
             _objects[info.ViewId] = o;
+            _streamReader.Revive(info.ViewId);
         }
         o.Apply(info, data);
         Raise(ObjectCreated, o);
@@ -205,8 +207,7 @@ public sealed partial class RoomClient
 
     private void OnObjectDestroyed(int viewId)
     {
-        _streamWriter.Forget(viewId);
-        _streamReader.Forget(viewId);
+        ForgetStreams(viewId);
         if (_objects.Remove(viewId, out var gone))
         {
             ReleaseRecord(gone);
@@ -231,6 +232,7 @@ public sealed partial class RoomClient
         view.OwnershipWasTransferred = m.Transferred;
         if (m.Destroyed)
         {
+            ForgetStreams(m.ViewId);
             view.Destroyed = true;
             Raise(ObjectDestroyed, m.ViewId);
         }
@@ -279,8 +281,22 @@ public sealed partial class RoomClient
         if (_objects.TryGetValue(viewId, out var o) && viewId / NetLimits.ViewIdRange == LocalActor)
         {
             _objects.Remove(viewId);
+            ForgetStreams(viewId);
             ReleaseRecord(o);
             Raise(ObjectDestroyed, viewId);
         }
     }
+
+    /// <summary>
+    /// Drops what the streams knew of a view that is gone, however it went (destroyed here, by another,
+    /// refused): a kept state would never be used again and the tables would grow with every kill.
+    /// </summary>
+    private void ForgetStreams(int viewId)
+    {
+        _streamWriter.Forget(viewId);
+        _streamReader.Forget(viewId);
+    }
+
+    /// <summary>Views the streams hold a state for, received and sent.</summary>
+    internal (int Received, int Sent) StreamStates => (_streamReader.ViewCount, _streamWriter.ViewCount);
 }

@@ -16,6 +16,10 @@ public sealed class StreamReader
     private NetValue[] _fields = [];
     private int _length;
     private int _position;
+    // Views gone lately (0: free). The owner may have sent entries before it learned of the end; taken in,
+    // such an entry would make a state for a view that nothing forgets any more.
+    private readonly int[] _gone = new int[32];
+    private int _goneNext;
 
     internal StreamReader(NameCache names) => _names = names;
 
@@ -45,6 +49,8 @@ public sealed class StreamReader
         bool key = mask == StreamMessage.AllFields(count);
         if (!_views.TryGetValue(viewId, out var view))
         {
+            if (RecentlyGone(viewId))
+                return false;
             if (!key)
             {
                 AwaitingKey++;
@@ -70,11 +76,32 @@ public sealed class StreamReader
         return true;
     }
 
-    /// <summary>Forgets a view (it is gone).</summary>
-    internal void Forget(int viewId) => _views.Forget(viewId);
+    /// <summary>Forgets a view (it is gone); entries for it still on their way are dropped.</summary>
+    internal void Forget(int viewId)
+    {
+        _views.Forget(viewId);
+        _gone[_goneNext] = viewId;
+        _goneNext = (_goneNext + 1) % _gone.Length;
+    }
+
+    /// <summary>A view made again under an id gone lately (its creator came back): its entries count again.</summary>
+    internal void Revive(int viewId)
+    {
+        int i = Array.IndexOf(_gone, viewId);
+        if (i >= 0)
+            _gone[i] = 0;
+    }
+
+    private bool RecentlyGone(int viewId) => Array.IndexOf(_gone, viewId) >= 0;
+
+    internal int ViewCount => _views.Count;
 
     /// <summary>Forgets every view (the room is left).</summary>
-    internal void Clear() => _views.Clear();
+    internal void Clear()
+    {
+        _views.Clear();
+        Array.Clear(_gone);
+    }
 
     /// <summary>The next value of any type, or null at the end.</summary>
     public NetValue ReadValue()

@@ -131,6 +131,8 @@ public sealed class StreamWriter
     /// <summary>Forgets what was sent for a view (it is gone).</summary>
     internal void Forget(int viewId) => _sent.Forget(viewId);
 
+    internal int ViewCount => _sent.Count;
+
     /// <summary>Forgets everything sent (the room is left).</summary>
     internal void Clear() => _sent.Clear();
 

@@ -7,6 +7,8 @@ internal sealed class ViewStates<T> where T : class, new()
     private readonly Dictionary<int, T> _views = new(64);
     private readonly Stack<T> _spare = new(64);
 
+    public int Count => _views.Count;
+
     public bool TryGetValue(int viewId, out T state) => _views.TryGetValue(viewId, out state!);
 
     /// <summary>A state for a view that has none (from the pool when it can); the caller sets it up.</summary>
