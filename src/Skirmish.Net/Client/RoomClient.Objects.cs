@@ -299,4 +299,7 @@ public sealed partial class RoomClient
 
     /// <summary>Views the streams hold a state for, received and sent.</summary>
     internal (int Received, int Sent) StreamStates => (_streamReader.ViewCount, _streamWriter.ViewCount);
+
+    /// <summary>Names the client has learned from the wire, each kept as one string.</summary>
+    internal int NamesKnown => _names.Count;
 }

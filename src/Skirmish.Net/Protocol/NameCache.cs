@@ -16,6 +16,9 @@ public sealed class NameCache
 
     public NameCache() => _lookup = _names.GetAlternateLookup<ReadOnlySpan<char>>();
 
+    /// <summary>Names kept so far.</summary>
+    public int Count => _names.Count;
+
     public string Get(ReadOnlySpan<byte> utf8)
     {
         if (utf8.Length == 0)
