@@ -121,4 +121,40 @@ public sealed class RejoinAcrossServersTests : IDisposable
         h.Pump(() => rejoined.Contains(actor), "the other player never saw the rejoin");
         Assert.Equal(2, stays.Room!.PlayerCount);
     }
+
+    [RedisFact]
+    public void Seats_are_named_again_after_redis_comes_back_empty_so_a_rejoin_through_the_other_server_still_finds_its_seat()
+    {
+        var h = Service;
+        h.WaitRegistered(2);
+        var stays = Player("stays", 0, out _);
+        h.Pump(() => stays.InRoom && h.ListedPlayers() == 1, "the first player never got into a listed room");
+        string token = "";
+        var drops = Player("drops", 0, out var cable);
+        drops.RejoinTokenIssued += (t, _, _) => token = t;
+        h.Pump(() => drops.InRoom && token.Length > 0 && h.ListedPlayers() == 2, "the second player never joined the first");
+        int actor = drops.LocalActor;
+        int holder = Holder();
+
+        // Redis loses everything (a restart without its saved data): the servers list their rooms again,
+        // and the seats they hold with them.
+        using (var admin = StackExchange.Redis.ConnectionMultiplexer.Connect($"{h.Redis.Endpoint},password={RedisProcess.Secret},allowAdmin=true"))
+        {
+            admin.GetServer(h.Redis.Endpoint).FlushAllDatabases();
+            h.Pump(() => HeldSeats(admin) == 2 && h.ListedPlayers() == 2, "the servers never named their seats again");
+        }
+
+        h.Clients.Remove(drops);
+        cable.Vanish();
+        h.Pump(() => stays.Room!.GetPlayer(actor) is { IsAway: true }, "the dropped player was never marked away");
+        var back = Player("drops", 1 - holder, out _, c => Assert.True(c.RejoinRoom(token)));
+        string? why = null;
+        back.RejoinFailed += (_, reason) => why = reason;
+        h.Pump(() => back.InRoom || why is not null, "the rejoin through the other server got no answer");
+        Assert.True(why is null, "the rejoin was refused: " + why);
+        Assert.Equal((actor, $"server-{holder}"), (back.LocalActor, back.Region));
+    }
+
+    private int HeldSeats(StackExchange.Redis.ConnectionMultiplexer admin) =>
+        admin.GetServer(Service.Redis.Endpoint).Keys(pattern: "skirmish:held-seat:*").Count();
 }

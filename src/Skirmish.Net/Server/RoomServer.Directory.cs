@@ -239,7 +239,10 @@ public sealed partial class RoomServer
             return;
         directory.Report(LocalCounts);
         if (directory.TakeRelistRequest())
+        {
             _changedRooms.UnionWith(_roomIds.Keys);
+            HoldSeatsAgain(directory);
+        }
         foreach (var room in _changedRooms)
         {
             if (_roomIds.TryGetValue(room, out long id))

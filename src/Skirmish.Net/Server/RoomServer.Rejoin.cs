@@ -109,6 +109,19 @@ public sealed partial class RoomServer
         SendToRoom(room, peer);
     }
 
+    /// <summary>
+    /// The directory lost what it knew of this server (an outage, or its store came back empty): every seat
+    /// held here, present or kept for a player away, is named again, so rejoins through other servers still
+    /// find it.
+    /// </summary>
+    private void HoldSeatsAgain(IRoomDirectory directory)
+    {
+        foreach (string key in _presentByKey.Keys)
+            directory.HoldSeat(key, PresentSeatSeconds);
+        foreach (var seat in _awayByKey.Values)
+            directory.HoldSeat(seat.Key, Math.Max(1, seat.Until - _now));
+    }
+
     private void ReleaseSeat(AwaySeat seat)
     {
         _awayByKey.Remove(seat.Key);
