@@ -21,7 +21,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window; null when no window can be opened (no display), with the reason.</summary>
     public static GameWindow? Open(int width, int height, bool benchmark, out string? error)
     {
-        error = null;
+        error = DisplayProbe.Problem();
+        if (error != null)
+        {
+            error = "could not open a window: " + error + " (try xvfb-run)";
+            return null;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!benchmark) flags |= ConfigFlags.VSyncHint;

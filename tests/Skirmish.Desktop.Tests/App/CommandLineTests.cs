@@ -122,6 +122,17 @@ public sealed class CommandLineTests
         Assert.Contains("usage: Skirmish.Desktop", result.Output);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData(":987")]
+    public void Without_a_display_the_program_says_so_and_exits_with_1_instead_of_crashing(string display)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var result = DesktopProgram.Run("--prefs /dev/null/none.prefs", display: display);
+        Assert.True(result.ExitCode == 1, $"exit code {result.ExitCode}:\n{result.Output}");
+        Assert.Contains("error: could not open a window", result.Output);
+    }
+
     [Fact]
     public void Help_prints_the_usage_and_exits_cleanly()
     {

@@ -11,17 +11,18 @@ internal static class DesktopProgram
     /// Runs the program with arguments; fails the test if it does not end within the time. Runs it again
     /// when the virtual screen refused its connection (<see cref="ScreenRefusal"/>).
     /// </summary>
-    public static Result Run(string arguments, double seconds = 120)
+    public static Result Run(string arguments, double seconds = 120, string? display = null)
     {
         for (int attempt = 0; ; attempt++)
         {
-            var result = RunOnce(arguments, seconds);
+            var result = RunOnce(arguments, seconds, display);
             if (attempt == ScreenRefusal.Retries || result.ExitCode == 0 || !ScreenRefusal.In(result.Output))
                 return result;
         }
     }
 
-    private static Result RunOnce(string arguments, double seconds)
+    /// <param name="display">DISPLAY for the child when given; "" leaves it unset.</param>
+    private static Result RunOnce(string arguments, double seconds, string? display)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Skirmish.Desktop.dll");
         var info = new ProcessStartInfo("dotnet", $"\"{program}\" {arguments}")
@@ -33,6 +34,8 @@ internal static class DesktopProgram
         };
         // Keep test runs out of the user's own profile folder.
         info.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "skirmish-test-data");
+        if (display == "") info.Environment.Remove("DISPLAY");
+        else if (display != null) info.Environment["DISPLAY"] = display;
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the program");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
