@@ -43,8 +43,9 @@ public sealed class NotReadingTests
 
         Assert.True(calm.InRoom);
         Assert.True(calm.IsMasterClient);
-        Assert.Equal(1, h.Server.Status.Kicks);
-        Assert.True(watch.Elapsed.TotalSeconds < 4.5, $"dropped only after {watch.Elapsed.TotalSeconds:F1} s: by the timeout, not for its backlog");
+        // Dropped for its backlog, not by the silence timeout: the server counts the two apart (a wall-clock
+        // bound told them apart before and failed on a loaded machine).
+        Assert.Equal((1L, 0L), (h.Server.Status.Kicks, h.Server.Status.Timeouts));
         hostile.Dispose();
     }
 
