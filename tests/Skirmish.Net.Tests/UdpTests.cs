@@ -56,10 +56,11 @@ public sealed class UdpTests : IDisposable
 
         h.Clients.Remove(quits);
         quits.Dispose();
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        h.Pump(() => events.Has("PlayerLeft 2"), "the player who quit was never seen leaving", seconds: 3);
+        h.Pump(() => events.Has("PlayerLeft 2"), "the player who quit was never seen leaving", seconds: 8);
 
-        Assert.True(watch.Elapsed.TotalSeconds < 1, $"the leave took {watch.Elapsed.TotalSeconds:F1} s");
+        // Seen through its goodbye, not after the silence timeout: the server counts no timeout (a wall-clock
+        // bound told them apart before and was missed on a loaded machine).
+        Assert.Equal(0, h.Server.Status.Timeouts);
     }
 
     [Fact]

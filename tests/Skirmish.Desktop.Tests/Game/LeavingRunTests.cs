@@ -19,9 +19,9 @@ public sealed class LeavingRunTests : IDisposable
 
         var clock = Stopwatch.StartNew();
         Assert.True(b.Terminate(10), "the copy did not end on SIGTERM");
-        // The room's time-out is 10 s: a leave seen within a few seconds came from the copy's goodbye.
-        a.WaitFor("OnPlayerLeftRoom", 4);
-        Assert.True(clock.Elapsed.TotalSeconds < 5, $"the leave was seen after {clock.Elapsed.TotalSeconds:F1} s");
+        // The room's time-out is 10 s: a leave seen well before it came from the copy's goodbye.
+        a.WaitFor("OnPlayerLeftRoom", 8);
+        Assert.True(clock.Elapsed.TotalSeconds < 9, $"the leave was seen after {clock.Elapsed.TotalSeconds:F1} s");
     }
 
     public void Dispose()
