@@ -111,10 +111,10 @@ public sealed class ControlsPanel : Component
         }
     }
 
-    /// <summary>A label in the current language; <paramref name="empty"/> for an empty one.</summary>
+    /// <summary>A label in the current language; <paramref name="empty"/> for an empty one (also the blank label of a report that names no control).</summary>
     public static string Words(LocalizationManager? texts, ControlLabel label, string empty = "")
     {
-        if (label.Text.Length == 0) return empty;
+        if (string.IsNullOrEmpty(label.Text)) return empty;
         if (label.TextKey is { Length: > 0 } key && texts != null && texts.localizedText.TryGetValue(key, out var value)) return value;
         return label.Text;
     }

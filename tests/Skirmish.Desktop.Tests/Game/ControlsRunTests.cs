@@ -14,8 +14,10 @@ namespace Skirmish.Desktop.Tests.Game;
 public sealed class ControlsRunTests(ITestOutputHelper output) : IDisposable
 {
     // Canvas places (1280 × 720 units): the menu's settings button, and within the centred 820 × 600
-    // settings box (top-left corner at 230, 60) its controls, back and Russian buttons.
+    // settings box (top-left corner at 230, 60) its controls, back and Russian buttons; the controls
+    // page is centred the same way.
     private const float SettingsX = 1181, SettingsY = 208, BoxX = 230, BoxY = 60;
+    private const float PageX = (1280f - ControlsPanelLayout.Width) / 2f, PageY = (720f - ControlsPanelLayout.Height) / 2f;
     private const float ControlsX = BoxX + 130, ControlsY = BoxY + 558, BackX = 640, BackY = BoxY + 558;
     private const float RussianX = BoxX + 538, RussianY = BoxY + 501, EnglishX = BoxX + 368, EnglishY = BoxY + 501;
 
@@ -36,7 +38,7 @@ public sealed class ControlsRunTests(ITestOutputHelper output) : IDisposable
         run.Click(ControlsX, ControlsY);
         Thread.Sleep(400);
 
-        var jump = BoxAt(ControlsPanelLayout.SlotCentre(KeyBindings.IndexOf("Jump"), 0));
+        var jump = PageAt(ControlsPanelLayout.SlotCentre(KeyBindings.IndexOf("Jump"), 0));
         run.Click(jump.X, jump.Y);
         Press("h");
         WaitForSaved(prefs, "Bind_Jump", "H");
@@ -57,7 +59,7 @@ public sealed class ControlsRunTests(ITestOutputHelper output) : IDisposable
         Thread.Sleep(600);
         capture.Take("controls-ru-1280x720.png");
 
-        var small = BoxAt(new System.Numerics.Vector2(290f + 58f, ControlsPanelLayout.WindowSizeY + 20f));
+        var small = PageAt(new System.Numerics.Vector2(ControlsPanelLayout.SizesX + ControlsPanelLayout.SizeWidth / 2f, ControlsPanelLayout.WindowSizeY + 20f));
         run.Click(small.X, small.Y);
         WaitForSaved(prefs, "WindowSize", "960x540");
         Thread.Sleep(800);
@@ -104,7 +106,7 @@ public sealed class ControlsRunTests(ITestOutputHelper output) : IDisposable
         Assert.Fail($"the window never became {size}; last seen:\n{last}");
     }
 
-    private static System.Numerics.Vector2 BoxAt(System.Numerics.Vector2 inBox) => new(BoxX + inBox.X, BoxY + inBox.Y);
+    private static System.Numerics.Vector2 PageAt(System.Numerics.Vector2 inPage) => new(PageX + inPage.X, PageY + inPage.Y);
 
     private static void Press(string key)
     {
