@@ -20,7 +20,7 @@ public static class CommandLine
 {
     private const int MinSide = 160;
     private const int MaxSide = 8192;
-    private const int MaxNameLength = 32;
+    private const int MaxNameLength = Skirmish.Game.Rooms.PlayerNameRules.MaxLength;
     private const double MaxBenchSeconds = 3600;
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)

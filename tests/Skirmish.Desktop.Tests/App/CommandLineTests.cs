@@ -89,6 +89,7 @@ public sealed class CommandLineTests
     [InlineData("--name", "")]
     [InlineData("--name", "   ")]
     [InlineData("--name", "a-name-that-is-far-too-long-for-the-game")]
+    [InlineData("--name", "Abcdefghijklmnopq")]
     [InlineData("--size", "1280")]
     [InlineData("--size", "100x100")]
     [InlineData("--size", "99999x720")]
