@@ -23,10 +23,13 @@ public sealed partial class PVPGameMode
         if (onTowerDestroyed != null) World.Events.Unsubscribe(onTowerDestroyed);
     }
 
-    /// <summary>The victim's owner: a credited kill scores for the killer's side; a death without a killer scores nothing.</summary>
+    /// <summary>
+    /// The victim's owner: a credited kill scores for the killer's side; a death without a killer scores
+    /// nothing, and neither does a kill once the match is over, whose result is already shown.
+    /// </summary>
     private void ScoreKill(CharacterDied death)
     {
-        if (death.Killer == KillerKind.None) return;
+        if (death.Killer == KillerKind.None || isGameOver) return;
         string? key = death.KillerTeam switch
         {
             Team.blue => BlueTeamScoreKey,

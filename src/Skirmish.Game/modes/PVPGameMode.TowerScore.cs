@@ -7,9 +7,10 @@ public sealed partial class PVPGameMode
 {
     private Action<TowerDestroyed>? onTowerDestroyed;
 
-    /// <summary>The master client: a fallen tower gives the other side the tower score; a tower of no side gives nothing.</summary>
+    /// <summary>The master client: a fallen tower gives the other side the tower score; a tower of no side, or one felled after the match, gives nothing.</summary>
     private void ScoreTower(TowerDestroyed fall)
     {
+        if (isGameOver) return;
         string? key = fall.Owner switch
         {
             Team.blue => RedTeamScoreKey,

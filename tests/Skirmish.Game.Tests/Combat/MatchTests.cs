@@ -94,6 +94,29 @@ public sealed class MatchTests : IDisposable
             "Alice never saw Bob back at full health");
     }
 
+    [Fact]
+    public void A_kill_after_the_match_ended_leaves_the_team_scores_of_the_shown_result()
+    {
+        var a = Join("Alice");
+        var b = Join("Bob");
+        var alice = CombatFixture.SpawnPlayer(h, a, Team.blue, Vector3.Zero, Vector3.UnitZ);
+        var bob = CombatFixture.SpawnPlayer(h, b, Team.red, new Vector3(0f, 0f, 3f));
+        var bobOnA = h.CopyOn(a, bob);
+        foreach (var w in new[] { a, b })
+            using (w.Enter())
+                w.FindObjectOfType<PVPGameMode>()!.GameOver();
+
+        CombatFixture.HoldFire(h, a, alice, CombatFixture.Chest(bobOnA), 150);
+        Assert.True(bob.GetComponent<Health>()!.isPlayerDead(), "Bob survived");
+        h.RunFrames(10);
+        foreach (var w in new[] { a, b })
+            using (w.Enter())
+            {
+                Assert.Equal(1, Player(w, a).GetOtherProperties(Health.KillsKey));
+                Assert.Equal((0, 0), (PVPGameMode.GetRoomProperties(PVPGameMode.BlueTeamScoreKey), PVPGameMode.GetRoomProperties(PVPGameMode.RedTeamScoreKey)));
+            }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
