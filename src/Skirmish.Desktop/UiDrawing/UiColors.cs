@@ -6,12 +6,12 @@ namespace Skirmish.Desktop.UiDrawing;
 /// <summary>Colour conversions and the small shifts the control looks are made of.</summary>
 internal static class UiColors
 {
-    /// <summary>Draw the sides and the friend/foe bars in the colour-blind-safe palette; the program sets it each frame from the player's choice.</summary>
+    /// <summary>Draw the sides, the friend/foe bars and the heat in the colour-blind-safe palette; the program sets it each frame from the player's choice.</summary>
     public static bool ColorBlind { get; set; }
 
     public static RlColor ToRaylib(UiColor c)
     {
-        if (ColorBlind) c = Skirmish.Game.Settings.TeamPalette.Safe(c);
+        if (ColorBlind) c = Skirmish.Game.Settings.TeamPalette.SafeOnScreen(c);
         var (r, g, b, a) = c.ToBytes();
         return new RlColor(r, g, b, a);
     }

@@ -7,8 +7,8 @@ namespace Skirmish.Game.Settings;
 /// The colour-blind-safe team palette: when chosen, the program draws the red side's colour as orange
 /// and the friend/foe bars as sky blue and orange instead of green and red, wherever they appear
 /// (names, bars, the battle log, the scoreboard and its own row, the announcements, the soldiers and the
-/// objectives' side parts, the pure red of strong hits' numbers). The game keeps its own colours and
-/// texts; only the drawing changes. One per world, read from the preferences on first use.
+/// objectives' side parts, the pure red of strong hits' numbers, and on the screen the gun's heat). The
+/// game keeps its own colours and texts; only the drawing changes. One per world, read from the preferences on first use.
 /// </summary>
 public sealed class TeamPalette
 {
@@ -21,6 +21,13 @@ public sealed class TeamPalette
 
     /// <summary>Pure red (a strong hit's number, the boss wave's call) in the safe palette: pink, apart from the yellow and white beside it.</summary>
     public static readonly Color SafeStrongHit = Color.FromBytes(0xFF, 0x5F, 0xD2);
+
+    /// <summary>
+    /// The gun's heat on the screen in the safe palette: near white ("white-hot"), since its own orange
+    /// is the red side's safe orange, and white stays apart from the sky blue, the orange, the blue side
+    /// and the yellow stamina also to eyes that confuse red and green.
+    /// </summary>
+    public static readonly Color SafeHeat = Color.FromBytes(0xF5, 0xF5, 0xF5);
 
     /// <summary>The safe palette is chosen.</summary>
     public bool colorBlind;
@@ -54,6 +61,14 @@ public sealed class TeamPalette
         if (Near(c, Color.Red, 0.03f)) return SafeStrongHit.WithAlpha(c.A);
         return c;
     }
+
+    /// <summary>
+    /// How a colour of the screen's widgets is drawn in the safe palette: as <see cref="Safe"/>, and the
+    /// heat bars' orange (with the flame rings' near shade, which reads the same) turns to
+    /// <see cref="SafeHeat"/>. Only widgets: orange things in the level keep their colour.
+    /// </summary>
+    public static Color SafeOnScreen(Color c) =>
+        Shade(c, Character.CharacterTemplates.HeatColor, SafeHeat, out var heat) ? heat.WithAlpha(c.A) : Safe(c);
 
     /// <summary>How far, per channel, a colour may lie from a team colour and still be drawn as one.</summary>
     private const float Tolerance = 0.06f;
