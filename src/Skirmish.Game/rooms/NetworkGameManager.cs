@@ -222,6 +222,13 @@ public sealed partial class NetworkGameManager : Component, INetworkCallbacks
     {
         SetInfo("<color=red>" + Localized("word_disconnected") + "</color>\nPlease check your internet connection");
         World.Log.Error("Disconnected");
+        // The menu's server list drops a picked server that goes silent only while it is shown; once
+        // past it, a lost picked server must give way here, or TRY AGAIN calls the silent one for ever.
+        if (World.Singletons.Get<ServerChoice>() is { IsDefault: false } choice)
+        {
+            World.Log.Info($"server lost: {choice.Current}; the next try goes to {choice.Default}");
+            choice.PickDefault();
+        }
         if (NetworkSession.Current is { } session) session.LostConnection = null;
         isConnecting = false;
         isRejoining = false;

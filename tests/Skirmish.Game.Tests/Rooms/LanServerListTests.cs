@@ -112,6 +112,22 @@ public sealed class LanServerListTests : IDisposable
         Assert.Equal(Ui.Colors.Button, RowColor(0));
     }
 
+    [Fact]
+    public void A_picked_server_lost_after_log_in_leaves_try_again_to_this_computer()
+    {
+        int alphaRow = Cell(1, "Name") == "alpha" ? 1 : 2;
+        Click($"UI/LoginMenu/ServerList/Row {alphaRow}");
+        Click("UI/LoginMenu/LogInButton");
+        RunUntil(() => menu.Find("UI/GameMenu") != null, "LOG IN never reached the game menu");
+        Assert.Equal("alpha-region", ServerRegion());
+
+        alpha.Dispose();
+        RunUntil(() => menu.Find("UI/Info/Button") != null, "losing the server never offered TRY AGAIN", seconds: 30);
+        Assert.True(choice.IsDefault, $"the next try still goes to {choice.Current}");
+        Click("UI/Info/Button");
+        RunUntil(() => own.Status.Peers == 1, "TRY AGAIN never reached this computer's server");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
