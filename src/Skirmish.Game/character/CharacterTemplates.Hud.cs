@@ -87,25 +87,26 @@ public static partial class CharacterTemplates
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.ReferenceResolution = new Vector2(300f, 110f);
-        canvas.WorldUnitsPerUnit = 0.008f;
+        canvas.ReferenceResolution = HUD3D.CanvasSize;
+        canvas.WorldUnitsPerUnit = HUD3D.WorldUnitsPerUnit;
         var hud = root.AddComponent<HUD3D>();
         // Other characters' names and bars keep clear of the player's own rings and stock.
         root.AddComponent<OverheadKeepOut>();
-        hud.weaponPerkCharge = Ring(root.Transform, "WeaponPerkRing", new Vector2(-95f, 0f), new Color(1f, 0.55f, 0.2f), "icon_flame");
-        hud.armorPerkCharge = Ring(root.Transform, "ArmorPerkRing", new Vector2(0f, 0f), new Color(0.45f, 0.65f, 1f), "icon_bubble");
-        hud.throwAbilityCharge = Ring(root.Transform, "GrenadeRing", new Vector2(95f, 0f), new Color(0.55f, 0.9f, 0.4f), "icon_grenade");
+        // The follow camera keeps this layout's whole extent (HUD3D.Extent) clear of the screen HUD.
+        hud.weaponPerkCharge = Ring(root.Transform, "WeaponPerkRing", new Vector2(-HUD3D.RingSpacing, HUD3D.RingTop), new Color(1f, 0.55f, 0.2f), "icon_flame");
+        hud.armorPerkCharge = Ring(root.Transform, "ArmorPerkRing", new Vector2(0f, HUD3D.RingTop), new Color(0.45f, 0.65f, 1f), "icon_bubble");
+        hud.throwAbilityCharge = Ring(root.Transform, "GrenadeRing", new Vector2(HUD3D.RingSpacing, HUD3D.RingTop), new Color(0.55f, 0.9f, 0.4f), "icon_grenade");
         // Each stock under its own outer ring, so the two never run together and a word fits on one line.
-        hud.ammunition = Counter(root.Transform, "Ammo", new Vector2(-95f, 78f));
-        hud.throwObjs = Counter(root.Transform, "Grenades", new Vector2(95f, 78f));
+        hud.ammunition = Counter(root.Transform, "Ammo", new Vector2(-HUD3D.RingSpacing, HUD3D.CounterTop));
+        hud.throwObjs = Counter(root.Transform, "Grenades", new Vector2(HUD3D.RingSpacing, HUD3D.CounterTop));
         return root;
     }
 
     /// <summary>A charge ring (radial fill over a dark track) with an icon in the middle.</summary>
-    internal static Image Ring(Transform parent, string name, Vector2 position, Color color, string icon, float size = 70f)
+    internal static Image Ring(Transform parent, string name, Vector2 position, Color color, string icon, float size = HUD3D.RingSize)
     {
         var holder = UiFactory.CreateRect(parent, name);
-        holder.Place(new Vector2(0.5f, 0f), position + new Vector2(0f, 4f), new Vector2(size, size));
+        holder.Place(new Vector2(0.5f, 0f), position, new Vector2(size, size));
         var track = UiFactory.CreateImage(holder.Transform, "Track", Shade);
         track.Shape = ImageShape.Ring;
         track.RingThickness = 0.16f;
@@ -129,7 +130,7 @@ public static partial class CharacterTemplates
         text.Bold = true;
         text.Wrap = false;
         text.GameObject.AddComponent<Outline>().Color = new Color(0f, 0f, 0f, 0.8f);
-        text.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), position, new Vector2(180f, 28f));
+        text.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), position, HUD3D.CounterBox);
         return text;
     }
 }

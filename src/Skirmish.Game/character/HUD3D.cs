@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine.Core;
+using Skirmish.Engine.Rendering;
 using Skirmish.Engine.UI;
 using Skirmish.Game.Combat;
 using Skirmish.Game.Platform.Networking;
@@ -34,6 +35,39 @@ public sealed class HUD3D : Component
 
     /// <summary>Where the floating HUD sits from the character's feet, units.</summary>
     public static readonly Vector3 DefaultOffset = new(0f, 0.4f, -1.4f);
+
+    /// <summary>The floating canvas's size in its own units (y down), and how long one unit is in the world.</summary>
+    public static readonly Vector2 CanvasSize = new(300f, 110f);
+    public const float WorldUnitsPerUnit = 0.008f;
+    /// <summary>The rings' size and top, and how far the outer two sit from the middle one, canvas units.</summary>
+    public const float RingSize = 70f, RingTop = 4f, RingSpacing = 95f;
+    /// <summary>Top of the stock counters under the outer rings, and the box each one's text fits in, canvas units.</summary>
+    public const float CounterTop = 78f;
+    public static readonly Vector2 CounterBox = new(180f, 28f);
+
+    /// <summary>
+    /// What the canvas with its rings and the stock line under them covers, in canvas units from the
+    /// canvas's centre (y down): the counters' boxes are wider than the canvas, so a long word under an
+    /// outer ring counts whole.
+    /// </summary>
+    public static readonly UiRect Extent = UiRect.FromMinMax(
+        new Vector2(-RingSpacing - MathF.Max(RingSize, CounterBox.X) * 0.5f, MathF.Min(RingTop, 0f) - CanvasSize.Y * 0.5f),
+        new Vector2(RingSpacing + MathF.Max(RingSize, CounterBox.X) * 0.5f, MathF.Max(CounterTop + CounterBox.Y, CanvasSize.Y) - CanvasSize.Y * 0.5f));
+
+    /// <summary>
+    /// Where the rings and stock show on screen for a camera whose view-projection puts the character's
+    /// feet at <paramref name="feet"/>; false when they are behind it.
+    /// </summary>
+    public static bool TryScreenExtent(Camera camera, in Matrix4x4 viewProjection, Vector3 feet, out UiRect screen)
+    {
+        screen = default;
+        var clip = Vector4.Transform(new Vector4(feet + DefaultOffset, 1f), viewProjection);
+        if (clip.W <= 0.01f) return false;
+        var centre = new Vector2((clip.X / clip.W + 1f) * 0.5f * camera.PixelWidth, (1f - clip.Y / clip.W) * 0.5f * camera.PixelHeight);
+        float scale = camera.PixelsPerUnitAt(clip.W) * WorldUnitsPerUnit;
+        screen = new UiRect(centre.X + Extent.X * scale, centre.Y + Extent.Y * scale, Extent.Width * scale, Extent.Height * scale);
+        return true;
+    }
 
     protected override void Awake() => hud3DOffset = DefaultOffset;
 

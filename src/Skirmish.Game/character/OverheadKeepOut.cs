@@ -16,6 +16,9 @@ public sealed class OverheadKeepOut : Component
 
     private RectTransform? rect;
 
+    /// <summary>A fixed piece of the screen HUD: neither a hiding panel nor a widget floating in the world.</summary>
+    public bool IsFixedPiece => !hides && GetComponentInParent<Canvas>() is not { RenderMode: CanvasRenderMode.WorldSpace };
+
     /// <summary>Makes <paramref name="panel"/> hide the overhead widgets under it while it shows.</summary>
     public static void HidingUnder(GameObject panel) => panel.AddComponent<OverheadKeepOut>().hides = true;
 

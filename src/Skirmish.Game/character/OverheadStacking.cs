@@ -69,6 +69,14 @@ public sealed class OverheadStacking
 
     public void RemoveKeepOut(OverheadKeepOut piece) => keepOuts.Remove(piece);
 
+    /// <summary>Fills <paramref name="into"/> with the screen areas of the fixed HUD pieces showing, as last laid out.</summary>
+    public void FixedPieces(List<UiRect> into)
+    {
+        into.Clear();
+        for (int k = 0; k < keepOuts.Count; k++)
+            if (keepOuts[k].IsFixedPiece && keepOuts[k].TryArea(out var area)) into.Add(area);
+    }
+
     /// <summary>Moves a widget's rect to its stacked place this frame under the main camera, or hides it while it is not shown.</summary>
     public static void Follow(IOverheadWidget widget, RectTransform rect, World world)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Engine.Rendering;
+using Skirmish.Engine.UI;
 
 namespace Skirmish.Game.Character;
 
@@ -13,16 +14,32 @@ public sealed partial class SmoothFollow
     public const float BodyHalfWidth = 0.45f, BodyHeight = 2f;
 
     private readonly Vector3[] framePoints = new Vector3[11];
+    /// <summary>The fixed screen HUD pieces showing, gathered once for a round of tries.</summary>
+    private readonly List<UiRect> hudPieces = new();
 
     /// <summary>
     /// Whether the character's body (and, in the fire stance, the point it aims at) projects inside the
-    /// view, margins kept, for a camera at <paramref name="position"/> with <paramref name="rotation"/>.
+    /// view, margins kept, and its floating rings with the stock line under them keep clear of every
+    /// fixed piece of the screen HUD, for a camera at <paramref name="position"/> with <paramref name="rotation"/>.
     /// </summary>
     public bool Frames(Vector3 position, Quaternion rotation)
     {
         var cam = cameraComponent;
         if (cam == null || target == null) return true;
         return Frames(position, rotation, cam.ProjectionMatrix, FramePoints());
+    }
+
+    /// <summary>Whether the rings' whole extent on screen meets none of the pieces in <see cref="hudPieces"/>.</summary>
+    private bool RingsClearOfHud(in Matrix4x4 viewProjection)
+    {
+        if (hudPieces.Count == 0) return true;
+        if (!HUD3D.TryScreenExtent(cameraComponent!, viewProjection, target!.Position, out var rings)) return false;
+        for (int i = 0; i < hudPieces.Count; i++)
+        {
+            var overlap = rings.Intersect(hudPieces[i]);
+            if (overlap.Width > 0f && overlap.Height > 0f) return false;
+        }
+        return true;
     }
 
     /// <summary><see cref="Frames(Vector3, Quaternion)"/> with the projection and the first n frame points made once for many tries.</summary>
@@ -37,7 +54,7 @@ public sealed partial class SmoothFollow
             float x = clip.X / clip.W, y = clip.Y / clip.W;
             if (MathF.Abs(x) > side || y > top || y < bottom) return false;
         }
-        return true;
+        return RingsClearOfHud(viewProjection);
     }
 
     /// <summary>
@@ -54,7 +71,14 @@ public sealed partial class SmoothFollow
         if (Frames(wanted, rotation, projection, n)) return wanted;
         var anchor = target.Position + new Vector3(0f, BodyHeight * 0.5f, 0f);
         float distance = MathF.Max(Vector3.Distance(wanted, anchor), 4f);
-        var safe = anchor - Vector3.Transform(Vector3.UnitZ, rotation) * distance;
+        var back = Vector3.Transform(Vector3.UnitZ, rotation);
+        var safe = anchor - back * distance;
+        // Too close for the body and the rings to fit round the fixed HUD: the framing place backs off along the view.
+        for (int i = 0; i < 4 && !Frames(safe, rotation, projection, n); i++)
+        {
+            distance *= 1.5f;
+            safe = anchor - back * distance;
+        }
         if (!Frames(safe, rotation, projection, n)) return safe;
         float lo = 0f, hi = 1f;
         for (int i = 0; i < 10; i++)
@@ -66,9 +90,13 @@ public sealed partial class SmoothFollow
         return Vector3.Lerp(safe, wanted, lo);
     }
 
-    /// <summary>Corners of the body's box, its floating HUD, and the aim point while firing; returns how many.</summary>
+    /// <summary>
+    /// Corners of the body's box, its floating HUD, and the aim point while firing; returns how many.
+    /// Gathers the HUD pieces showing as well, laid out in the last frame drawn.
+    /// </summary>
     private int FramePoints()
     {
+        OverheadStacking.Of(World).FixedPieces(hudPieces);
         var p = target!.Position;
         int n = 0;
         for (int y = 0; y < 2; y++)

@@ -11,7 +11,8 @@ namespace Skirmish.Game.Character;
 /// keeping the level's orientation; pulls in and looks ahead while the character moves or fires,
 /// flattens its height offset when pitched steeply, and tilts down when scenery hides the character.
 /// It never leaves the character outside the view: a place or tilt that would is pulled back until the
-/// character's body fits. Driven on the physics tick; it stays put while the character is dead.
+/// character's body fits and the player's floating rings and stock line sit clear of the fixed screen
+/// HUD. Driven on the physics tick; it stays put while the character is dead.
 /// </summary>
 public sealed partial class SmoothFollow : Component
 {
