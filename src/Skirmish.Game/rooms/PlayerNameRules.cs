@@ -10,7 +10,10 @@ public static class PlayerNameRules
 {
     public const int MaxLength = 16;
 
-    public static string Sanitize(string? typed, RandomSource random)
+    public static string Sanitize(string? typed, RandomSource random) => Clean(typed) ?? Generated(random);
+
+    /// <summary>The name as it may be shown, or null when nothing showable is left of it.</summary>
+    public static string? Clean(string? typed)
     {
         var name = (typed ?? "").Trim();
         var clean = new System.Text.StringBuilder(name.Length);
@@ -22,7 +25,7 @@ public static class PlayerNameRules
         }
         if (clean.Length > 0 && char.IsHighSurrogate(clean[^1])) clean.Length--;
         var result = clean.ToString().Trim();
-        return result.Length > 0 ? result : Generated(random);
+        return result.Length > 0 ? result : null;
     }
 
     /// <summary>A name for a player who gave none, "Player" and four digits.</summary>

@@ -63,6 +63,28 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_player_who_gives_no_name_keeps_one_made_up_name_across_edits_and_starts()
+    {
+        var a = Player("a");
+        h.RunSeconds(1.6);
+        string madeUp = GameHarness.Client(a).NickName;
+        Assert.Matches("^Player[0-9]{4}$", madeUp);
+        var field = a.Find("UI/LoginMenu/NameField")!.GetComponent<InputField>()!;
+        using (a.Enter()) field.Text = "Zed";
+        Assert.Equal("Zed", GameHarness.Client(a).NickName);
+        // Cleared again, or at the next start with nothing typed, it is the same made-up name.
+        foreach (string blank in new[] { " ", "  ", "" })
+        {
+            using (a.Enter()) field.Text = blank;
+            Assert.Equal(madeUp, GameHarness.Client(a).NickName);
+        }
+        using (a.Enter()) a.LoadLevelNow(Levels.Menu);
+        h.RunSeconds(1.6);
+        Assert.Equal("", a.Find("UI/LoginMenu/NameField")!.GetComponent<InputField>()!.Text);
+        Assert.Equal(madeUp, GameHarness.Client(a).NickName);
+    }
+
+    [Fact]
     public void Survival_alone_gets_its_own_level()
     {
         var a = Player("a");
