@@ -49,7 +49,12 @@ public static class LocalMatch
         }
         // No server: the offline service answers at once.
         NetworkSession.Install(world, () => throw new InvalidOperationException("an offline match makes no connection"), GameBoot.AppId);
-        world.Levels.Register(Skirmish.Game.Rooms.Levels.Menu, lw => GameContent.CreateManagers(lw));
+        world.Levels.Register(Skirmish.Game.Rooms.Levels.Menu, lw =>
+        {
+            GameContent.CreateManagers(lw);
+            // The frames between leaving and the level's return draw an empty view, not a missing one.
+            new GameObject(lw, "Main Camera") { Tag = Skirmish.Engine.Rendering.Camera.MainCameraTag }.AddComponent<Skirmish.Engine.Rendering.Camera>();
+        });
         world.LoadLevelNow(Skirmish.Game.Rooms.Levels.Menu);
         var session = world.Singletons.Get<NetworkSession>()!;
         // The name the player gave in the menu, when the profile holds one; a throw-away profile has none.

@@ -53,14 +53,17 @@ public sealed class LocalMatchTests
         Assert.True(world != null, "the offline match did not start: " + error);
         world!.RunFrames(30);
         using (world.Enter()) world.FindObjectOfType<Skirmish.Game.Screens.InMatchMenu>()!.Leave();
-        bool sawMenu = false, back = false;
+        bool sawMenu = false, back = false, blind = false;
         for (int i = 0; i < 600 && !back; i++)
         {
             world.Step();
             sawMenu |= world.LevelName == Levels.Menu;
+            // The window draws every frame: each one needs a camera to draw through.
+            blind |= Skirmish.Engine.Rendering.Camera.MainOf(world) == null;
             using (world.Enter()) back = sawMenu && world.LevelName == level && Ready(world);
         }
         Assert.True(sawMenu, "leaving should unload the match");
+        Assert.False(blind, "a frame on the way back had no camera to draw through");
         Assert.True(back, $"after leaving, the program should stand in {level} again as at its start (the team match's character, survival's join panel), not in {world.LevelName}");
         Assert.Equal(0, world.Log.Count(LogLevel.Error, ""));
         File.Delete(prefs);
