@@ -1,5 +1,6 @@
 using Skirmish.Desktop.Input;
 using Skirmish.Engine.Core;
+using Skirmish.Engine.Input;
 using Skirmish.Engine.UI;
 using Skirmish.Game.Platform;
 using Skirmish.Game.Screens;
@@ -77,6 +78,22 @@ public sealed class ControlsPageLayoutTests
                 Assert.True(overlap.Width <= 0f || overlap.Height <= 0f,
                     $"{pieces[a].GameObject.Name} {pieces[a].ScreenRect} meets {pieces[b].GameObject.Name} {pieces[b].ScreenRect}");
             }
+    }
+
+    [Fact]
+    public void Every_key_and_mouse_button_fits_its_button_on_one_line()
+    {
+        var controls = new List<InputControl>();
+        foreach (var key in Enum.GetValues<Key>())
+            if (key != Key.None) controls.Add(InputControl.Of(key));
+        for (int b = 0; b < InputControl.MouseButtons; b++) controls.Add(InputControl.OfMouse(b));
+        // The headless measurer's letters are wider than the font's, so what fits here fits on screen.
+        float room = ControlsPanelLayout.SlotWidth - 8f;
+        foreach (var control in controls)
+        {
+            float width = FixedAdvanceMeasurer.Default.MeasureWidth(control.Text, ControlsPanelLayout.TextSize, bold: true);
+            Assert.True(width <= room, $"{control.StoredName} reads \"{control.Text}\", {width:0} units wide on a {room:0}-unit button");
+        }
     }
 
     private static string Path(GameObject obj, GameObject root)
