@@ -41,6 +41,20 @@ public sealed class Text : Graphic
     /// <summary>Line distance as a multiple of the font's own.</summary>
     public float LineSpacing = 1f;
 
+    /// <summary>
+    /// A text that does not wrap and is wider than its rectangle is drawn smaller to fit it, down to
+    /// <see cref="MinFitScale"/> of its size; off lets it run past.
+    /// </summary>
+    public bool ShrinkToFit;
+
+    /// <summary>The smallest share of <see cref="FontSize"/> <see cref="ShrinkToFit"/> goes down to.</summary>
+    public const float MinFitScale = 0.5f;
+
+    // The last fit worked out, kept so a text that does not change is not measured again each frame.
+    private string? fitValue;
+    private float fitFullPx, fitWidth, fitPx;
+    private ITextMeasurer? fitMeasurer;
+
     /// <summary>Lines and segments from the last layout pass, in pixels relative to <see cref="Graphic.ScreenRect"/>.</summary>
     public TextLayout Layout { get; } = new();
 
@@ -50,7 +64,19 @@ public sealed class Text : Graphic
     internal void UpdateLayout(ITextMeasurer measurer)
     {
         float px = FontSize * PixelScale.Y;
+        if (ShrinkToFit && !Wrap) px = FittedPx(px, measurer);
         Layout.Update(value, RichText, Bold, Color, px, LineSpacing, Alignment, Wrap, TruncateLines,
             ScreenRect.Width, ScreenRect.Height, measurer);
+    }
+
+    private float FittedPx(float px, ITextMeasurer measurer)
+    {
+        float width = ScreenRect.Width;
+        if (ReferenceEquals(value, fitValue) && px == fitFullPx && width == fitWidth && ReferenceEquals(measurer, fitMeasurer)) return fitPx;
+        (fitValue, fitFullPx, fitWidth, fitMeasurer) = (value, px, width, measurer);
+        Layout.Update(value, RichText, Bold, Color, px, LineSpacing, Alignment, Wrap, TruncateLines, width, ScreenRect.Height, measurer);
+        // Widths grow with the size, so the share of the room the text takes is the share to shrink by.
+        fitPx = width > 0f && Layout.Width > width ? MathF.Max(px * MinFitScale, px * width / Layout.Width) : px;
+        return fitPx;
     }
 }

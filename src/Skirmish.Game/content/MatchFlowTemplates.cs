@@ -191,7 +191,8 @@ public static class MatchFlowTemplates
             {
                 case "Ping": cells.ping = text; text.Color = Ui.Colors.Muted; break;
                 // Names are shown as typed: tags in a nickname are not read.
-                case "Nickname": cells.nickname = text; text.RichText = false; break;
+                // A long name, or one marked away, is drawn smaller rather than over the kills.
+                case "Nickname": cells.nickname = text; text.RichText = false; text.ShrinkToFit = true; break;
                 case "Kills": cells.kills = text; break;
                 case "Helps": cells.helps = text; break;
                 case "Deaths": cells.deaths = text; break;

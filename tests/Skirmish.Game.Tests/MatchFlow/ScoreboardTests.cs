@@ -173,5 +173,30 @@ public sealed class ScoreboardTests : IDisposable
         Assert.Equal(["Alice"], Rows(a, "BlueTeam").ConvertAll(r => r.nickname!.Value));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_long_name_marked_away_or_not_is_drawn_within_its_cell_clear_of_the_kills(bool away)
+    {
+        var a = Join("Alice");
+        var b = Join("Bartholomew_Long");
+        FlowFixture.SetTeam(a, Team.blue);
+        FlowFixture.SetTeam(b, Team.blue);
+        a.Input.Press(Key.Tab);
+        h.RunSeconds(1.2);
+        if (away)
+        {
+            h.Drop(b);
+            h.RunSeconds(3.5);
+        }
+        var row = Rows(a, "BlueTeam").Find(r => r.nickname!.Value.StartsWith("Bartholomew_Long"))!;
+        Assert.Equal(away, row.nickname!.Value.EndsWith("(away)"));
+        h.RunFrames(2);
+        var name = row.nickname.Layout;
+        var cell = row.nickname.ScreenRect;
+        Assert.True(name.Width <= cell.Width + 0.5f, $"'{row.nickname.Value}' is {name.Width} px wide in a {cell.Width} px cell");
+        Assert.True(cell.X + name.Width <= row.kills!.ScreenRect.X + row.kills.Layout.Lines[0].X, "the name runs into the kills");
+    }
+
     public void Dispose() => h.Dispose();
 }
