@@ -25,6 +25,7 @@ public sealed class ScreenHud : Component
     private GameObject? character;
     private Specifications? specs;
     private int shownAmmo = int.MinValue, shownGrenades = int.MinValue;
+    private string? shownEmpty;
 
     /// <summary>Share of the full ring for an armor charge of 0..100.</summary>
     public static float ArmorRingFill(float charge) => Math.Clamp(charge / 100f, 0f, 1f);
@@ -53,9 +54,11 @@ public sealed class ScreenHud : Component
         if (heatFill != null && weapon != null) heatFill.FillAmount = Math.Clamp(weapon.GetTemp() / 100f, 0f, 1f);
         var profile = PlayerInfo.singleton;
         if (profile == null) return;
-        // Only a changed number makes a new string.
+        // Only a changed number, or a language switched, makes a new string.
         // A stock at 0 or below says so in words: the counters follow the pick-up counter's rule.
-        if (ammoText != null && profile.ammo != shownAmmo) ammoText.Value = WorldObjects.GetAmmo.Show(shownAmmo = profile.ammo, WorldObjects.GetAmmo.Empty());
-        if (grenadeText != null && profile.throwObjs != shownGrenades) grenadeText.Value = WorldObjects.GetAmmo.Show(shownGrenades = profile.throwObjs, WorldObjects.GetAmmo.Empty());
+        string empty = WorldObjects.GetAmmo.Empty();
+        if (!ReferenceEquals(empty, shownEmpty)) (shownEmpty, shownAmmo, shownGrenades) = (empty, int.MinValue, int.MinValue);
+        if (ammoText != null && profile.ammo != shownAmmo) ammoText.Value = WorldObjects.GetAmmo.Show(shownAmmo = profile.ammo, empty);
+        if (grenadeText != null && profile.throwObjs != shownGrenades) grenadeText.Value = WorldObjects.GetAmmo.Show(shownGrenades = profile.throwObjs, empty);
     }
 }

@@ -222,6 +222,23 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void The_screen_stock_says_empty_in_the_language_switched_to_mid_match()
+    {
+        var screen = w.FindObjectOfType<ScreenHud>()!;
+        var profile = w.Singletons.Get<PlayerInfo>()!;
+        var words = w.Singletons.Get<Settings.LocalizationManager>()!;
+        profile.ammo = 0;
+        profile.throwObjs = 0;
+        foreach (string language in new[] { "ru", "en" })
+        {
+            using (w.Enter()) words.SaveSettings(language);
+            h.Step();
+            string empty = words.GetLocalizedValue("word_empty");
+            Assert.Equal((empty, empty), (screen.ammoText!.Value, screen.grenadeText!.Value));
+        }
+    }
+
+    [Fact]
     public void A_hit_points_an_arrow_at_the_attacker_until_the_died_event()
     {
         var indicator = w.FindObjectOfType<DamageDirectionIndicator>()!;
