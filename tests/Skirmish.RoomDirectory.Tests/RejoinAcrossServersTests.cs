@@ -40,17 +40,25 @@ public sealed class RejoinAcrossServersTests : IDisposable
         return holder;
     }
 
-    [RedisFact]
-    public void The_held_seat_counts_as_taken_and_a_rejoin_through_the_other_server_is_sent_to_the_one_that_holds_it()
+    /// <summary>Two players in one room on server 0, the second with the rejoin token the server gave it.</summary>
+    private (RoomClient Stays, RoomClient Second, UdpClientTransport Cable, string Token) TwoInOneRoom(string second)
     {
         var h = Service;
         h.WaitRegistered(2);
         var stays = Player("stays", 0, out _);
         h.Pump(() => stays.InRoom && h.ListedPlayers() == 1, "the first player never got into a listed room");
         string token = "";
-        var drops = Player("drops", 0, out var cable);
-        drops.RejoinTokenIssued += (t, _, _) => token = t;
-        h.Pump(() => drops.InRoom && token.Length > 0 && h.ListedPlayers() == 2, "the second player never joined the first");
+        var other = Player(second, 0, out var cable);
+        other.RejoinTokenIssued += (t, _, _) => token = t;
+        h.Pump(() => other.InRoom && token.Length > 0 && h.ListedPlayers() == 2, "the second player never joined the first");
+        return (stays, other, cable, token);
+    }
+
+    [RedisFact]
+    public void The_held_seat_counts_as_taken_and_a_rejoin_through_the_other_server_is_sent_to_the_one_that_holds_it()
+    {
+        var h = Service;
+        var (stays, drops, cable, token) = TwoInOneRoom("drops");
         drops.SetPlayerProperties(drops.LocalActor, new PropertyTable().With("Kills", 5));
         int actor = drops.LocalActor;
         int holder = Holder();
@@ -97,13 +105,7 @@ public sealed class RejoinAcrossServersTests : IDisposable
     public void A_program_started_again_before_its_crash_was_noticed_takes_its_seat_through_the_other_server()
     {
         var h = Service;
-        h.WaitRegistered(2);
-        var stays = Player("stays", 0, out _);
-        h.Pump(() => stays.InRoom && h.ListedPlayers() == 1, "the first player never got into a listed room");
-        string token = "";
-        var crashes = Player("crashes", 0, out var cable);
-        crashes.RejoinTokenIssued += (t, _, _) => token = t;
-        h.Pump(() => crashes.InRoom && token.Length > 0, "the second player never joined the first");
+        var (stays, crashes, cable, token) = TwoInOneRoom("crashes");
         int actor = crashes.LocalActor;
         int holder = Holder();
         var rejoined = new List<int>();
@@ -126,13 +128,7 @@ public sealed class RejoinAcrossServersTests : IDisposable
     public void Seats_are_named_again_after_redis_comes_back_empty_so_a_rejoin_through_the_other_server_still_finds_its_seat()
     {
         var h = Service;
-        h.WaitRegistered(2);
-        var stays = Player("stays", 0, out _);
-        h.Pump(() => stays.InRoom && h.ListedPlayers() == 1, "the first player never got into a listed room");
-        string token = "";
-        var drops = Player("drops", 0, out var cable);
-        drops.RejoinTokenIssued += (t, _, _) => token = t;
-        h.Pump(() => drops.InRoom && token.Length > 0 && h.ListedPlayers() == 2, "the second player never joined the first");
+        var (stays, drops, cable, token) = TwoInOneRoom("drops");
         int actor = drops.LocalActor;
         int holder = Holder();
 
