@@ -15,9 +15,11 @@ public sealed class OverheadKeepOut : Component
     public bool hides;
 
     private RectTransform? rect;
+    // Found on first ask: a piece stays on the canvas it was built on, and the camera asks every tick.
+    private bool? onWorldCanvas;
 
     /// <summary>A fixed piece of the screen HUD: neither a hiding panel nor a widget floating in the world.</summary>
-    public bool IsFixedPiece => !hides && GetComponentInParent<Canvas>() is not { RenderMode: CanvasRenderMode.WorldSpace };
+    public bool IsFixedPiece => !hides && !(onWorldCanvas ??= GetComponentInParent<Canvas>() is { RenderMode: CanvasRenderMode.WorldSpace });
 
     /// <summary>Makes <paramref name="panel"/> hide the overhead widgets under it while it shows.</summary>
     public static void HidingUnder(GameObject panel) => panel.AddComponent<OverheadKeepOut>().hides = true;

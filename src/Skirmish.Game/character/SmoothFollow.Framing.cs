@@ -74,12 +74,14 @@ public sealed partial class SmoothFollow
         var back = Vector3.Transform(Vector3.UnitZ, rotation);
         var safe = anchor - back * distance;
         // Too close for the body and the rings to fit round the fixed HUD: the framing place backs off along the view.
-        for (int i = 0; i < 4 && !Frames(safe, rotation, projection, n); i++)
+        bool fits = Frames(safe, rotation, projection, n);
+        for (int i = 0; i < 4 && !fits; i++)
         {
             distance *= 1.5f;
             safe = anchor - back * distance;
+            fits = Frames(safe, rotation, projection, n);
         }
-        if (!Frames(safe, rotation, projection, n)) return safe;
+        if (!fits) return safe;
         float lo = 0f, hi = 1f;
         for (int i = 0; i < 10; i++)
         {
