@@ -98,6 +98,7 @@ public static class MatchTemplates
         // The back key opens the in-match menu; it covers everything else.
         var menu = InMatchMenuLayout.Build(canvas);
         menu.settingsPanel = SettingsPanelLayout.Build(canvas);
+        menu.settingsPanel.GetComponent<RectTransform>()!.SiblingOrder = InMatchMenuLayout.DrawOrder;
         return root;
     }
 }

@@ -8,11 +8,17 @@ namespace Skirmish.Game.Screens;
 public static class InMatchMenuLayout
 {
     public const string Name = "InMatchMenu";
+    /// <summary>
+    /// Draw order of the menu and of the settings it opens, over every other panel of the canvas, the
+    /// scoreboard (100) included, and over the panels a mode adds after the menu was built (survival's).
+    /// </summary>
+    public const int DrawOrder = 200;
 
-    /// <summary>Builds the menu under <paramref name="canvas"/>; build it last so it covers the other panels.</summary>
+    /// <summary>Builds the menu under <paramref name="canvas"/>, drawn and clicked above the other panels.</summary>
     public static InMatchMenu Build(GameObject canvas)
     {
         var root = Ui.Fill(canvas, Name);
+        root.GetComponent<RectTransform>()!.SiblingOrder = DrawOrder;
         var menu = root.AddComponent<InMatchMenu>();
         var panel = Ui.Fill(root, "Panel");
         Character.OverheadKeepOut.HidingUnder(panel);
